@@ -1,0 +1,15 @@
+namespace Tintrove.Engine.Audio;
+
+/// <summary>Audio sources, the mixer and the output device. (Filled in by the audio layer.)</summary>
+public sealed class AudioSystem : IDisposable
+{
+    private readonly Engine _engine;
+
+    internal AudioSystem(Engine engine) => _engine = engine;
+
+    internal Engine Engine => _engine;
+
+    internal void Update(float deltaTime) { }
+
+    public void Dispose() { }
+}

@@ -1,0 +1,66 @@
+namespace Tintrove.Engine;
+
+/// <summary>
+/// Base of all scene behaviour. Lifecycle, in order:
+/// <c>Awake</c> once when the object is first active (after a template's builder has set authored fields),
+/// <c>OnEnable</c> each time it becomes enabled and active, <c>Start</c> once before its first <c>Update</c>,
+/// <c>Update</c> and <c>LateUpdate</c> each frame while enabled and active, <c>OnDisable</c> when it stops being so,
+/// and <c>OnDestroy</c> at the end of the frame in which it was destroyed.
+/// </summary>
+public abstract class Component
+{
+    private bool _enabled = true;
+    internal bool _awoken;
+    internal bool _started;
+    internal bool _enabledCalled;
+    internal bool _destroyed;
+    internal bool _inUpdateList;
+    internal List<Coroutine>? _coroutines;
+
+    public GameObject GameObject { get; internal set; } = null!;
+    public Transform Transform => GameObject.Transform;
+    public Engine Engine => GameObject.Engine;
+    public string Name => GameObject.Name;
+
+    /// <summary>True until the end of the frame in which the component or its object was destroyed.</summary>
+    public bool IsAlive => !_destroyed;
+
+    /// <summary>Whether this component wants updates; a disabled component keeps its state but is skipped.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            GameObject?.RefreshComponentState(this);
+        }
+    }
+
+    /// <summary>Enabled and on an object active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => _enabled && !_destroyed && GameObject.ActiveInHierarchy;
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void FixedUpdate() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
+
+    /// <summary>Runs an iterator coroutine on this component; it stops when the component is disabled or destroyed.</summary>
+    public Coroutine StartCoroutine(System.Collections.IEnumerator routine) => Engine.Coroutines.Start(this, routine);
+
+    public void StopCoroutine(Coroutine? coroutine)
+    {
+        if (coroutine != null) Engine.Coroutines.Stop(coroutine);
+    }
+
+    public void StopAllCoroutines() => Engine.Coroutines.StopAll(this);
+
+    public override string ToString() => $"{GetType().Name} on {GameObject?.Name}";
+}

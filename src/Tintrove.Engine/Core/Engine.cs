@@ -1,0 +1,334 @@
+using Tintrove.Engine.Audio;
+using Tintrove.Engine.Physics;
+using Tintrove.Engine.Rendering;
+using Tintrove.Engine.Services;
+using Tintrove.Engine.Tweening;
+using Tintrove.Engine.UI;
+using InputState = Tintrove.Engine.Input.InputState;
+
+namespace Tintrove.Engine;
+
+/// <summary>
+/// One game world: its scene objects, clock, services and the frame loop. Hosts call <see cref="Tick"/> once per frame.
+/// Frame order: input snapshot, UI pointer events, fixed steps (trigger contacts), <c>Start</c> of new components,
+/// <c>Update</c>, game-clock waits, resumed continuations and coroutines, tweens, <c>LateUpdate</c>, deferred destroys.
+/// </summary>
+public sealed class Engine : IDisposable
+{
+    [ThreadStatic] private static Engine? _current;
+
+    private readonly List<Component> _perFrame = new(256);
+    private readonly List<Component> _perFrameAdded = new(64);
+    private readonly List<Component> _startQueue = new(64);
+    private readonly List<Component> _startBatch = new(64);
+    private readonly List<Component> _pendingAwake = new(64);
+    private readonly List<GameObject> _destroyQueue = new(32);
+    private readonly List<Component> _componentDestroyQueue = new(8);
+    private readonly List<GameObject> _destroyBatch = new(32);
+    private readonly List<Exception> _exceptions = new();
+    private int _buildDepth;
+    private float _fixedAccumulator;
+    private bool _perFrameHasDead;
+
+    /// <summary>The engine whose frame is running on this thread, or the last one made current here.</summary>
+    public static Engine? Current => _current;
+
+    public EngineTime Time { get; } = new();
+    public Scene Scene { get; } = new();
+    public Log Log { get; }
+    public InputState Input { get; } = new();
+    public ScreenInfo Screen { get; } = new();
+    public PlatformInfo Platform { get; } = new();
+    public AppPaths Paths { get; }
+    public MainThreadContext SyncContext { get; }
+    public GameClockTimers Timers { get; }
+    public CoroutineRunner Coroutines { get; }
+    public TweenManager Tweens { get; }
+    public Physics2DWorld Physics { get; }
+    public AudioSystem Audio { get; }
+    public UiSystem UI { get; }
+    public RenderRegistry Renderers { get; } = new();
+    public SeededRandom Random { get; } = new(12345);
+
+    /// <summary>The first enabled camera marked main; what renderers draw through.</summary>
+    public Camera? MainCamera { get; set; }
+
+    /// <summary>Exceptions thrown by game callbacks; logged and kept so test hosts can fail on them.</summary>
+    public IReadOnlyList<Exception> Exceptions => _exceptions;
+
+    /// <summary>Maximum fixed steps in one frame, so a long stall does not spiral.</summary>
+    public int MaxFixedStepsPerFrame { get; set; } = 5;
+
+    public Engine(AppPaths? paths = null, Log? log = null)
+    {
+        Log = log ?? new Log();
+        Paths = paths ?? AppPaths.FromEnvironment();
+        SyncContext = new MainThreadContext(this);
+        Timers = new GameClockTimers(this);
+        Coroutines = new CoroutineRunner(this);
+        Tweens = new TweenManager(this);
+        Physics = new Physics2DWorld(this);
+        Audio = new AudioSystem(this);
+        UI = new UiSystem(this);
+        MakeCurrent();
+    }
+
+    /// <summary>Makes this engine the one that new objects and waits on this thread belong to.</summary>
+    public void MakeCurrent()
+    {
+        _current = this;
+        SynchronizationContext.SetSynchronizationContext(SyncContext);
+    }
+
+    /// <summary>Runs one frame of <paramref name="deltaTime"/> seconds of game time.</summary>
+    public void Tick(float deltaTime)
+    {
+        MakeCurrent();
+        Time.DeltaTime = deltaTime;
+        Time.TimeAsDouble += deltaTime;
+        Time.Time = (float)Time.TimeAsDouble;
+        Time.FrameCount++;
+
+        Input.BeginFrame();
+        try { UI.ProcessInput(); } catch (Exception e) { ReportException(e); }
+        RunFixedSteps(deltaTime);
+        RunStarts();
+        MergeAddedPerFrame();
+        RunUpdates();
+        Timers.CompleteDue();
+        SyncContext.RunPending();
+        Coroutines.Step();
+        try { Tweens.Update(deltaTime); } catch (Exception e) { ReportException(e); }
+        RunStarts();
+        MergeAddedPerFrame();
+        RunLateUpdates();
+        ProcessDestroys();
+        try { Audio.Update(deltaTime); } catch (Exception e) { ReportException(e); }
+        Input.EndFrame();
+    }
+
+    private void RunFixedSteps(float deltaTime)
+    {
+        float step = Time.FixedDeltaTime;
+        _fixedAccumulator += deltaTime;
+        int steps = 0;
+        // A small epsilon keeps a 0.02 s frame from skipping its step through float rounding.
+        while (_fixedAccumulator >= step - 1e-6f)
+        {
+            _fixedAccumulator -= step;
+            if (steps++ >= MaxFixedStepsPerFrame) { _fixedAccumulator = 0f; break; }
+            Time.FixedTime += step;
+            for (int i = 0; i < _perFrame.Count; i++)
+            {
+                var c = _perFrame[i];
+                if (c._started && c.IsActiveAndEnabled && ComponentTypeInfo.Of(c.GetType()).HasFixedUpdate)
+                    Guard(c, static x => x.FixedUpdate());
+            }
+            try { Physics.Step(step); } catch (Exception e) { ReportException(e); }
+        }
+    }
+
+    private void RunStarts()
+    {
+        while (_startQueue.Count > 0)
+        {
+            _startBatch.Clear();
+            _startBatch.AddRange(_startQueue);
+            _startQueue.Clear();
+            foreach (var c in _startBatch)
+            {
+                if (c._started || !c.IsActiveAndEnabled) continue;
+                c._started = true;
+                Guard(c, static x => x.Start());
+            }
+        }
+        _startBatch.Clear();
+    }
+
+    private void MergeAddedPerFrame()
+    {
+        if (_perFrameAdded.Count == 0) return;
+        _perFrame.AddRange(_perFrameAdded);
+        _perFrameAdded.Clear();
+    }
+
+    private void RunUpdates()
+    {
+        int count = _perFrame.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = _perFrame[i];
+            if (c._started && c.IsActiveAndEnabled && ComponentTypeInfo.Of(c.GetType()).HasUpdate)
+                Guard(c, static x => x.Update());
+        }
+    }
+
+    private void RunLateUpdates()
+    {
+        int count = _perFrame.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = _perFrame[i];
+            if (c._started && c.IsActiveAndEnabled && ComponentTypeInfo.Of(c.GetType()).HasLateUpdate)
+                Guard(c, static x => x.LateUpdate());
+        }
+    }
+
+    // ---- creation and lifecycle -------------------------------------------------------------
+
+    internal void BeginBuild() => _buildDepth++;
+
+    internal void EndBuild()
+    {
+        if (--_buildDepth > 0) return;
+        // Wake in creation order, so parents' components wake before their children's.
+        var pending = _pendingAwake.ToArray();
+        _pendingAwake.Clear();
+        foreach (var c in pending) RefreshComponent(c);
+    }
+
+    internal void OnComponentAdded(Component component)
+    {
+        if (_buildDepth > 0) { _pendingAwake.Add(component); return; }
+        RefreshComponent(component);
+    }
+
+    internal void RefreshComponent(Component c)
+    {
+        if (c._destroyed) return;
+        if (_buildDepth > 0 && _pendingAwake.Contains(c)) return;
+        var go = c.GameObject;
+        if (!c._awoken && go.ActiveInHierarchy)
+        {
+            c._awoken = true;
+            Guard(c, static x => x.Awake());
+            if (c._destroyed) return;
+        }
+        bool shouldBeEnabled = c._awoken && c.Enabled && go.ActiveInHierarchy;
+        if (shouldBeEnabled && !c._enabledCalled)
+        {
+            c._enabledCalled = true;
+            if (!c._inUpdateList && ComponentTypeInfo.Of(c.GetType()).IsPerFrame)
+            {
+                c._inUpdateList = true;
+                _perFrameAdded.Add(c);
+            }
+            if (!c._started) _startQueue.Add(c);
+            Guard(c, static x => x.OnEnable());
+        }
+        else if (!shouldBeEnabled && c._enabledCalled)
+        {
+            c._enabledCalled = false;
+            Coroutines.StopAll(c);
+            Guard(c, static x => x.OnDisable());
+        }
+    }
+
+    /// <summary>Destroys an object and its children at the end of the frame.</summary>
+    public void Destroy(GameObject? gameObject)
+    {
+        if (gameObject == null || gameObject._destroyed || gameObject._destroyQueued) return;
+        gameObject._destroyQueued = true;
+        _destroyQueue.Add(gameObject);
+    }
+
+    /// <summary>Removes one component at the end of the frame.</summary>
+    public void Destroy(Component? component)
+    {
+        if (component == null || component._destroyed) return;
+        _componentDestroyQueue.Add(component);
+    }
+
+    /// <summary>Destroys at once; for teardown outside a frame.</summary>
+    public void DestroyImmediate(GameObject gameObject)
+    {
+        if (gameObject._destroyed) return;
+        DestroyTree(gameObject);
+    }
+
+    private void ProcessDestroys()
+    {
+        while (_destroyQueue.Count > 0 || _componentDestroyQueue.Count > 0)
+        {
+            if (_componentDestroyQueue.Count > 0)
+            {
+                var comps = _componentDestroyQueue.ToArray();
+                _componentDestroyQueue.Clear();
+                foreach (var c in comps) DestroyComponent(c, detach: true);
+            }
+            _destroyBatch.Clear();
+            _destroyBatch.AddRange(_destroyQueue);
+            _destroyQueue.Clear();
+            foreach (var go in _destroyBatch)
+                if (!go._destroyed) DestroyTree(go);
+            _destroyBatch.Clear();
+        }
+        if (_perFrameHasDead)
+        {
+            _perFrame.RemoveAll(static c => c._destroyed);
+            _perFrameHasDead = false;
+        }
+    }
+
+    private void DestroyTree(GameObject go)
+    {
+        // Children first, as their callbacks may still read the parent.
+        var children = go.Transform.Children;
+        for (int i = children.Count - 1; i >= 0; i--) DestroyTree(children[i].GameObject);
+
+        foreach (var c in go.Components.ToArray()) DestroyComponent(c, detach: false);
+        go._destroyed = true;
+        go.Transform.SetParent(null, false);
+        Scene.Unregister(go);
+    }
+
+    private void DestroyComponent(Component c, bool detach)
+    {
+        if (c._destroyed) return;
+        if (c._enabledCalled)
+        {
+            c._enabledCalled = false;
+            Guard(c, static x => x.OnDisable());
+        }
+        Coroutines.StopAll(c);
+        if (c._awoken) Guard(c, static x => x.OnDestroy());
+        c._destroyed = true;
+        if (c._inUpdateList) _perFrameHasDead = true;
+        if (detach) c.GameObject.RemoveDestroyedComponent(c);
+    }
+
+    // ---- waits ------------------------------------------------------------------------------
+
+    /// <summary>Completes after <paramref name="seconds"/> of game time, on the main thread.</summary>
+    public Task Delay(float seconds) => Timers.After(seconds);
+
+    /// <summary>Completes after <paramref name="milliseconds"/> of game time, on the main thread.</summary>
+    public Task DelayMilliseconds(int milliseconds) => Timers.After(milliseconds / 1000f);
+
+    /// <summary>Completes during the next frame.</summary>
+    public Task NextFrame() => Timers.NextFrame();
+
+    // ---- errors -----------------------------------------------------------------------------
+
+    /// <summary>Logs an exception from game code and keeps it for test hosts.</summary>
+    public void ReportException(Exception exception)
+    {
+        _exceptions.Add(exception);
+        Log.Error(exception.ToString());
+    }
+
+    internal void ClearExceptions() => _exceptions.Clear();
+
+    private void Guard(Component c, Action<Component> call)
+    {
+        try { call(c); }
+        catch (Exception e) { ReportException(e); }
+    }
+
+    public void Dispose()
+    {
+        Audio.Dispose();
+        if (_current == this) _current = null;
+        if (SynchronizationContext.Current == SyncContext) SynchronizationContext.SetSynchronizationContext(null);
+    }
+}

@@ -1,0 +1,43 @@
+namespace Tintrove.Engine;
+
+/// <summary>Waits on the game clock; each completes on the main thread during the frame its time is reached.</summary>
+public sealed class GameClockTimers
+{
+    private readonly Engine _engine;
+    private readonly List<(double Due, int Frame, TaskCompletionSource Source)> _waits = new();
+    private readonly List<TaskCompletionSource> _due = new();
+
+    internal GameClockTimers(Engine engine) => _engine = engine;
+
+    public int PendingCount => _waits.Count;
+
+    /// <summary>A wait of at least one frame that ends once <paramref name="seconds"/> of game time have passed.</summary>
+    public Task After(float seconds)
+    {
+        var source = new TaskCompletionSource();
+        double due = _engine.Time.TimeAsDouble + Math.Max(0f, seconds);
+        _waits.Add((due, _engine.Time.FrameCount, source));
+        return source.Task;
+    }
+
+    public Task NextFrame() => After(0f);
+
+    internal void CompleteDue()
+    {
+        if (_waits.Count == 0) return;
+        double now = _engine.Time.TimeAsDouble + 1e-7;
+        int frame = _engine.Time.FrameCount;
+        for (int i = 0; i < _waits.Count; i++)
+        {
+            var w = _waits[i];
+            if (w.Due <= now && w.Frame < frame)
+            {
+                _due.Add(w.Source);
+                _waits.RemoveAt(i--);
+            }
+        }
+        // Completing posts the awaiting continuations to the main-thread queue, which runs right after.
+        foreach (var source in _due) source.TrySetResult();
+        _due.Clear();
+    }
+}

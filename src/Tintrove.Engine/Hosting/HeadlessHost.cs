@@ -1,0 +1,122 @@
+using System.Numerics;
+using Tintrove.Engine.Input;
+using Tintrove.Engine.Services;
+
+namespace Tintrove.Engine.Hosting;
+
+/// <summary>
+/// Runs an engine without a window at a fixed frame delta; the harness for tests, tools and benchmarks.
+/// Exceptions thrown by game code during a step fail the step unless <see cref="AllowExceptions"/> is set.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    private readonly SynchronizationContext? _previousContext;
+
+    public Engine Engine { get; }
+    public float FrameDelta { get; set; }
+
+    /// <summary>When false (the default), a step that caught an exception in game code rethrows it.</summary>
+    public bool AllowExceptions { get; set; }
+
+    public HeadlessHost(float frameDelta = 1f / 60f, AppPaths? paths = null, Log? log = null, int screenWidth = 540, int screenHeight = 960)
+    {
+        _previousContext = SynchronizationContext.Current;
+        log ??= new Log { ConsoleLevel = LogLevel.Warning };
+        Engine = new Engine(paths, log);
+        log.Clock ??= () => Engine.Time.Time;
+        Engine.Screen.Width = screenWidth;
+        Engine.Screen.Height = screenHeight;
+        FrameDelta = frameDelta;
+    }
+
+    public EngineTime Time => Engine.Time;
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) Tick();
+    }
+
+    /// <summary>Steps frames until at least <paramref name="seconds"/> of game time have passed.</summary>
+    public void StepSeconds(float seconds)
+    {
+        double end = Engine.Time.TimeAsDouble + seconds - 1e-6;
+        while (Engine.Time.TimeAsDouble < end) Tick();
+    }
+
+    /// <summary>Steps until the condition holds; fails with a message instead of hanging.</summary>
+    public void StepUntil(Func<bool> condition, float maxSeconds = 30f, string? what = null)
+    {
+        double end = Engine.Time.TimeAsDouble + maxSeconds;
+        while (!condition())
+        {
+            if (Engine.Time.TimeAsDouble >= end)
+                throw new TimeoutException($"Condition {what ?? "(unnamed)"} did not hold within {maxSeconds} s of game time.");
+            Tick();
+        }
+    }
+
+    private void Tick()
+    {
+        int before = Engine.Exceptions.Count;
+        Engine.Tick(FrameDelta);
+        if (!AllowExceptions && Engine.Exceptions.Count > before)
+        {
+            var errors = Engine.Exceptions.Skip(before).ToArray();
+            throw errors.Length == 1 ? new GameCodeException(errors[0]) : new AggregateException(errors);
+        }
+    }
+
+    // ---- fake input, applied at the next frame ----
+
+    public void MoveTo(Vector2 screen) => Engine.Input.QueuePointer(screen);
+
+    public void Press(Vector2? screen = null, MouseButton button = MouseButton.Left)
+    {
+        if (screen is { } s) Engine.Input.QueuePointer(s);
+        Engine.Input.QueueMouseButton(button, true);
+    }
+
+    public void Release(Vector2? screen = null, MouseButton button = MouseButton.Left)
+    {
+        if (screen is { } s) Engine.Input.QueuePointer(s);
+        Engine.Input.QueueMouseButton(button, false);
+    }
+
+    /// <summary>A press and release in one frame, then that frame is stepped.</summary>
+    public void Tap(Vector2? screen = null, MouseButton button = MouseButton.Left)
+    {
+        Press(screen, button);
+        Release(null, button);
+        Step();
+    }
+
+    /// <summary>A key press and release in one frame, then that frame is stepped.</summary>
+    public void Key(Key key)
+    {
+        Engine.Input.QueueKey(key, true);
+        Engine.Input.QueueKey(key, false);
+        Step();
+    }
+
+    public void KeyDown(Key key) => Engine.Input.QueueKey(key, true);
+    public void KeyUp(Key key) => Engine.Input.QueueKey(key, false);
+
+    public void Scroll(float notches) => Engine.Input.QueueScroll(notches);
+
+    public void Type(string text)
+    {
+        foreach (var c in text) Engine.Input.QueueCharacter(c);
+    }
+
+    public void Dispose()
+    {
+        Engine.Dispose();
+        SynchronizationContext.SetSynchronizationContext(_previousContext);
+    }
+}
+
+/// <summary>An exception thrown by game code inside a headless frame.</summary>
+public sealed class GameCodeException : Exception
+{
+    public GameCodeException(Exception inner) : base(inner.Message, inner) { }
+}

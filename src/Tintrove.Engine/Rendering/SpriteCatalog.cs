@@ -1,0 +1,77 @@
+using System.Globalization;
+using System.Numerics;
+using System.Xml;
+
+namespace Tintrove.Engine.Rendering;
+
+/// <summary>
+/// The sprites shipped as SVG files, by name. Sizes come from each file's width and height at
+/// <see cref="PixelsPerUnit"/> pixels per world unit, so headless runs know sprite sizes without rasterising.
+/// </summary>
+public sealed class SpriteCatalog
+{
+    public const float PixelsPerUnit = 100f;
+
+    private readonly Dictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _files = new(StringComparer.Ordinal);
+
+    public IReadOnlyDictionary<string, string> Files => _files;
+    public IEnumerable<Sprite> All => _sprites.Values;
+
+    /// <summary>Reads every .svg below <paramref name="folder"/>; names are relative paths with forward slashes, no extension.</summary>
+    public static SpriteCatalog Load(string folder)
+    {
+        var catalog = new SpriteCatalog();
+        if (!Directory.Exists(folder)) return catalog;
+        foreach (var file in Directory.EnumerateFiles(folder, "*.svg", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        {
+            var name = Path.ChangeExtension(Path.GetRelativePath(folder, file), null).Replace('\\', '/');
+            var size = ReadSvgSize(file) / PixelsPerUnit;
+            catalog.Add(new Sprite(name, size), file);
+        }
+        return catalog;
+    }
+
+    public void Add(Sprite sprite, string? file = null)
+    {
+        _sprites[sprite.Name] = sprite;
+        if (file != null) _files[sprite.Name] = file;
+    }
+
+    public bool Contains(string name) => _sprites.ContainsKey(name);
+
+    /// <summary>The sprite of that name; a name that was not shipped is an error.</summary>
+    public Sprite Get(string name) =>
+        _sprites.TryGetValue(name, out var s) ? s : throw new KeyNotFoundException($"No sprite named '{name}'.");
+
+    public Sprite? Find(string name) => _sprites.GetValueOrDefault(name);
+
+    internal static Vector2 ReadSvgSize(string file)
+    {
+        using var reader = XmlReader.Create(file, new XmlReaderSettings { DtdProcessing = DtdProcessing.Ignore, XmlResolver = null });
+        while (reader.Read())
+        {
+            if (reader.NodeType != XmlNodeType.Element || reader.LocalName != "svg") continue;
+            float w = ParseLength(reader.GetAttribute("width"));
+            float h = ParseLength(reader.GetAttribute("height"));
+            if ((w <= 0 || h <= 0) && reader.GetAttribute("viewBox") is { } viewBox)
+            {
+                var parts = viewBox.Split(new[] { ' ', ',' }, StringSplitOptions.RemoveEmptyEntries);
+                if (parts.Length == 4)
+                {
+                    w = float.Parse(parts[2], CultureInfo.InvariantCulture);
+                    h = float.Parse(parts[3], CultureInfo.InvariantCulture);
+                }
+            }
+            return new Vector2(w, h);
+        }
+        throw new FormatException($"{file} has no svg element.");
+    }
+
+    private static float ParseLength(string? value)
+    {
+        if (string.IsNullOrEmpty(value)) return 0f;
+        var digits = value.TrimEnd('p', 'x', ' ');
+        return float.TryParse(digits, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) ? f : 0f;
+    }
+}

@@ -1,0 +1,15 @@
+namespace Tintrove.Engine.Services;
+
+/// <summary>The drawable size in pixels, kept current by the host.</summary>
+public sealed class ScreenInfo
+{
+    public int Width { get; set; } = 540;
+    public int Height { get; set; } = 960;
+
+    /// <summary>Physical pixels per logical pixel (high-density displays).</summary>
+    public float PixelScale { get; set; } = 1f;
+
+    public bool FullScreen { get; set; }
+
+    public float Aspect => Height == 0 ? 1f : (float)Width / Height;
+}
