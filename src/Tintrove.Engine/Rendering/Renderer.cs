@@ -4,7 +4,7 @@ namespace Tintrove.Engine.Rendering;
 /// Something the host draws in world space. Draw order: sorting layer, then sorting order, then depth
 /// (larger z is farther and drawn first), then registration order.
 /// </summary>
-public abstract class Renderer : Component
+public abstract class Renderer : Component, IFadable
 {
     private static int _nextSerial;
 
