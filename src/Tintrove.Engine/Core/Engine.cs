@@ -310,11 +310,15 @@ public sealed class Engine : IDisposable
 
     // ---- errors -----------------------------------------------------------------------------
 
+    /// <summary>Raised for every exception caught from game code; crash reporting listens here.</summary>
+    public event Action<Exception>? ExceptionReported;
+
     /// <summary>Logs an exception from game code and keeps it for test hosts.</summary>
     public void ReportException(Exception exception)
     {
         _exceptions.Add(exception);
         Log.Error(exception.ToString());
+        ExceptionReported?.Invoke(exception);
     }
 
     internal void ClearExceptions() => _exceptions.Clear();

@@ -1,0 +1,70 @@
+using Tintrove.Engine.Services;
+
+namespace Tintrove.Engine.Analytics;
+
+public enum DependencyStatus { Available, UnavailableDisabled, UnavailableInvalid, UnavailableMissing, UnavailableOther }
+
+/// <summary>
+/// Our analytics and crash-reporting service. Its only dependency is a writable persistent-data folder;
+/// once started it records unhandled exceptions, with time and stack, in a crash log there.
+/// </summary>
+public sealed class AnalyticsSdk
+{
+    public const string CrashLogFileName = "crash.log";
+
+    private readonly Engine _engine;
+    private AnalyticsApp? _app;
+
+    public AnalyticsSdk(Engine engine) => _engine = engine;
+
+    public string CrashLogPath => Path.Combine(_engine.Paths.PersistentDataPath, CrashLogFileName);
+
+    /// <summary>Checks, and where it can repairs, what the service needs; completes on a later frame.</summary>
+    public async Task<DependencyStatus> CheckAndFixDependenciesAsync()
+    {
+        await _engine.NextFrame();
+        try
+        {
+            Directory.CreateDirectory(_engine.Paths.PersistentDataPath);
+            var probe = Path.Combine(_engine.Paths.PersistentDataPath, $".probe-{Guid.NewGuid():N}");
+            await File.WriteAllTextAsync(probe, "ok");
+            File.Delete(probe);
+            return DependencyStatus.Available;
+        }
+        catch (UnauthorizedAccessException) { return DependencyStatus.UnavailableDisabled; }
+        catch (IOException) { return DependencyStatus.UnavailableMissing; }
+    }
+
+    /// <summary>The default application instance; obtaining it starts crash reporting.</summary>
+    public AnalyticsApp DefaultInstance => _app ??= new AnalyticsApp(_engine, CrashLogPath);
+}
+
+/// <summary>The started service: writes every exception the game does not handle to the crash log.</summary>
+public sealed class AnalyticsApp
+{
+    private readonly string _crashLogPath;
+    private readonly object _gate = new();
+
+    internal AnalyticsApp(Engine engine, string crashLogPath)
+    {
+        _crashLogPath = crashLogPath;
+        engine.ExceptionReported += Record;
+        AppDomain.CurrentDomain.UnhandledException += (_, e) => { if (e.ExceptionObject is Exception ex) Record(ex); };
+        TaskScheduler.UnobservedTaskException += (_, e) => Record(e.Exception);
+    }
+
+    public string CrashLogPath => _crashLogPath;
+
+    public void Record(Exception exception)
+    {
+        try
+        {
+            lock (_gate)
+                File.AppendAllText(_crashLogPath, $"{DateTimeOffset.UtcNow:O} {exception.GetType().FullName}: {exception.Message}{Environment.NewLine}{exception.StackTrace}{Environment.NewLine}{Environment.NewLine}");
+        }
+        catch (IOException)
+        {
+            // A crash log that cannot be written must not take the game down with it.
+        }
+    }
+}
