@@ -1,0 +1,64 @@
+using Tintrove.Controllers.Utils;
+using Tintrove.Engine.Hosting;
+using Tintrove.Engine.Services;
+using Xunit;
+
+namespace Tintrove.Tests.Core;
+
+[Collection("Statics")]
+public class AnalyticsStartupTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "tintrove-analytics-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
+    }
+
+    // A writable data folder makes the service available: one info line, the flag set, crashes recorded.
+    [Fact]
+    public void A_writable_data_folder_starts_analytics_and_the_crash_log()
+    {
+        using var host = new HeadlessHost(paths: new AppPaths(_dir, _dir));
+        var controller = new AnalyticsSdkController(host.Engine);
+
+        var init = controller.Init();
+        host.StepUntil(() => init.IsCompleted, 1f);
+
+        Assert.NotNull(controller.Analytics);
+        Assert.True(AnalyticsController.IsInit);
+        Assert.Single(host.Engine.Log.Entries, e => e.Level == LogLevel.Info && e.Message.Contains("Analytics dependency status"));
+
+        host.AllowExceptions = true;
+        host.Engine.ReportException(new InvalidOperationException("lost wheel"));
+        var crashLog = File.ReadAllText(Path.Combine(_dir, "crash.log"));
+        Assert.Contains("lost wheel", crashLog);
+    }
+
+    // A data folder that cannot be created leaves analytics off with one error, and start-up goes on.
+    [Fact]
+    public void An_unwritable_data_folder_logs_one_error_and_leaves_analytics_empty()
+    {
+        var blocker = _dir + ".file";
+        File.WriteAllText(blocker, "not a folder");
+        try
+        {
+            var persistent = Path.Combine(blocker, "inside");
+            using var host = new HeadlessHost(paths: new AppPaths(persistent, _dir));
+            var controller = new AnalyticsSdkController(host.Engine);
+
+            var init = controller.Init();
+            host.StepUntil(() => init.IsCompleted, 1f);
+
+            Assert.Null(controller.Analytics);
+            Assert.Single(host.Engine.Log.Entries, e => e.Level == LogLevel.Error);
+        }
+        finally
+        {
+            File.Delete(blocker);
+        }
+    }
+}
+
+[CollectionDefinition("Statics", DisableParallelization = true)]
+public sealed class StaticsCollection { }
