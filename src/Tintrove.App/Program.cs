@@ -1,6 +1,8 @@
+using Tintrove.Engine.Desktop.Hosting;
+
 namespace Tintrove.App;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args) => DesktopHost.Run(args);
 }

@@ -1,0 +1,87 @@
+using Microsoft.Xna.Framework;
+
+namespace Tintrove.Engine.Desktop.Rendering;
+
+/// <summary>
+/// The atlas before it reaches the GPU: one premultiplied RGBA8888 pixel sheet and the regions in it.
+/// Built on the CPU so it can be tested (and measured) without a graphics device.
+/// </summary>
+public sealed class AtlasSheet
+{
+    /// <summary>SVG user units that make one world unit: a 100×100 SVG is a 1×1 sprite.</summary>
+    public const float SvgUnitsPerWorldUnit = 100f;
+
+    private AtlasSheet(int width, int height, byte[] pixels, IReadOnlyDictionary<string, AtlasRegion> regions, float pixelsPerUnit)
+    {
+        Width = width;
+        Height = height;
+        Pixels = pixels;
+        Regions = regions;
+        PixelsPerUnit = pixelsPerUnit;
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+
+    /// <summary>Row-major R, G, B, A bytes, premultiplied by alpha.</summary>
+    public byte[] Pixels { get; }
+
+    public IReadOnlyDictionary<string, AtlasRegion> Regions { get; }
+
+    /// <summary>The rasterisation density actually used (it can be lower than asked, to fit).</summary>
+    public float PixelsPerUnit { get; }
+
+    /// <summary>
+    /// Rasterises every named SVG at <paramref name="pixelsPerUnit"/> and packs them into one sheet no
+    /// larger than <paramref name="maxSize"/> square. When they do not fit, the density is lowered step
+    /// by step until they do: a softer atlas beats a missing sprite.
+    /// </summary>
+    public static AtlasSheet Build(IReadOnlyList<(string Name, string SvgText)> sprites, float pixelsPerUnit, int maxSize, int padding = 2)
+    {
+        if (pixelsPerUnit <= 0f) throw new ArgumentOutOfRangeException(nameof(pixelsPerUnit));
+        var duplicate = sprites.GroupBy(s => s.Name, StringComparer.Ordinal).FirstOrDefault(g => g.Count() > 1);
+        if (duplicate is not null) throw new ArgumentException($"Sprite name '{duplicate.Key}' is used twice.", nameof(sprites));
+
+        var packer = new ShelfPacker(padding);
+        for (float density = pixelsPerUnit; density >= 1f; density *= 0.8f)
+        {
+            float scale = density / SvgUnitsPerWorldUnit;
+            var rasters = sprites.Select(s => SvgRasterizer.Rasterize(s.Name, s.SvgText, scale)).ToList();
+            var packed = packer.Pack(rasters.Select(r => (r.PixelWidth, r.PixelHeight)).ToList(), maxSize);
+            if (packed is null) continue;
+            return Compose(rasters, packed, density);
+        }
+        throw new InvalidOperationException($"The sprites do not fit a {maxSize}×{maxSize} atlas even at one pixel per unit.");
+    }
+
+    /// <summary>Loads every .svg file of a folder (recursively); a sprite's name is its file name without extension.</summary>
+    public static IReadOnlyList<(string Name, string SvgText)> ReadFolder(string folder)
+    {
+        if (!Directory.Exists(folder)) return Array.Empty<(string, string)>();
+        return Directory.EnumerateFiles(folder, "*.svg", SearchOption.AllDirectories)
+            .OrderBy(p => p, StringComparer.Ordinal)
+            .Select(p => (Path.GetFileNameWithoutExtension(p), File.ReadAllText(p)))
+            .ToList();
+    }
+
+    private static AtlasSheet Compose(List<RasterizedSvg> rasters, PackResult packed, float density)
+    {
+        var pixels = new byte[packed.Width * packed.Height * 4];
+        var regions = new Dictionary<string, AtlasRegion>(StringComparer.Ordinal);
+        for (int i = 0; i < rasters.Count; i++)
+        {
+            var raster = rasters[i];
+            var (x, y) = packed.Positions[i];
+            int rowBytes = raster.PixelWidth * 4;
+            for (int row = 0; row < raster.PixelHeight; row++)
+            {
+                Buffer.BlockCopy(raster.Pixels, row * rowBytes, pixels, ((y + row) * packed.Width + x) * 4, rowBytes);
+            }
+            var worldSize = new Vector2(raster.SvgWidth, raster.SvgHeight) / SvgUnitsPerWorldUnit;
+            // Pixels per unit from the real pixel box, so rounding up to whole pixels does not change the drawn size.
+            float ppu = raster.PixelHeight / worldSize.Y;
+            regions[raster.Name] = new AtlasRegion(raster.Name, new Rectangle(x, y, raster.PixelWidth, raster.PixelHeight), worldSize, ppu);
+        }
+        return new AtlasSheet(packed.Width, packed.Height, pixels, regions, density);
+    }
+}

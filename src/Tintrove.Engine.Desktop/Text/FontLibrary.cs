@@ -1,0 +1,49 @@
+using FontStashSharp;
+
+namespace Tintrove.Engine.Desktop.Text;
+
+/// <summary>
+/// The bundled TrueType faces, rasterised on demand at any size by FontStashSharp.
+/// Glyphs are premultiplied, matching SpriteBatch's default blend like the sprite atlas.
+/// </summary>
+public sealed class FontLibrary : IDisposable
+{
+    public const string RegularFile = "Comfortaa-Regular.ttf";
+    public const string BoldFile = "Comfortaa-Bold.ttf";
+
+    private readonly FontSystem _regular;
+    private readonly FontSystem _bold;
+
+    private FontLibrary(FontSystem regular, FontSystem bold)
+    {
+        _regular = regular;
+        _bold = bold;
+    }
+
+    /// <summary>Loads the regular and bold faces from <paramref name="fontsFolder"/>.</summary>
+    public static FontLibrary Load(string fontsFolder)
+    {
+        return new FontLibrary(LoadFace(Path.Combine(fontsFolder, RegularFile)), LoadFace(Path.Combine(fontsFolder, BoldFile)));
+    }
+
+    /// <summary>A font at <paramref name="pixelSize"/> pixels (rounded, so sizes share glyph caches).</summary>
+    public SpriteFontBase Get(float pixelSize, bool bold = false)
+    {
+        float size = Math.Clamp(MathF.Round(pixelSize), 4f, 512f);
+        return (bold ? _bold : _regular).GetFont(size);
+    }
+
+    public void Dispose()
+    {
+        _regular.Dispose();
+        _bold.Dispose();
+    }
+
+    private static FontSystem LoadFace(string path)
+    {
+        if (!File.Exists(path)) throw new FileNotFoundException($"Font file is missing: {path}", path);
+        var system = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true, TextureWidth = 1024, TextureHeight = 1024 });
+        system.AddFont(File.ReadAllBytes(path));
+        return system;
+    }
+}

@@ -1,0 +1,45 @@
+using Tintrove.Engine.Desktop.Rendering;
+using Xunit;
+
+namespace Tintrove.Tests.Desktop;
+
+public class ShelfPackerTests
+{
+    // Mixed sizes must land inside the sheet, padded, and never overlap (padding included).
+    [Theory]
+    [InlineData(2, new[] { 10, 10, 50, 20, 30, 30, 5, 60, 64, 64 })]
+    [InlineData(0, new[] { 16, 16, 16, 16, 16, 16, 16, 16 })]
+    [InlineData(4, new[] { 300, 10, 10, 300, 1, 1, 128, 128, 0, 0 })]
+    public void Packs_without_overlap_inside_the_sheet(int padding, int[] flatSizes)
+    {
+        var sizes = Enumerable.Range(0, flatSizes.Length / 2).Select(i => (flatSizes[2 * i], flatSizes[2 * i + 1])).ToList();
+        var result = new ShelfPacker(padding).Pack(sizes, maxSize: 4096);
+
+        Assert.NotNull(result);
+        var boxes = sizes.Select((s, i) => (X: result.Positions[i].X - padding, Y: result.Positions[i].Y - padding, W: s.Item1 + 2 * padding, H: s.Item2 + 2 * padding)).ToList();
+        foreach (var b in boxes)
+        {
+            Assert.True(b.X >= 0 && b.Y >= 0 && b.X + b.W <= result.Width && b.Y + b.H <= result.Height, $"box {b} leaves {result.Width}x{result.Height}");
+        }
+        for (int i = 0; i < boxes.Count; i++)
+        for (int j = i + 1; j < boxes.Count; j++)
+        {
+            var (a, c) = (boxes[i], boxes[j]);
+            bool overlap = a.X < c.X + c.W && c.X < a.X + a.W && a.Y < c.Y + c.H && c.Y < a.Y + a.H;
+            bool empty = sizes[i] == (0, 0) && padding == 0 || sizes[j] == (0, 0) && padding == 0;
+            Assert.False(overlap && !empty, $"items {i} and {j} overlap");
+        }
+        Assert.True(IsPowerOfTwo(result.Width) && IsPowerOfTwo(result.Height));
+    }
+
+    [Fact]
+    public void Returns_null_when_the_items_cannot_fit_the_largest_sheet()
+    {
+        var packer = new ShelfPacker(2);
+        Assert.Null(packer.Pack(new[] { (200, 10) }, maxSize: 128));
+        Assert.Null(packer.Pack(Enumerable.Repeat((60, 60), 5).ToList(), maxSize: 128));
+        Assert.NotNull(packer.Pack(Enumerable.Repeat((60, 60), 4).ToList(), maxSize: 128));
+    }
+
+    private static bool IsPowerOfTwo(int v) => v > 0 && (v & (v - 1)) == 0;
+}
