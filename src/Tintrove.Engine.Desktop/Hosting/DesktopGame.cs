@@ -7,6 +7,9 @@ using Tintrove.Engine.Desktop.Text;
 
 namespace Tintrove.Engine.Desktop.Hosting;
 
+// Inside the namespace so MonoGame's types win over the engine's of the same name.
+using Color = Microsoft.Xna.Framework.Color;
+
 /// <summary>The MonoGame window: portrait, resizable, 60 frames per second, paused while unfocused.</summary>
 public sealed class DesktopGame : Game
 {
