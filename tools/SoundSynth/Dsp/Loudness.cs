@@ -33,31 +33,28 @@ public static class Loudness
     private static double BlockLoudness(double meanSquare) =>
         meanSquare <= 0 ? double.NegativeInfinity : -0.691 + 10.0 * Math.Log10(meanSquare);
 
-    // The two weighting stages, designed for any sample rate from their analogue prototypes.
+    // The two weighting stages, derived from their analogue prototypes by the bilinear transform so
+    // any sample rate gets the curve the standard tabulates at 48 kHz.
     private static Biquad HighShelf(int sampleRate)
     {
-        const double gainDb = 3.99984385397, q = 0.7071752369554193, frequency = 1681.9744509555319;
-        double a = Math.Pow(10.0, gainDb / 40.0);
-        double w0 = 2.0 * Math.PI * frequency / sampleRate;
-        double alpha = Math.Sin(w0) / (2.0 * q);
-        double cos = Math.Cos(w0);
-        double sqrtA = Math.Sqrt(a);
-        double b0 = a * ((a + 1) + (a - 1) * cos + 2 * sqrtA * alpha);
-        double b1 = -2 * a * ((a - 1) + (a + 1) * cos);
-        double b2 = a * ((a + 1) + (a - 1) * cos - 2 * sqrtA * alpha);
-        double a0 = (a + 1) - (a - 1) * cos + 2 * sqrtA * alpha;
-        double a1 = 2 * ((a - 1) - (a + 1) * cos);
-        double a2 = (a + 1) - (a - 1) * cos - 2 * sqrtA * alpha;
-        return new Biquad(b0 / a0, b1 / a0, b2 / a0, a1 / a0, a2 / a0);
+        const double frequency = 1681.974450955533, gainDb = 3.999843853973347, q = 0.7071752369554196;
+        double k = Math.Tan(Math.PI * frequency / sampleRate);
+        double vh = Math.Pow(10.0, gainDb / 20.0);
+        double vb = Math.Pow(vh, 0.4996667741545416);
+        double a0 = 1.0 + k / q + k * k;
+        return new Biquad(
+            (vh + vb * k / q + k * k) / a0,
+            2.0 * (k * k - vh) / a0,
+            (vh - vb * k / q + k * k) / a0,
+            2.0 * (k * k - 1.0) / a0,
+            (1.0 - k / q + k * k) / a0);
     }
 
     private static Biquad HighPass(int sampleRate)
     {
-        const double q = 0.5003270373253953, frequency = 38.13547087613982;
-        double w0 = 2.0 * Math.PI * frequency / sampleRate;
-        double alpha = Math.Sin(w0) / (2.0 * q);
-        double cos = Math.Cos(w0);
-        double a0 = 1 + alpha;
-        return new Biquad((1 + cos) / 2 / a0, -(1 + cos) / a0, (1 + cos) / 2 / a0, -2 * cos / a0, (1 - alpha) / a0);
+        const double frequency = 38.13547087602444, q = 0.5003270373238773;
+        double k = Math.Tan(Math.PI * frequency / sampleRate);
+        double a0 = 1.0 + k / q + k * k;
+        return new Biquad(1.0, -2.0, 1.0, 2.0 * (k * k - 1.0) / a0, (1.0 - k / q + k * k) / a0);
     }
 }

@@ -52,7 +52,7 @@ public static class CarSounds
             double amplitude = 1.0 + 0.08 * Oscillator.Sine(wobbleHz * t * 2);
             engine[i] = (0.9 * pulse - 0.9 * pulseWidth * 2 / Math.PI + 0.5 * fundamental + 0.2 * second) * amplitude;
         }
-        engine = Signal.ApplyCircular(engine, new StateVariableFilter(SvfMode.LowPass, 420, 0.2, Synth.SampleRate));
+        engine = Signal.ApplyCircular(engine, new StateVariableFilter(SvfMode.LowPass, 650, 0.2, Synth.SampleRate));
 
         var rng = new Rng(202);
         var noise = new double[length];

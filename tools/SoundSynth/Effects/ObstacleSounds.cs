@@ -46,6 +46,8 @@ public static class ObstacleSounds
                 : 0;
             return 0.8 * pop + 0.7 * crackle + 0.5 * chime + 0.8 * body + 0.3 * shards;
         });
+        // Take the edge off the noise so repeated breaks stay pleasant.
+        Signal.Apply(buffer, new StateVariableFilter(SvfMode.LowPass, 9000, 0.0, Synth.SampleRate));
         Synth.AddRoom(buffer, 0.25, 0.5, 0.15);
         return Synth.FinishOneShot(buffer, peakDb: -1.5, fadeOutSeconds: 0.08);
     }

@@ -45,7 +45,7 @@ public static class DefaultTrack
 
         var melody = new List<NoteEvent>();
         for (int bar = 0; bar < Bars; bar++) melody.AddRange(Phrase.Notes(Melody[bar], bar * 16, 0.9));
-        mix.Add(melody, new PluckLead(), gain: 0.55, delaySend: 0.35, reverbSend: 0.25);
+        mix.Add(melody, new PluckLead(), gain: 0.7, delaySend: 0.35, reverbSend: 0.25);
 
         // A quiet echo of the tune an octave up in the second half, for lift.
         var sparkle = melody.Where(n => n.Step >= 8 * 16).Select(n => n with { Midi = n.Midi + 12, Velocity = 0.5 });
@@ -53,9 +53,9 @@ public static class DefaultTrack
 
         mix.Add(OffbeatChords(), new Mallet(), gain: 0.3, reverbSend: 0.2);
         mix.Add(HeldChords(), new SawPad(1400, new Adsr(0.25, 0.6, 0.7, 0.5), seed: 11), gain: 0.12, reverbSend: 0.4);
-        mix.Add(BassLine(), new SoftBass(), gain: 0.5);
+        mix.Add(BassLine(), new SoftBass(), gain: 0.4);
 
-        mix.Add(DrumBars("x.....x.x.......", "x.....x.x...x..."), new Kick(140, 50, 0.18), gain: 0.75);
+        mix.Add(DrumBars("x.....x.x.......", "x.....x.x...x..."), new Kick(140, 50, 0.18), gain: 0.65);
         mix.Add(DrumBars("....x.......x...", "....x.......x.xo"), new Clap(seed: 21), gain: 0.38, reverbSend: 0.35);
         mix.Add(DrumBars("..x...x...x...x.", "..x...x...x.x.xx"), new HiHat(seed: 31, decay: 0.03), gain: 0.16);
         mix.Add(DrumBars("o.o.o.o.o.o.o.o.", "o.o.o.o.o.o.o.o."), new HiHat(seed: 32, decay: 0.012), gain: 0.1);

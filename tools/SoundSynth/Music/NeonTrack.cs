@@ -39,27 +39,27 @@ public static class NeonTrack
         var mix = new LoopMix(timeline);
 
         var arp = new FilteredSaw(900, 2600, 0.07, 0.45, new Adsr(0.002, 0.12, 0.2, 0.06), subLevel: 0.0);
-        mix.Add(Arpeggio(), arp, gain: 0.32, delaySend: 0.45, reverbSend: 0.2);
+        mix.Add(Arpeggio(), arp, gain: 0.42, delaySend: 0.45, reverbSend: 0.2);
 
         var pads = timeline.Render(HeldChords(), new SawPad(1100, new Adsr(0.4, 1.0, 0.8, 0.7), seed: 41));
         mix.Add(mix.Pump(pads, depth: 0.6, recoverSeconds: 0.16), gain: 0.28, reverbSend: 0.45);
 
-        var bass = new FilteredSaw(180, 900, 0.09, 0.3, new Adsr(0.003, 0.15, 0.55, 0.04), subLevel: 0.6);
+        var bass = new FilteredSaw(180, 900, 0.09, 0.3, new Adsr(0.003, 0.15, 0.55, 0.04), subLevel: 0.45);
         mix.Add(BassLine(), bass, gain: 0.42);
 
         var melody = new List<NoteEvent>();
         for (int bar = 0; bar < Lead.Length; bar++) melody.AddRange(Phrase.Notes(Lead[bar], (8 + bar) * 16, 0.85));
         mix.Add(melody, new SawLead(), gain: 0.3, delaySend: 0.4, reverbSend: 0.35);
 
-        mix.Add(DrumBars("x...x...x...x...", "x...x...x...x.x."), new Kick(120, 44, 0.26), gain: 0.8);
-        mix.Add(DrumBars("....x.......x...", "....x.......x.xx"), new Snare(seed: 51, noiseDecay: 0.16, tone: 180), gain: 0.36, reverbSend: 0.7);
-        mix.Add(DrumBars("..x...x...x...x.", "..x...x...x...x."), new HiHat(seed: 61, decay: 0.09), gain: 0.14);
-        mix.Add(DrumBars("oxoxoxoxoxoxoxox", "oxoxoxoxoxoxoxox"), new HiHat(seed: 62, decay: 0.015), gain: 0.08);
+        mix.Add(DrumBars("x...x...x...x...", "x...x...x...x.x."), new Kick(120, 44, 0.26), gain: 0.68);
+        mix.Add(DrumBars("....x.......x...", "....x.......x.xx"), new Snare(seed: 51, noiseDecay: 0.16, tone: 180), gain: 0.36, reverbSend: 0.5);
+        mix.Add(DrumBars("..x...x...x...x.", "..x...x...x...x."), new HiHat(seed: 61, decay: 0.07), gain: 0.1);
+        mix.Add(DrumBars("oxoxoxoxoxoxoxox", "oxoxoxoxoxoxoxox"), new HiHat(seed: 62, decay: 0.015), gain: 0.06);
 
         int dottedEighth = timeline.StepSamples * 3;
         return mix.Master(
             new FeedbackDelay(dottedEighth, feedback: 0.45, wet: 0.55, dampingCutoff: 2500, sampleRate),
-            new Reverb(roomSize: 0.8, damping: 0.55, wet: 1.0),
+            new Reverb(roomSize: 0.8, damping: 0.7, wet: 1.0),
             delayIntoReverb: 0.4,
             targetLufs: -14.0);
     }
