@@ -20,11 +20,11 @@ public static class Program
 
         // Clips are independent, so render them side by side; results are identical either way.
         var files = recipes.AsParallel().AsOrdered().Select(recipe => (recipe, bytes: recipe.RenderWav())).ToList();
+        Console.WriteLine(ClipReport.Header);
         foreach (var (recipe, bytes) in files)
         {
             File.WriteAllBytes(Path.Combine(folder, recipe.FileName), bytes);
-            var wav = WavReader.Decode(bytes);
-            Console.WriteLine($"{recipe.FileName,-20} {wav.Seconds,7:0.000} s {(recipe.Loops ? "loop" : "one-shot"),-8} {bytes.Length / 1024,6} KiB");
+            Console.WriteLine(ClipReport.Line(recipe, WavReader.Decode(bytes)));
         }
         return 0;
     }

@@ -30,6 +30,29 @@ public static class Loudness
         return BlockLoudness(gated.Average());
     }
 
+    /// <summary>
+    /// Loudest 400 ms window in LUFS (the "momentary" reading); a clip shorter than the window is
+    /// measured as if followed by silence, which is how it sounds when played once.
+    /// </summary>
+    public static double MaxMomentary(double[] buffer, int sampleRate)
+    {
+        int block = (int)(0.4 * sampleRate);
+        var weighted = new double[Math.Max(buffer.Length, block)];
+        Array.Copy(buffer, weighted, buffer.Length);
+        Signal.Apply(weighted, HighShelf(sampleRate));
+        Signal.Apply(weighted, HighPass(sampleRate));
+
+        double best = 0;
+        int step = Math.Max(1, sampleRate / 100);
+        for (int start = 0; start + block <= weighted.Length; start += step)
+        {
+            double sum = 0;
+            for (int i = start; i < start + block; i++) sum += weighted[i] * weighted[i];
+            best = Math.Max(best, sum / block);
+        }
+        return BlockLoudness(best);
+    }
+
     private static double BlockLoudness(double meanSquare) =>
         meanSquare <= 0 ? double.NegativeInfinity : -0.691 + 10.0 * Math.Log10(meanSquare);
 

@@ -24,7 +24,7 @@ public static class CarSounds
             double air = swish.Process(rng.NextBipolar()) * Shape.Percussive(t, 0.02, 0.03);
             return blip + 0.25 * shine + 0.35 * air;
         });
-        return Synth.FinishOneShot(buffer, peakDb: -3.0, fadeOutSeconds: 0.03);
+        return Synth.FinishOneShot(buffer, loudnessLufs: -16.0, fadeOutSeconds: 0.03);
     }
 
     /// <summary>
@@ -91,7 +91,7 @@ public static class CarSounds
             return 0.9 * bump + 0.5 * grit + 0.45 * voice;
         });
         Synth.AddRoom(buffer, 0.35, 0.6, 0.2);
-        return Synth.FinishOneShot(buffer, peakDb: -1.5, fadeOutSeconds: 0.12);
+        return Synth.FinishOneShot(buffer, loudnessLufs: -13.0, fadeOutSeconds: 0.12);
     }
 
     private static double SlideVoice(ref Phasor phasor, double frequency)
