@@ -4,5 +4,5 @@ namespace Tintrove.App;
 
 public static class Program
 {
-    public static int Main(string[] args) => DesktopHost.Run(args);
+    public static int Main(string[] args) => DesktopHost.Run(args, startScene: null);
 }

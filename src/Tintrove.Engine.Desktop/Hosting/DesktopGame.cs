@@ -2,33 +2,49 @@ using FontStashSharp;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
+using Tintrove.Engine.Desktop.Audio;
 using Tintrove.Engine.Desktop.Rendering;
 using Tintrove.Engine.Desktop.Text;
+using Tintrove.Engine.Services;
 
 namespace Tintrove.Engine.Desktop.Hosting;
 
 // Inside the namespace so MonoGame's types win over the engine's of the same name.
 using Color = Microsoft.Xna.Framework.Color;
 
-/// <summary>The MonoGame window: portrait, resizable, 60 frames per second, paused while unfocused.</summary>
+/// <summary>
+/// The MonoGame window around one engine: portrait, resizable, 60 updates per second, one engine frame
+/// per update, paused while the window is not focused. Draws the engine's world through its main camera.
+/// </summary>
 public sealed class DesktopGame : Game
 {
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
 
+    /// <summary>Longest frame the engine is told about; longer stalls are slowed down rather than skipped.</summary>
+    public const float MaxFrameDelta = 0.1f;
+
+    private static readonly Color BarColor = Color.Black;
+
     private readonly GraphicsDeviceManager _graphics;
     private readonly DesktopHostOptions _options;
-    private readonly string _contentRoot;
+    private readonly Action<Engine, DesktopHostOptions>? _startScene;
+    private readonly DesktopInput _input = new();
+    private readonly Log _log;
     private SpriteBatch _spriteBatch = null!;
-    private TextureAtlas? _atlas;
     private FontLibrary _fonts = null!;
+    private SpriteAtlasCache _atlas = null!;
+    private WorldRenderer _world = null!;
+    private Rectangle _viewport;
     private KeyboardState _previousKeys;
+    private bool _resizing;
     private int _framesDrawn;
 
-    public DesktopGame(DesktopHostOptions options, string contentRoot)
+    public DesktopGame(DesktopHostOptions options, Action<Engine, DesktopHostOptions>? startScene, Log? log = null)
     {
         _options = options;
-        _contentRoot = contentRoot;
+        _startScene = startScene;
+        _log = log ?? new Log();
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = DefaultWidth,
@@ -42,52 +58,83 @@ public sealed class DesktopGame : Game
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = "Tintrove";
+        Window.ClientSizeChanged += Handler_ClientSizeChanged;
+        Window.TextInput += (_, e) => { if (Engine is not null) DesktopInput.QueueTyped(Engine.Input, e.Character); };
     }
+
+    /// <summary>The engine this window runs; created when the graphics device is ready.</summary>
+    public Engine? Engine { get; private set; }
 
     /// <summary>Exit code for the process: non-zero when a screenshot run could not save its picture.</summary>
     public int ExitCode { get; private set; }
 
+    /// <summary>Game screen shots and headless runs ignore focus: there is no one to click the window.</summary>
+    private bool PausesWhenUnfocused => _options.ScreenshotPath is null;
+
     protected override void LoadContent()
     {
         _spriteBatch = new SpriteBatch(GraphicsDevice);
-        _fonts = FontLibrary.Load(Path.Combine(_contentRoot, "fonts"));
-        var sprites = AtlasSheet.ReadFolder(Path.Combine(_contentRoot, "sprites"));
-        float density = GraphicsDevice.PresentationParameters.BackBufferHeight / 10f;
-        _atlas = TextureAtlas.Upload(GraphicsDevice, AtlasSheet.Build(sprites, density, maxSize: 4096));
+        var engine = new Engine(AppPaths.FromEnvironment(), _log);
+        _log.Clock ??= () => engine.Time.Time;
+        Engine = engine;
+        _fonts = FontLibrary.Load(Path.Combine(engine.Paths.ContentPath, "fonts"));
+        _atlas = new SpriteAtlasCache(GraphicsDevice, _log);
+        _world = new WorldRenderer(_fonts, _log);
+        engine.Audio.Output = MonoGameAudioOutput.OpenOrSilent(_log);
+        engine.Time.TargetFrameRate = 60;
+        UpdateLayout();
+        _startScene?.Invoke(engine, _options);
     }
 
     protected override void UnloadContent()
     {
-        _atlas?.Dispose();
+        Engine?.Dispose();   // disposes the audio output too
+        _atlas.Dispose();
         _fonts.Dispose();
         _spriteBatch.Dispose();
     }
 
     protected override void Update(GameTime gameTime)
     {
+        var engine = Engine!;
         var keys = Keyboard.GetState();
-        if (keys.IsKeyDown(Keys.F11) && !_previousKeys.IsKeyDown(Keys.F11)) _graphics.ToggleFullScreen();
+        if (keys.IsKeyDown(Keys.F11) && !_previousKeys.IsKeyDown(Keys.F11) && IsActive) ToggleFullScreen();
         _previousKeys = keys;
+
+        UpdateLayout();
+        bool running = IsActive || !PausesWhenUnfocused;
+        _input.Poll(engine.Input, _viewport.X, _viewport.Y, running);
+        engine.Audio.Output.SetPaused(!running);
+        if (running)
+        {
+            float dt = Math.Min((float)gameTime.ElapsedGameTime.TotalSeconds, MaxFrameDelta);
+            engine.Tick(dt);
+        }
+        (engine.Audio.Output as MonoGameAudioOutput)?.ReleaseFinished();
         base.Update(gameTime);
     }
 
     protected override void Draw(GameTime gameTime)
     {
-        GraphicsDevice.Clear(new Color(30, 34, 48));
-        var viewport = GraphicsDevice.Viewport;
-        _spriteBatch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp);
-        if (_atlas is not null)
+        var engine = Engine!;
+        GraphicsDevice.Viewport = new Viewport(0, 0, GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        GraphicsDevice.Clear(BarColor);
+        GraphicsDevice.Viewport = new Viewport(_viewport);
+
+        var camera = engine.MainCamera;
+        if (camera is { IsActiveAndEnabled: true })
         {
-            float x = 10, y = 80;
-            foreach (var region in _atlas.Regions.Values)
-            {
-                _spriteBatch.Draw(_atlas.Texture, new Vector2(x, y), region.Source, Color.White);
-                x += region.Source.Width + 10;
-                if (x > viewport.Width - 100) { x = 10; y += 120; }
-            }
+            GraphicsDevice.Clear(ColorConversion.ToOpaque(camera.BackgroundColor));
+            var projection = WorldProjection.Of(camera, _viewport.Width, _viewport.Height);
+            _atlas.Ensure(engine.Sprites, projection.PixelsPerUnit);
+            _spriteBatch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+            _world.Draw(_spriteBatch, engine, projection, _atlas.Atlas);
+            _spriteBatch.End();
         }
-        _fonts.Get(36, bold: true).DrawText(_spriteBatch, "Tintrove", new Vector2(20, 20), Color.White);
-        _spriteBatch.End();
+        else
+        {
+            DrawSplash();
+        }
 
         _framesDrawn++;
         if (_options.ScreenshotPath is not null && _framesDrawn >= _options.Frames)
@@ -96,6 +143,66 @@ public sealed class DesktopGame : Game
             Exit();
         }
         base.Draw(gameTime);
+    }
+
+    // Start-up loads asynchronously; until the scene has a camera the window shows the title.
+    private void DrawSplash()
+    {
+        GraphicsDevice.Clear(new Color(30, 34, 48));
+        var font = _fonts.Get(_viewport.Height * 0.06f, bold: true);
+        const string title = "Tintrove";
+        var size = font.MeasureString(title);
+        _spriteBatch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp);
+        font.DrawText(_spriteBatch, title, new Vector2((_viewport.Width - size.X) / 2f, (_viewport.Height - size.Y) / 2f), Color.White);
+        _spriteBatch.End();
+    }
+
+    private void UpdateLayout()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        _viewport = ViewportLayout.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
+        if (Engine is { } engine)
+        {
+            engine.Screen.Width = _viewport.Width;
+            engine.Screen.Height = _viewport.Height;
+            engine.Screen.FullScreen = _graphics.IsFullScreen;
+        }
+    }
+
+    private void ToggleFullScreen()
+    {
+        if (!_graphics.IsFullScreen)
+        {
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            _graphics.PreferredBackBufferWidth = mode.Width;
+            _graphics.PreferredBackBufferHeight = mode.Height;
+        }
+        else
+        {
+            _graphics.PreferredBackBufferWidth = DefaultWidth;
+            _graphics.PreferredBackBufferHeight = DefaultHeight;
+        }
+        _graphics.ToggleFullScreen();
+        UpdateLayout();
+    }
+
+    private void Handler_ClientSizeChanged(object? sender, EventArgs e)
+    {
+        if (_resizing || _graphics.IsFullScreen) return;
+        var bounds = Window.ClientBounds;
+        if (bounds.Width <= 0 || bounds.Height <= 0) return;
+        _resizing = true;
+        try
+        {
+            _graphics.PreferredBackBufferWidth = bounds.Width;
+            _graphics.PreferredBackBufferHeight = bounds.Height;
+            _graphics.ApplyChanges();
+        }
+        finally
+        {
+            _resizing = false;
+        }
+        UpdateLayout();
     }
 
     // Read before Present: after the swap the back buffer's contents are undefined.
@@ -108,7 +215,7 @@ public sealed class DesktopGame : Game
         {
             PngWriter.Save(path, pp.BackBufferWidth, pp.BackBufferHeight, data);
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"Could not save the screenshot to {path}: {e.Message}");
             ExitCode = 1;

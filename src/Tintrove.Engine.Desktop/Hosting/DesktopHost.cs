@@ -3,7 +3,11 @@ namespace Tintrove.Engine.Desktop.Hosting;
 /// <summary>Entry point of the desktop build: parses the command line and runs the window.</summary>
 public static class DesktopHost
 {
-    public static int Run(string[] args)
+    /// <summary>
+    /// Runs the window until it closes. <paramref name="startScene"/> builds the scene into the fresh engine
+    /// (the game, or the editor when <see cref="DesktopHostOptions.Editor"/> is set).
+    /// </summary>
+    public static int Run(string[] args, Action<Engine, DesktopHostOptions>? startScene)
     {
         var options = DesktopHostOptions.Parse(args, out var error);
         if (options is null)
@@ -11,8 +15,7 @@ public static class DesktopHost
             Console.Error.WriteLine(error);
             return 2;
         }
-        string contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
-        using var game = new DesktopGame(options, contentRoot);
+        using var game = new DesktopGame(options, startScene);
         game.Run();
         return game.ExitCode;
     }

@@ -1,4 +1,5 @@
 using Microsoft.Xna.Framework;
+using Tintrove.Engine.Rendering;
 
 namespace Tintrove.Engine.Desktop.Rendering;
 
@@ -49,22 +50,16 @@ public sealed class AtlasSheet
             var rasters = sprites.Select(s => SvgRasterizer.Rasterize(s.Name, s.SvgText, scale)).ToList();
             var packed = packer.Pack(rasters.Select(r => (r.PixelWidth, r.PixelHeight)).ToList(), maxSize);
             if (packed is null) continue;
-            return Compose(rasters, packed, density);
+            return Compose(rasters, packed, density, padding);
         }
         throw new InvalidOperationException($"The sprites do not fit a {maxSize}×{maxSize} atlas even at one pixel per unit.");
     }
 
-    /// <summary>Loads every .svg file of a folder (recursively); a sprite's name is its file name without extension.</summary>
-    public static IReadOnlyList<(string Name, string SvgText)> ReadFolder(string folder)
-    {
-        if (!Directory.Exists(folder)) return Array.Empty<(string, string)>();
-        return Directory.EnumerateFiles(folder, "*.svg", SearchOption.AllDirectories)
-            .OrderBy(p => p, StringComparer.Ordinal)
-            .Select(p => (Path.GetFileNameWithoutExtension(p), File.ReadAllText(p)))
-            .ToList();
-    }
+    /// <summary>The SVG text of every sprite of a catalogue, under the catalogue's names.</summary>
+    public static IReadOnlyList<(string Name, string SvgText)> ReadCatalog(SpriteCatalog catalog) =>
+        catalog.Files.OrderBy(f => f.Key, StringComparer.Ordinal).Select(f => (f.Key, File.ReadAllText(f.Value))).ToList();
 
-    private static AtlasSheet Compose(List<RasterizedSvg> rasters, PackResult packed, float density)
+    private static AtlasSheet Compose(List<RasterizedSvg> rasters, PackResult packed, float density, int padding)
     {
         var pixels = new byte[packed.Width * packed.Height * 4];
         var regions = new Dictionary<string, AtlasRegion>(StringComparer.Ordinal);
@@ -77,11 +72,36 @@ public sealed class AtlasSheet
             {
                 Buffer.BlockCopy(raster.Pixels, row * rowBytes, pixels, ((y + row) * packed.Width + x) * 4, rowBytes);
             }
+            Extrude(pixels, packed.Width, new Rectangle(x, y, raster.PixelWidth, raster.PixelHeight), padding);
             var worldSize = new Vector2(raster.SvgWidth, raster.SvgHeight) / SvgUnitsPerWorldUnit;
             // Pixels per unit from the real pixel box, so rounding up to whole pixels does not change the drawn size.
             float ppu = raster.PixelHeight / worldSize.Y;
             regions[raster.Name] = new AtlasRegion(raster.Name, new Rectangle(x, y, raster.PixelWidth, raster.PixelHeight), worldSize, ppu);
         }
         return new AtlasSheet(packed.Width, packed.Height, pixels, regions, density);
+    }
+
+    /// <summary>
+    /// Repeats a sprite's outermost pixels into its padding. Filtering at the edge then samples the
+    /// sprite's own colour instead of the clear border, so tiles laid edge to edge show no seam.
+    /// </summary>
+    private static void Extrude(byte[] pixels, int sheetWidth, Rectangle box, int padding)
+    {
+        for (int row = box.Top; row < box.Bottom; row++)
+        {
+            int left = (row * sheetWidth + box.Left) * 4, right = (row * sheetWidth + box.Right - 1) * 4;
+            for (int k = 1; k <= padding; k++)
+            {
+                Buffer.BlockCopy(pixels, left, pixels, left - 4 * k, 4);
+                Buffer.BlockCopy(pixels, right, pixels, right + 4 * k, 4);
+            }
+        }
+        int rowBytes = (box.Width + 2 * padding) * 4;
+        int top = (box.Top * sheetWidth + box.Left - padding) * 4, bottom = ((box.Bottom - 1) * sheetWidth + box.Left - padding) * 4;
+        for (int k = 1; k <= padding; k++)
+        {
+            Buffer.BlockCopy(pixels, top, pixels, top - k * sheetWidth * 4, rowBytes);
+            Buffer.BlockCopy(pixels, bottom, pixels, bottom + k * sheetWidth * 4, rowBytes);
+        }
     }
 }

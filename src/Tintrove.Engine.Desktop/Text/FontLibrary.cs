@@ -26,11 +26,16 @@ public sealed class FontLibrary : IDisposable
         return new FontLibrary(LoadFace(Path.Combine(fontsFolder, RegularFile)), LoadFace(Path.Combine(fontsFolder, BoldFile)));
     }
 
-    /// <summary>A font at <paramref name="pixelSize"/> pixels (rounded, so sizes share glyph caches).</summary>
-    public SpriteFontBase Get(float pixelSize, bool bold = false)
+    /// <summary>
+    /// A font near <paramref name="pixelSize"/> pixels: sizes snap to steps of about 9 %, so an animated zoom
+    /// reuses a handful of glyph sets; callers scale by <c>pixelSize / FontSize</c> for the rest.
+    /// </summary>
+    public SpriteFontBase Get(float pixelSize, bool bold = false) => (bold ? _bold : _regular).GetFont(SnapSize(pixelSize));
+
+    internal static float SnapSize(float pixelSize)
     {
-        float size = Math.Clamp(MathF.Round(pixelSize), 4f, 512f);
-        return (bold ? _bold : _regular).GetFont(size);
+        float clamped = Math.Clamp(pixelSize, 4f, 512f);
+        return MathF.Round(MathF.Pow(2f, MathF.Round(MathF.Log2(clamped) * 8f) / 8f));
     }
 
     public void Dispose()

@@ -9,7 +9,10 @@ public sealed class AudioSystem : IDisposable
 
     internal Engine Engine => _engine;
 
+    /// <summary>Where sources play; silent until a host with a sound device sets its own.</summary>
+    public IAudioOutput Output { get; set; } = new SilentAudioOutput();
+
     internal void Update(float deltaTime) { }
 
-    public void Dispose() { }
+    public void Dispose() => Output.Dispose();
 }

@@ -48,6 +48,15 @@ public sealed class Engine : IDisposable
     public AudioSystem Audio { get; }
     public UiSystem UI { get; }
     public RenderRegistry Renderers { get; } = new();
+
+    private SpriteCatalog? _sprites;
+
+    /// <summary>The shipped sprites (content/sprites), read on first use; the desktop host rasterises the same set.</summary>
+    public SpriteCatalog Sprites
+    {
+        get => _sprites ??= SpriteCatalog.Load(Path.Combine(Paths.ContentPath, "sprites"));
+        set => _sprites = value;
+    }
     public SeededRandom Random { get; } = new(12345);
 
     /// <summary>The first enabled camera marked main; what renderers draw through.</summary>

@@ -6,6 +6,7 @@ namespace Tintrove.Tests.Desktop;
 public class AtlasSheetTests
 {
     private const string RedSquare = """<svg xmlns="http://www.w3.org/2000/svg" width="100" height="100"><rect width="100" height="100" fill="#ff0000"/></svg>""";
+    private const string RedDot = """<svg xmlns="http://www.w3.org/2000/svg" width="100" height="100"><circle cx="50" cy="50" r="30" fill="#ff0000"/></svg>""";
     private const string HalfBlueWide = """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 200 50"><rect width="200" height="50" fill="#0000ff" fill-opacity="0.5"/></svg>""";
 
     // Channel order must be R,G,B,A in memory (Skia's native BGRA on Linux would swap red and blue),
@@ -44,16 +45,24 @@ public class AtlasSheetTests
         Assert.Equal(25, soft.Regions["red"].Source.Width);
     }
 
-    // Pixels outside any sprite (the padding) stay fully transparent so sampling does not bleed.
-    [Fact]
-    public void Padding_around_a_sprite_is_transparent()
+    // The padding repeats the sprite's edge, so filtering at the border of a full tile shows no seam,
+    // and a sprite with clear edges keeps a clear border.
+    [Theory]
+    [InlineData(RedSquare, 255)]
+    [InlineData(RedDot, 0)]
+    public void Padding_repeats_the_edge_pixels(string svg, int borderAlpha)
     {
-        var sheet = AtlasSheet.Build(new[] { ("red", RedSquare) }, pixelsPerUnit: 30f, maxSize: 256, padding: 2);
-        var src = sheet.Regions["red"].Source;
-        for (int x = src.Left - 1; x <= src.Right; x++)
+        var sheet = AtlasSheet.Build(new[] { ("tile", svg), ("other", HalfBlueWide) }, pixelsPerUnit: 30f, maxSize: 256, padding: 2);
+        var src = sheet.Regions["tile"].Source;
+        for (int x = src.Left - 2; x < src.Right + 2; x++)
         {
-            Assert.Equal(0, sheet.Pixels[((src.Top - 1) * sheet.Width + x) * 4 + 3]);
-            Assert.Equal(0, sheet.Pixels[(src.Bottom * sheet.Width + x) * 4 + 3]);
+            Assert.Equal(borderAlpha, sheet.Pixels[((src.Top - 2) * sheet.Width + x) * 4 + 3]);
+            Assert.Equal(borderAlpha, sheet.Pixels[((src.Bottom + 1) * sheet.Width + x) * 4 + 3]);
+        }
+        for (int y = src.Top; y < src.Bottom; y++)
+        {
+            Assert.Equal(borderAlpha, sheet.Pixels[(y * sheet.Width + src.Left - 2) * 4 + 3]);
+            Assert.Equal(borderAlpha, sheet.Pixels[(y * sheet.Width + src.Right + 1) * 4 + 3]);
         }
     }
 

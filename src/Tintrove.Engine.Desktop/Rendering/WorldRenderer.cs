@@ -1,0 +1,128 @@
+using FontStashSharp;
+using Microsoft.Xna.Framework.Graphics;
+using Tintrove.Engine.Desktop.Text;
+using Tintrove.Engine.Rendering;
+using Tintrove.Engine.Services;
+
+namespace Tintrove.Engine.Desktop.Rendering;
+
+using XnaVector2 = Microsoft.Xna.Framework.Vector2;
+
+/// <summary>Draws the engine's world renderers (sprites, text labels) through its main camera, in draw order.</summary>
+public sealed class WorldRenderer
+{
+    private static readonly XnaVector2[] OutlineOffsets =
+    {
+        new(-1, -1), new(0, -1), new(1, -1), new(-1, 0), new(1, 0), new(-1, 1), new(0, 1), new(1, 1),
+    };
+
+    private readonly FontLibrary _fonts;
+    private readonly Log _log;
+    private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
+
+    public WorldRenderer(FontLibrary fonts, Log log)
+    {
+        _fonts = fonts;
+        _log = log;
+    }
+
+    /// <summary>Sprites and labels drawn in the last frame, for the frame benchmark and tests.</summary>
+    public int LastDrawCount { get; private set; }
+
+    /// <summary>Draws every enabled renderer; the batch must be begun with premultiplied alpha blending.</summary>
+    public void Draw(SpriteBatch batch, Engine engine, in WorldProjection projection, TextureAtlas? atlas)
+    {
+        int drawn = 0;
+        var renderers = engine.Renderers.InDrawOrder();
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            if (!renderer.IsActiveAndEnabled || renderer.Color.A <= 0f) continue;
+            bool ok = renderer switch
+            {
+                SpriteRenderer sprite => DrawSprite(batch, sprite, projection, atlas),
+                TextRenderer text => DrawText(batch, text, projection),
+                _ => false,
+            };
+            if (ok) drawn++;
+        }
+        LastDrawCount = drawn;
+    }
+
+    private bool DrawSprite(SpriteBatch batch, SpriteRenderer renderer, in WorldProjection projection, TextureAtlas? atlas)
+    {
+        var sprite = renderer.Sprite;
+        if (sprite is null || atlas is null) return false;
+        if (!atlas.TryGetRegion(sprite.Name, out var region))
+        {
+            if (_reportedMissing.Add(sprite.Name)) _log.Warning($"Sprite '{sprite.Name}' is not in the atlas; it is not drawn.");
+            return false;
+        }
+
+        var transform = renderer.Transform;
+        var size = renderer.DrawSize * transform.LossyScale;   // world units, signed by mirroring scales
+        if (size.X == 0f || size.Y == 0f) return false;
+        var p = transform.Position;
+        var screen = projection.ToScreen(new System.Numerics.Vector2(p.X, p.Y));
+        var pixelSize = size * projection.PixelsPerUnit;
+        if (!projection.MayBeVisible(screen, (MathF.Abs(pixelSize.X) + MathF.Abs(pixelSize.Y)) * 0.5f)) return false;
+
+        var source = region.Source;
+        var effects = SpriteEffects.None;
+        if (renderer.FlipX ^ (pixelSize.X < 0f)) effects |= SpriteEffects.FlipHorizontally;
+        if (renderer.FlipY ^ (pixelSize.Y < 0f)) effects |= SpriteEffects.FlipVertically;
+        // Pivot is measured from the bottom-left in the world; the texture's origin is its top-left.
+        var pivot = sprite.Pivot;
+        float originX = (effects.HasFlag(SpriteEffects.FlipHorizontally) ? 1f - pivot.X : pivot.X) * source.Width;
+        float originY = (effects.HasFlag(SpriteEffects.FlipVertically) ? pivot.Y : 1f - pivot.Y) * source.Height;
+        var scale = new XnaVector2(MathF.Abs(pixelSize.X) / source.Width, MathF.Abs(pixelSize.Y) / source.Height);
+
+        batch.Draw(atlas.Texture, new XnaVector2(screen.X, screen.Y), source, ColorConversion.ToPremultiplied(renderer.Color),
+            projection.ToScreenRotation(transform.EulerZ), new XnaVector2(originX, originY), scale, effects, 0f);
+        return true;
+    }
+
+    private bool DrawText(SpriteBatch batch, TextRenderer renderer, in WorldProjection projection)
+    {
+        if (string.IsNullOrEmpty(renderer.Text)) return false;
+        var transform = renderer.Transform;
+        var lossy = transform.LossyScale;
+        float pixelHeight = renderer.FontSize * MathF.Abs(lossy.Y) * projection.PixelsPerUnit;
+        if (pixelHeight < 1f) return false;
+
+        var p = transform.Position;
+        var screen = projection.ToScreen(new System.Numerics.Vector2(p.X, p.Y));
+        // Rasterise at the nearest cached size and scale the rest, so zooms do not flood the glyph atlas.
+        var font = _fonts.Get(pixelHeight, renderer.Bold);
+        float scale = pixelHeight / font.FontSize;
+        var measured = font.MeasureString(renderer.Text);
+        if (!projection.MayBeVisible(screen, (measured.X + measured.Y) * scale)) return false;
+
+        float originX = renderer.Alignment switch
+        {
+            TextAlignment.Left => 0f,
+            TextAlignment.Right => measured.X,
+            _ => measured.X / 2f,
+        };
+        var origin = new XnaVector2(originX, measured.Y / 2f);
+        var position = new XnaVector2(screen.X, screen.Y);
+        float rotation = projection.ToScreenRotation(transform.EulerZ);
+        var scaleVector = new XnaVector2(scale * MathF.Sign(lossy.X == 0 ? 1 : lossy.X), scale);
+
+        if (renderer.Outline > 0f && renderer.OutlineColor.A > 0f)
+        {
+            float outlinePixels = renderer.Outline * projection.PixelsPerUnit;
+            var outlineColor = ColorConversion.ToPremultiplied(renderer.OutlineColor with { A = renderer.OutlineColor.A * renderer.Color.A });
+            foreach (var offset in OutlineOffsets)
+                font.DrawText(batch, renderer.Text, position + Rotate(offset * outlinePixels, rotation), outlineColor, rotation, origin, scaleVector);
+        }
+        font.DrawText(batch, renderer.Text, position, ColorConversion.ToPremultiplied(renderer.Color), rotation, origin, scaleVector);
+        return true;
+    }
+
+    private static XnaVector2 Rotate(XnaVector2 v, float radians)
+    {
+        float c = MathF.Cos(radians), s = MathF.Sin(radians);
+        return new XnaVector2(v.X * c - v.Y * s, v.X * s + v.Y * c);
+    }
+}

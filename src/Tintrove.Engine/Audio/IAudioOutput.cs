@@ -1,0 +1,44 @@
+namespace Tintrove.Engine.Audio;
+
+/// <summary>
+/// The sound device as the engine sees it. Sources keep their own time on the game clock, so an output
+/// only starts, re-levels and stops voices; the desktop host plays them, headless runs stay silent.
+/// </summary>
+public interface IAudioOutput : IDisposable
+{
+    /// <summary>False when nothing is heard (no device, or a headless run).</summary>
+    bool IsAudible { get; }
+
+    /// <summary>Starts the WAV file at <paramref name="wavPath"/> from its beginning at <paramref name="volume"/> (0…1).</summary>
+    IAudioVoice Play(string wavPath, bool loop, float volume);
+
+    /// <summary>Holds or releases every voice, for example while the window is not focused.</summary>
+    void SetPaused(bool paused);
+}
+
+/// <summary>One playing sound on an output.</summary>
+public interface IAudioVoice
+{
+    /// <summary>Linear volume, 0…1.</summary>
+    float Volume { get; set; }
+
+    void Stop();
+}
+
+/// <summary>An output that plays nothing; what tests, tools and machines without a sound device use.</summary>
+public sealed class SilentAudioOutput : IAudioOutput
+{
+    public bool IsAudible => false;
+
+    public IAudioVoice Play(string wavPath, bool loop, float volume) => new SilentVoice { Volume = volume };
+
+    public void SetPaused(bool paused) { }
+
+    public void Dispose() { }
+
+    private sealed class SilentVoice : IAudioVoice
+    {
+        public float Volume { get; set; }
+        public void Stop() { }
+    }
+}
