@@ -1,0 +1,126 @@
+using Newtonsoft.Json;
+using Tintrove.Engine.Services;
+
+namespace Tintrove.Models;
+
+/// <summary>
+/// Reads level files for the catalogue and the editor. A file that does not parse, or parses into a level
+/// that could not be built, is refused with a reason instead of stopping the caller.
+/// </summary>
+public static class LevelFileReader
+{
+    public const int MinColor = ObstacleModel.EmptySlot;
+    public const int MaxColor = 4;
+
+    /// <summary>Reads and checks one file.</summary>
+    public static bool TryRead(string path, out LevelModel? level, out string reason)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            level = null;
+            reason = "cannot be read: " + e.Message;
+            return false;
+        }
+        return TryParse(text, out level, out reason);
+    }
+
+    /// <summary>Parses and checks one level text.</summary>
+    public static bool TryParse(string text, out LevelModel? level, out string reason)
+    {
+        level = null;
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            reason = "is empty";
+            return false;
+        }
+        LevelModel parsed;
+        try
+        {
+            parsed = LevelJson.Parse(text);
+        }
+        catch (JsonException e)
+        {
+            reason = "does not parse: " + e.Message;
+            return false;
+        }
+        var problem = FindProblem(parsed);
+        if (problem != null)
+        {
+            reason = problem;
+            return false;
+        }
+        level = parsed;
+        reason = "";
+        return true;
+    }
+
+    /// <summary>Why the level could not be built, or null when it can.</summary>
+    public static string? FindProblem(LevelModel level)
+    {
+        if (level.RoadModels is null) return "has no RoadModels";
+        if (!float.IsFinite(level.Speed) || level.Speed <= 0f) return $"level Speed {level.Speed} is not above 0";
+        if (!Enum.IsDefined(typeof(Theme), level.Theme)) return $"unknown Theme {level.Theme}";
+        for (int i = 0; i < level.RoadModels.Count; i++)
+        {
+            var road = level.RoadModels[i];
+            string where = $"piece {i}";
+            if (road is null) return $"{where} is null";
+            if (road.RoadId == (int)RoadTypes.Checkpoint) return $"{where}: a checkpoint (RoadId 0) is laid by the game, not stored";
+            if (!Enum.IsDefined(typeof(RoadTypes), road.RoadId)) return $"{where}: unknown RoadId {road.RoadId}";
+            if (!float.IsFinite(road.Zoom) || road.Zoom < 0f) return $"{where}: Zoom {road.Zoom} is negative";
+            if (!float.IsFinite(road.Speed) || road.Speed < 0f) return $"{where}: Speed {road.Speed} is negative";
+            if (road.Obstacles is null) continue;
+            for (int j = 0; j < road.Obstacles.Count; j++)
+            {
+                var obstacle = road.Obstacles[j];
+                string slot = $"{where}, obstacle {j}";
+                if (obstacle is null) return $"{slot} is null";
+                if (obstacle.Color < MinColor || obstacle.Color > MaxColor) return $"{slot}: colour {obstacle.Color} is outside {MinColor}…{MaxColor}";
+                if (obstacle.Color != ObstacleModel.EmptySlot && obstacle.Position is null) return $"{slot}: colour {obstacle.Color} without a Position";
+            }
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Every level file directly in <paramref name="folder"/>, ascending by ID; files with equal IDs keep
+    /// name order. Refused files are logged as warnings and left out. A missing folder gives no levels.
+    /// </summary>
+    public static List<LevelModel> ReadFolder(string folder, Log log)
+    {
+        var levels = new List<LevelModel>();
+        if (!Directory.Exists(folder))
+        {
+            log.Warning($"Level folder {folder} does not exist");
+            return levels;
+        }
+        // Sorted so that equal IDs come out the same on every file system.
+        var files = Directory.GetFiles(folder);
+        Array.Sort(files, StringComparer.Ordinal);
+        foreach (var path in files)
+        {
+            if (TryRead(path, out var level, out var reason)) levels.Add(level!);
+            else log.Warning($"Skipping level file {path}: {reason}");
+        }
+        return SortById(levels);
+    }
+
+    /// <summary>A new list ascending by ID; a stable sort, so equal IDs keep their load order.</summary>
+    public static List<LevelModel> SortById(IEnumerable<LevelModel> levels) => levels.OrderBy(l => l.ID).ToList();
+
+    /// <summary>
+    /// The desktop level folder for an application data folder: "Data/Levels" beside the data folder when it is
+    /// named "Tintrove_Data", inside it otherwise. Only the trailing folder name is looked at.
+    /// </summary>
+    public static string LevelFolderFor(string dataPath)
+    {
+        var trimmed = dataPath.TrimEnd('/', '\\');
+        var root = Path.GetFileName(trimmed) == "Tintrove_Data" ? Path.GetDirectoryName(trimmed) ?? trimmed : trimmed;
+        return Path.Combine(root, "Data", "Levels");
+    }
+}

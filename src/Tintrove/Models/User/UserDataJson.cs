@@ -1,0 +1,63 @@
+using Newtonsoft.Json;
+using Tintrove.Models.User.Level;
+
+namespace Tintrove.Models.User;
+
+/// <summary>
+/// The JSON form of <see cref="UserData"/> and of the car rules: the serializer's default settings,
+/// compact, members in field order.
+/// </summary>
+public static class UserDataJson
+{
+    private static readonly JsonSerializerSettings Settings = new();
+
+    public static string Serialize(UserData data) => JsonConvert.SerializeObject(data, Formatting.None, Settings);
+
+    /// <summary>
+    /// Parses a state text. Fails with a reason for empty text, text that is not JSON of this shape, and a JSON null.
+    /// Members written as null get empty records, so callers never meet a missing progress or collection.
+    /// </summary>
+    public static bool TryParse(string? text, out UserData? data, out string reason)
+    {
+        data = null;
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            reason = text is null || text.Length == 0 ? "is empty" : "holds only white space";
+            return false;
+        }
+        UserData? parsed;
+        try
+        {
+            parsed = JsonConvert.DeserializeObject<UserData>(text, Settings);
+        }
+        catch (JsonException e)
+        {
+            reason = "does not parse: " + e.Message;
+            return false;
+        }
+        if (parsed is null)
+        {
+            reason = "holds no state object";
+            return false;
+        }
+        parsed.LevelData ??= new LevelData();
+        parsed.CarsData ??= new CarsData();
+        parsed.CarsData.CarsCollectionModel ??= new List<CarsCollectionModel>();
+        parsed.CarsData.CarsCollectionModel.RemoveAll(static car => car is null);
+        data = parsed;
+        reason = "";
+        return true;
+    }
+
+    /// <summary>Parses a state text the game ships; a bad built-in state is an authoring error.</summary>
+    public static UserData Parse(string text)
+        => TryParse(text, out var data, out var reason) ? data! : throw new FormatException("User state " + reason);
+
+    /// <summary>Parses the car rules ("cars" resource).</summary>
+    public static List<CarsModel> ParseCars(string text)
+    {
+        var catalog = JsonConvert.DeserializeObject<CarsCatalog>(text, Settings)
+                      ?? throw new FormatException("The car rules hold no object.");
+        return catalog.Cars ?? new List<CarsModel>();
+    }
+}
