@@ -15,6 +15,7 @@ public sealed class UserController
     private readonly Engine.Engine _engine;
     private readonly Func<UserData> _userData;
     private readonly IStateFileWriter _writer;
+    private readonly Func<Action, Task> _runOnWorker;
     private readonly string _stateFileName;
     private bool _inProgress;
     private bool _needSave;
@@ -25,12 +26,15 @@ public sealed class UserController
     /// <param name="userData">The shared state, read when a save serialises.</param>
     /// <param name="writer">Defaults to the atomic, verifying <see cref="StateFileWriter"/>.</param>
     /// <param name="stateFileName">Defaults to <see cref="StateFileName"/> of <paramref name="engine"/>.</param>
-    public UserController(Engine.Engine engine, Func<UserData> userData, IStateFileWriter? writer = null, string? stateFileName = null)
+    /// <param name="runOnWorker">Runs the write off the main thread; defaults to the thread pool.</param>
+    public UserController(Engine.Engine engine, Func<UserData> userData, IStateFileWriter? writer = null,
+        string? stateFileName = null, Func<Action, Task>? runOnWorker = null)
     {
         _engine = engine;
         _userData = userData;
         _writer = writer ?? new StateFileWriter(engine.Log);
         _stateFileName = stateFileName ?? StateFilePath(engine.Paths.PersistentDataPath);
+        _runOnWorker = runOnWorker ?? Task.Run;
     }
 
     /// <summary>A save is running or waiting for its frame.</summary>
@@ -72,7 +76,7 @@ public sealed class UserController
             {
                 var text = UserDataJson.Serialize(_userData());
                 var path = _stateFileName;
-                await Task.Run(() => SaveUser(path, text));
+                await _runOnWorker(() => SaveUser(path, text));
             }
             catch (Exception e)
             {

@@ -1,0 +1,116 @@
+using Tintrove.Controllers.Core;
+using Tintrove.Engine.Services;
+using Tintrove.Models.User;
+using Xunit;
+
+namespace Tintrove.Tests.User;
+
+public class StateFileTests : IDisposable
+{
+    private const string DefaultState = """{"LevelData":{"CompletedLevelsCount":0},"CarsData":{"CarsCollectionModel":[{"ID":"Default","Active":true,"Open":true}]},"SlowBonus":0,"AdsDisabled":false,"isActiveMusic":true,"isActiveSFX":true}""";
+    private readonly TempFolder _folder = new();
+    private readonly Log _log = new() { WriteToConsole = false };
+    private readonly FixedClock _clock = new(new DateTimeOffset(2026, 12, 23, 9, 30, 5, TimeSpan.Zero));
+
+    public void Dispose() => _folder.Dispose();
+
+    private sealed class FixedClock(DateTimeOffset now) : TimeProvider
+    {
+        public override DateTimeOffset GetUtcNow() => now;
+    }
+
+    private string StatePath => _folder.File("state.json");
+
+    [Fact]
+    public void Without_a_state_file_the_default_state_is_used()
+    {
+        var state = UserStateLoader.Load(StatePath, DefaultState, _log, _clock);
+
+        Assert.Equal(DefaultState, UserDataJson.Serialize(state));
+        Assert.Empty(Directory.GetFiles(_folder.Path));
+    }
+
+    [Fact]
+    public void A_good_state_file_is_loaded()
+    {
+        _folder.Write("state.json", DefaultState.Replace("\"CompletedLevelsCount\":0", "\"CompletedLevelsCount\":12"));
+
+        var state = UserStateLoader.Load(StatePath, DefaultState, _log, _clock);
+
+        Assert.Equal(12, state.LevelData.CompletedLevelsCount);
+    }
+
+    // A bad file is kept beside under a time-stamped name, a warning says why, and the game starts from the default.
+    [Theory]
+    [InlineData("", "is empty")]
+    [InlineData("{\"LevelData\":{\"Compl", "does not parse")]
+    [InlineData("null", "no state object")]
+    public void A_corrupt_state_file_is_kept_aside_and_the_default_used(string text, string reason)
+    {
+        _folder.Write("state.json", text);
+
+        var state = UserStateLoader.Load(StatePath, DefaultState, _log, _clock);
+
+        Assert.Equal(DefaultState, UserDataJson.Serialize(state));
+        var kept = StatePath + ".corrupt-20261223-093005";
+        Assert.Equal(new[] { kept }, Directory.GetFiles(_folder.Path));
+        Assert.Equal(text, File.ReadAllText(kept));
+        var warning = Assert.Single(_log.Entries, e => e.Level == LogLevel.Warning).Message;
+        Assert.StartsWith($"State file {StatePath} ", warning);
+        Assert.Contains(reason, warning);
+        Assert.EndsWith($"; kept as {kept}; starting from the default state", warning);
+    }
+
+    [Fact]
+    public void A_second_corrupt_file_in_the_same_second_does_not_overwrite_the_first()
+    {
+        _folder.Write("state.json", "first");
+        UserStateLoader.Load(StatePath, DefaultState, _log, _clock);
+        _folder.Write("state.json", "second");
+        UserStateLoader.Load(StatePath, DefaultState, _log, _clock);
+
+        Assert.Equal("first", File.ReadAllText(StatePath + ".corrupt-20261223-093005"));
+        Assert.Equal("second", File.ReadAllText(StatePath + ".corrupt-20261223-093005-1"));
+    }
+
+    // The old file is replaced whole, no temporary file is left, and a missing folder is created.
+    [Fact]
+    public void The_writer_replaces_the_file_and_leaves_nothing_beside_it()
+    {
+        var path = Path.Combine(_folder.Path, "sub", "state.json");
+        var writer = new StateFileWriter(_log);
+
+        Assert.True(writer.Write(path, DefaultState));
+        Assert.True(writer.Write(path, "{}"));
+
+        Assert.Equal("{}", File.ReadAllText(path));
+        Assert.Equal(new[] { path }, Directory.GetFiles(Path.GetDirectoryName(path)!));
+    }
+
+    // Text that would not read back as a state is never reported as saved; each attempt is logged, then the failure.
+    [Theory]
+    [InlineData("not a state")]
+    [InlineData("")]
+    public void The_writer_reports_a_save_that_does_not_verify(string text)
+    {
+        var writer = new StateFileWriter(_log);
+
+        Assert.False(writer.Write(StatePath, text));
+
+        Assert.Equal(StateFileWriter.MaxAttempts, _log.Entries.Count(e => e.Level == LogLevel.Warning));
+        Assert.True(_log.Contains(LogLevel.Error, "not saved after 10 attempts"));
+    }
+
+    [Fact]
+    public void The_writer_gives_up_after_ten_failed_attempts_when_the_path_cannot_be_written()
+    {
+        Directory.CreateDirectory(StatePath);
+        var writer = new StateFileWriter(_log);
+
+        Assert.False(writer.Write(StatePath, DefaultState));
+
+        Assert.Equal(StateFileWriter.MaxAttempts, _log.Entries.Count(e => e.Level == LogLevel.Warning));
+        Assert.True(Directory.Exists(StatePath));
+        Assert.False(File.Exists(StatePath + StateFileWriter.TempSuffix));
+    }
+}
