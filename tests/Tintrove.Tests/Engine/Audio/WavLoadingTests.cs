@@ -1,0 +1,63 @@
+using System.Buffers.Binary;
+using System.Text;
+using Tintrove.Engine.Audio;
+using Tintrove.Engine.Hosting;
+using Xunit;
+
+namespace Tintrove.Tests.Engine.Audio;
+
+public class WavLoadingTests
+{
+    private static byte[] Wav(int channels, int rate, int bits, int frames, bool extraChunk = false, int format = 1)
+    {
+        var stream = new MemoryStream();
+        void Tag(string t) => stream.Write(Encoding.ASCII.GetBytes(t));
+        void I32(int v) { var b = new byte[4]; BinaryPrimitives.WriteInt32LittleEndian(b, v); stream.Write(b); }
+        void I16(int v) { var b = new byte[2]; BinaryPrimitives.WriteInt16LittleEndian(b, (short)v); stream.Write(b); }
+        int dataBytes = frames * channels * bits / 8;
+        Tag("RIFF"); I32(0); Tag("WAVE");
+        if (extraChunk) { Tag("LIST"); I32(3); stream.Write(new byte[] { 1, 2, 3, 0 }); }
+        Tag("fmt "); I32(16); I16(format); I16(channels); I32(rate); I32(rate * channels * bits / 8); I16(channels * bits / 8); I16(bits);
+        Tag("data"); I32(dataBytes);
+        for (int i = 0; i < frames * channels; i++) I16(i % 2 == 0 ? 16384 : -16384);
+        var bytes = stream.ToArray();
+        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(4), bytes.Length - 8);
+        return bytes;
+    }
+
+    [Theory]
+    [InlineData(1, 44100, 44100, false, 1f)]
+    [InlineData(2, 22050, 11025, false, 0.5f)]
+    [InlineData(1, 8000, 4000, true, 0.5f)] // a padded odd-sized chunk before the format is skipped
+    public void Reads_16_bit_pcm(int channels, int rate, int frames, bool extra, float seconds)
+    {
+        var clip = AudioClip.FromWav("tone", Wav(channels, rate, 16, frames, extra));
+        Assert.Equal(channels, clip.Channels);
+        Assert.Equal(rate, clip.SampleRate);
+        Assert.Equal(frames, clip.Frames);
+        Assert.Equal(seconds, clip.Length, 5);
+        Assert.Equal(0.5f, clip.Sample(0));
+    }
+
+    [Theory]
+    [InlineData(8, 1)]
+    [InlineData(16, 3)]
+    public void Rejects_other_formats(int bits, int format)
+        => Assert.Throws<InvalidDataException>(() => AudioClip.FromWav("x", Wav(1, 8000, bits, 10, format: format)));
+
+    [Fact]
+    public void Rejects_non_wav_bytes()
+        => Assert.Throws<InvalidDataException>(() => AudioClip.FromWav("x", Encoding.ASCII.GetBytes("not a sound file at all")));
+
+    // The shipped effects load by name from the content folder; an unknown name is an error, not silence.
+    [Fact]
+    public void Loads_shipped_sounds_by_name()
+    {
+        using var host = new HeadlessHost();
+        var clip = host.Engine.Audio.LoadClip("change_color");
+        Assert.True(clip.Length > 0.01f);
+        Assert.Same(clip, host.Engine.Audio.LoadClip("change_color"));
+        Assert.Throws<FileNotFoundException>(() => host.Engine.Audio.LoadClip("no_such_sound"));
+        Assert.Throws<ArgumentException>(() => host.Engine.Audio.LoadClip("../state"));
+    }
+}
