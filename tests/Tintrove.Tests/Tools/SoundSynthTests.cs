@@ -134,7 +134,12 @@ public class SoundContentTests
         Assert.InRange(Math.Abs(mean), 0.0, 0.002);
         if (name.EndsWith("_track")) Assert.InRange(wav.Seconds, 30.0, 40.0);
         else Assert.InRange(wav.Seconds, 0.05, 1.5);
-        if (!recipe.Loops)
+        if (recipe.Loops)
+        {
+            // A loop started from silence must not step in: it begins at a zero crossing (under −46 dBFS).
+            Assert.InRange(Math.Abs((int)wav.Samples[0]), 0, 164);
+        }
+        else
         {
             // One-shots start and stop at silence, so neither end clicks.
             Assert.InRange(Math.Abs((int)wav.Samples[0]), 0, 1);

@@ -53,6 +53,35 @@ public static class Signal
         for (int i = 0; i < fadeOut; i++) buffer[buffer.Length - 1 - i] *= 0.5 - 0.5 * Math.Cos(Math.PI * i / fadeOut);
     }
 
+    /// <summary>
+    /// Turns a loop so it begins at the gentlest zero crossing (smallest step across zero) in the last
+    /// <paramref name="searchSamples"/> before its start. A player starting the loop from silence then hears no step, while the seam,
+    /// which rotation does not touch, stays as smooth as before. The downbeat moves by at most the window.
+    /// </summary>
+    public static double[] RotateToQuietStart(double[] loop, int searchSamples)
+    {
+        int n = loop.Length;
+        int best = 0;
+        double bestStep = double.MaxValue;
+        for (int i = n - Math.Min(searchSamples, n - 1); i <= n; i++)
+        {
+            int index = i % n;
+            double previous = loop[(index - 1 + n) % n];
+            double current = loop[index];
+            if (Math.Sign(previous) == Math.Sign(current) && current != 0) continue;
+            // Across a sign change the step is the sum of the two magnitudes.
+            double step = Math.Abs(previous) + Math.Abs(current);
+            if (step < bestStep)
+            {
+                bestStep = step;
+                best = Math.Abs(previous) < Math.Abs(current) ? (index - 1 + n) % n : index;
+            }
+        }
+        var rotated = new double[n];
+        for (int i = 0; i < n; i++) rotated[i] = loop[(best + i) % n];
+        return rotated;
+    }
+
     public static void RemoveMean(double[] buffer)
     {
         if (buffer.Length == 0) return;

@@ -64,7 +64,8 @@ public static class CarSounds
         loop = Signal.ApplyCircular(loop, new OnePoleHighPass(25, Synth.SampleRate));
         Signal.RemoveMean(loop);
         // Kept well under the music: it plays the whole time the car drives.
-        return Mastering.ToLoudness(loop, targetLufs: -23.0, kneeDb: -8.0, ceilingDb: -3.0, Synth.SampleRate);
+        double[] mastered = Mastering.ToLoudness(loop, targetLufs: -23.0, kneeDb: -8.0, ceilingDb: -3.0, Synth.SampleRate);
+        return Signal.RotateToQuietStart(mastered, Synth.SampleRate / 50);
     }
 
     /// <summary>A soft bump and crunch, then a sad sliding "wah-wah" that says "try again" without being harsh.</summary>

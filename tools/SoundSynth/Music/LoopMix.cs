@@ -36,7 +36,8 @@ public sealed class LoopMix(LoopTimeline timeline)
         Signal.MixInto(mix, echoes, 0, 1.0, wrap: false);
         Signal.MixInto(mix, room, 0, 1.0, wrap: false);
         mix = Signal.ApplyCircular(mix, new OnePoleHighPass(25, timeline.SampleRate));
-        return Mastering.ToLoudness(mix, targetLufs, kneeDb: -6.0, ceilingDb: -1.2, timeline.SampleRate);
+        double[] mastered = Mastering.ToLoudness(mix, targetLufs, kneeDb: -6.0, ceilingDb: -1.2, timeline.SampleRate);
+        return Signal.RotateToQuietStart(mastered, timeline.SampleRate / 100);
     }
 
     /// <summary>
