@@ -43,6 +43,9 @@ public static class Shape
         return Math.Exp(-(t - attack) / decay);
     }
 
+    /// <summary>1, falling to 0 over the last 30 ms before <paramref name="length"/>, so a voice never ends on a step.</summary>
+    public static double EndRamp(double t, double length) => Math.Clamp((length - t) / 0.03, 0, 1);
+
     /// <summary>Smooth 0→1 ramp (raised cosine) over [start, end].</summary>
     public static double SmoothStep(double t, double start, double end)
     {

@@ -108,13 +108,6 @@ public static class Signal
 
     public static double GainToDb(double gain) => gain <= 0 ? double.NegativeInfinity : 20.0 * Math.Log10(gain);
 
-    /// <summary>Scales so the loudest sample sits at <paramref name="peakDb"/> dBFS.</summary>
-    public static void NormalizePeak(double[] buffer, double peakDb)
-    {
-        double peak = Peak(buffer);
-        if (peak > 0) Scale(buffer, DbToGain(peakDb) / peak);
-    }
-
     /// <summary>
     /// Memoryless soft limiter: unity below the knee, then a tanh curve that approaches the ceiling
     /// without reaching it. Slope is continuous at the knee, so nothing audible switches on.

@@ -16,7 +16,7 @@ public sealed class Kick(double startHz = 150, double endHz = 48, double decay =
             double f = Shape.Glide(t, startHz, endHz, 0.09);
             double body = Oscillator.Sine(phase.Next(f, sampleRate, out _)) * Shape.Percussive(t, 0.001, decay);
             double click = Oscillator.Sine(1800 * t) * Shape.Percussive(t, 0.0005, 0.004) * 0.3;
-            output[i] = (body + click) * velocity * Mallet.ReleaseTail(t, length);
+            output[i] = (body + click) * velocity * Shape.EndRamp(t, length);
         }
         return output;
     }
@@ -38,7 +38,7 @@ public sealed class Snare(int seed, double noiseDecay = 0.12, double tone = 190)
             double t = (double)i / sampleRate;
             double noise = high.Process(band.Process(_rng.NextBipolar()) * 1.6 + _rng.NextBipolar() * 0.25);
             double body = Oscillator.Sine(Shape.Glide(t, tone * 1.4, tone, 0.03) * t) * Shape.Percussive(t, 0.001, 0.05);
-            output[i] = (noise * Shape.Percussive(t, 0.001, noiseDecay) + 0.6 * body) * velocity * Mallet.ReleaseTail(t, length);
+            output[i] = (noise * Shape.Percussive(t, 0.001, noiseDecay) + 0.6 * body) * velocity * Shape.EndRamp(t, length);
         }
         return output;
     }
@@ -60,7 +60,7 @@ public sealed class Clap(int seed) : IInstrument
             double bursts = 0;
             for (int k = 0; k < 3; k++) bursts += Shape.Percussive(t - k * 0.011, 0.0008, 0.006);
             double envelope = bursts * 0.8 + Shape.Percussive(t - 0.022, 0.001, 0.09);
-            output[i] = band.Process(_rng.NextBipolar()) * 2.2 * envelope * velocity * Mallet.ReleaseTail(t, length);
+            output[i] = band.Process(_rng.NextBipolar()) * 2.2 * envelope * velocity * Shape.EndRamp(t, length);
         }
         return output;
     }
@@ -81,7 +81,7 @@ public sealed class HiHat(int seed, double decay) : IInstrument
         {
             double t = (double)i / sampleRate;
             double noise = soft.Process(high.Process(_rng.NextBipolar()));
-            output[i] = noise * Shape.Percussive(t, 0.0005, decay) * velocity * Mallet.ReleaseTail(t, length);
+            output[i] = noise * Shape.Percussive(t, 0.0005, decay) * velocity * Shape.EndRamp(t, length);
         }
         return output;
     }

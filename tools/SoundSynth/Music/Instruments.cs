@@ -44,13 +44,10 @@ public sealed class Mallet : IInstrument
             double t = (double)i / sampleRate;
             double tone = Oscillator.Sine(frequency * t) * Shape.Percussive(t, 0.002, 0.18)
                 + 0.35 * Oscillator.Sine(frequency * 4.0 * t) * Shape.Percussive(t, 0.001, 0.03);
-            output[i] = tone * velocity * ReleaseTail(t, length);
+            output[i] = tone * velocity * Shape.EndRamp(t, length);
         }
         return output;
     }
-
-    // Ramps the last 30 ms to zero so the voice never ends on a step.
-    internal static double ReleaseTail(double t, double length) => Math.Clamp((length - t) / 0.03, 0, 1);
 }
 
 /// <summary>Round bass: sine and triangle with a touch of filtered saw for definition on small speakers.</summary>

@@ -46,10 +46,6 @@ public static class Phrase
         }
         return events;
     }
-
-    /// <summary>The same events moved by whole steps.</summary>
-    public static IEnumerable<NoteEvent> Shift(IEnumerable<NoteEvent> events, int steps) =>
-        events.Select(e => e with { Step = e.Step + steps });
 }
 
 /// <summary>
