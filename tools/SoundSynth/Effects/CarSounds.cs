@@ -24,6 +24,8 @@ public static class CarSounds
             double air = swish.Process(rng.NextBipolar()) * Shape.Percussive(t, 0.02, 0.03);
             return blip + 0.25 * shine + 0.35 * air;
         });
+        // Heard on every tap: keep the swish soft rather than hissy.
+        Signal.Apply(buffer, new StateVariableFilter(SvfMode.LowPass, 8000, 0.0, Synth.SampleRate));
         return Synth.FinishOneShot(buffer, loudnessLufs: -16.0, fadeOutSeconds: 0.03);
     }
 

@@ -28,7 +28,7 @@ public static class JingleSounds
         // Shimmer: two high sines a few cents apart beating slowly as they fade.
         double shimmerHz = Pitch.Frequency(Pitch.Midi("G6"));
         double[] shimmer = Synth.Render(1.0, t =>
-            (Oscillator.Sine(shimmerHz * t) + Oscillator.Sine(shimmerHz * 1.004 * t)) * Shape.Percussive(t, 0.05, 0.3));
+            (Oscillator.Sine(shimmerHz * t) + Oscillator.Sine(shimmerHz * 1.004 * t)) * Shape.Percussive(t, 0.05, 0.3) * (1.0 - Shape.SmoothStep(t, 0.7, 1.0)));
         Signal.MixInto(buffer, shimmer, chordStart, 0.12, wrap: false);
 
         Synth.AddRoom(buffer, 0.5, 0.4, 0.35);
