@@ -1,0 +1,82 @@
+using System.Numerics;
+using Tintrove.Engine.Rendering;
+
+namespace Tintrove.Engine.UI;
+
+public enum TextVerticalAlignment { Top, Middle, Bottom }
+
+/// <summary>A UI label: a string drawn inside its rectangle at a font size in canvas units.</summary>
+public sealed class Text : UiElement
+{
+    public Text() => RaycastTarget = false;
+
+    /// <summary>The shown string; null reads as empty.</summary>
+    public string Value { get; set; } = "";
+
+    /// <summary>Line height in canvas units.</summary>
+    public float FontSize { get; set; } = 48f;
+
+    public TextAlignment Alignment { get; set; } = TextAlignment.Center;
+    public TextVerticalAlignment VerticalAlignment { get; set; } = TextVerticalAlignment.Middle;
+    public bool Bold { get; set; }
+
+    /// <summary>Breaks lines at spaces to fit the rectangle's width.</summary>
+    public bool WordWrap { get; set; }
+
+    /// <summary>Outline thickness in canvas units; 0 for none.</summary>
+    public float Outline { get; set; }
+
+    public Color OutlineColor { get; set; } = Color.Black;
+
+    /// <summary>Shadow offset in canvas units (x right, y up); zero for none.</summary>
+    public Vector2 ShadowOffset { get; set; }
+
+    public Color ShadowColor { get; set; } = new(0f, 0f, 0f, 0.5f);
+
+    internal override void CollectDrawItems(List<UiDrawItem> items, in UiDrawContext context)
+    {
+        if (string.IsNullOrEmpty(Value)) return;
+        var color = DrawColor(context.Alpha, context.Interactable);
+        if (color.A <= 0f) return;
+        var rt = RectTransform;
+        float scale = context.ScaleFactor * MathF.Abs(rt.CanvasScale.Y);
+        var item = new UiDrawItem
+        {
+            Kind = UiDrawKind.Text,
+            Element = this,
+            Color = color,
+            Uv = new Rect(0f, 0f, 1f, 1f),
+            Text = Value,
+            FontSize = FontSize * scale,
+            HorizontalAlignment = Alignment,
+            VerticalAlignment = VerticalAlignment,
+            Bold = Bold,
+            WordWrap = WordWrap,
+            OutlineColor = OutlineColor with { A = OutlineColor.A * color.A },
+            OutlineWidth = Outline * scale,
+            ShadowColor = ShadowColor with { A = ShadowColor.A * color.A },
+            ShadowOffset = new Vector2(ShadowOffset.X, -ShadowOffset.Y) * scale,
+        };
+        item.SetGeometry(rt, rt.Rect, context.ScaleFactor);
+        items.Add(item);
+    }
+
+    /// <summary>
+    /// Where the left edge of the first line starts inside the rectangle, in local canvas units, and the caret's x after
+    /// <paramref name="caretIndex"/> characters; measured with the system's text measurer.
+    /// </summary>
+    internal float CaretLocalX(int caretIndex, ITextMeasurer measurer)
+    {
+        var r = RectTransform.Rect;
+        var text = Value ?? "";
+        float full = measurer.MeasureWidth(text, FontSize, Bold);
+        float before = measurer.MeasureWidth(text.AsSpan(0, Math.Clamp(caretIndex, 0, text.Length)), FontSize, Bold);
+        float start = Alignment switch
+        {
+            TextAlignment.Left => r.X,
+            TextAlignment.Right => r.X + r.Width - full,
+            _ => r.X + (r.Width - full) / 2f,
+        };
+        return start + before;
+    }
+}
