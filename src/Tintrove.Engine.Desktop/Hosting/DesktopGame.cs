@@ -35,6 +35,7 @@ public sealed class DesktopGame : Game
     private FontLibrary _fonts = null!;
     private SpriteAtlasCache _atlas = null!;
     private WorldRenderer _world = null!;
+    private UiPrimitives _primitives = null!;
     private Rectangle _viewport;
     private KeyboardState _previousKeys;
     private bool _resizing;
@@ -80,6 +81,7 @@ public sealed class DesktopGame : Game
         _fonts = FontLibrary.Load(Path.Combine(engine.Paths.ContentPath, "fonts"));
         _atlas = new SpriteAtlasCache(GraphicsDevice, _log);
         _world = new WorldRenderer(_fonts, _log);
+        _primitives = new UiPrimitives(GraphicsDevice);
         engine.Audio.Output = MonoGameAudioOutput.OpenOrSilent(_log);
         engine.Time.TargetFrameRate = 60;
         UpdateLayout();
@@ -90,6 +92,7 @@ public sealed class DesktopGame : Game
     {
         Engine?.Dispose();   // disposes the audio output too
         _atlas.Dispose();
+        _primitives.Dispose();
         _fonts.Dispose();
         _spriteBatch.Dispose();
     }
@@ -117,24 +120,34 @@ public sealed class DesktopGame : Game
     protected override void Draw(GameTime gameTime)
     {
         var engine = Engine!;
-        GraphicsDevice.Viewport = new Viewport(0, 0, GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        var pp = GraphicsDevice.PresentationParameters;
+        GraphicsDevice.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
         GraphicsDevice.Clear(BarColor);
+        // Clear ignores the viewport, so the game's background is painted as a quad inside it.
         GraphicsDevice.Viewport = new Viewport(_viewport);
+        BeginBatch();
 
         var camera = engine.MainCamera;
-        if (camera is { IsActiveAndEnabled: true })
+        bool hasWorld = camera is { IsActiveAndEnabled: true };
+        float density = 0f;
+        WorldProjection projection = default;
+        if (hasWorld)
         {
-            GraphicsDevice.Clear(ColorConversion.ToOpaque(camera.BackgroundColor));
-            var projection = WorldProjection.Of(camera, _viewport.Width, _viewport.Height);
-            _atlas.Ensure(engine.Sprites, projection.PixelsPerUnit);
-            _spriteBatch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+            projection = WorldProjection.Of(camera!, _viewport.Width, _viewport.Height);
+            density = projection.PixelsPerUnit;
+        }
+        if (density > 0f) _atlas.Ensure(engine.Sprites, density);
+
+        if (hasWorld)
+        {
+            FillViewport(ColorConversion.ToOpaque(camera!.BackgroundColor));
             _world.Draw(_spriteBatch, engine, projection, _atlas.Atlas);
-            _spriteBatch.End();
         }
         else
         {
             DrawSplash();
         }
+        _spriteBatch.End();
 
         _framesDrawn++;
         if (_options.ScreenshotPath is not null && _framesDrawn >= _options.Frames)
@@ -145,16 +158,20 @@ public sealed class DesktopGame : Game
         base.Draw(gameTime);
     }
 
-    // Start-up loads asynchronously; until the scene has a camera the window shows the title.
+    private void BeginBatch() =>
+        _spriteBatch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+
+    private void FillViewport(Color color) =>
+        _spriteBatch.Draw(_primitives.White, new Rectangle(0, 0, _viewport.Width, _viewport.Height), color);
+
+    // Start-up loads asynchronously; until the scene shows something the window shows the title.
     private void DrawSplash()
     {
-        GraphicsDevice.Clear(new Color(30, 34, 48));
+        FillViewport(new Color(30, 34, 48));
         var font = _fonts.Get(_viewport.Height * 0.06f, bold: true);
         const string title = "Tintrove";
         var size = font.MeasureString(title);
-        _spriteBatch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp);
         font.DrawText(_spriteBatch, title, new Vector2((_viewport.Width - size.X) / 2f, (_viewport.Height - size.Y) / 2f), Color.White);
-        _spriteBatch.End();
     }
 
     private void UpdateLayout()
