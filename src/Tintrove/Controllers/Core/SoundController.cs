@@ -1,0 +1,200 @@
+using Tintrove.Engine;
+using Tintrove.Engine.Audio;
+
+namespace Tintrove.Controllers.Core;
+
+/// <summary>
+/// Plays every sound of the game. Each playing sound has its own audio source under the "SFX" or "Music"
+/// holder, routed to the matching mixer group; one-shots are cleaned up after their clip length, loops only
+/// by a fade-out. Music and effects are switched by their group's volume parameter (0 dB on, −80 dB off).
+/// </summary>
+public static partial class SoundController
+{
+    public enum AudioClipType
+    {
+        default_track = 0,
+        change_color = 1,
+        car_ride_cycle = 2,
+        buttons_click = 3,
+        loss = 4,
+        neon_track = 5,
+        obstackle1 = 6,
+        obstackle2 = 7,
+        obstackle3 = 8,
+        obstackle4 = 9,
+        play_Button = 10,
+        success_level = 11,
+    }
+
+    public enum AudioMixerType
+    {
+        Sound = 0,
+        Music = 1,
+    }
+
+    /// <summary>One playing sound: its own source and what it plays.</summary>
+    public sealed class Sound
+    {
+        public AudioSource AudioSource = null!;
+        public AudioClipType ClipType;
+    }
+
+    public static Dictionary<AudioClipType, AudioClip> Clips { get; private set; } = new();
+    public static Dictionary<Sound, AudioMixerType> PlayingSound { get; private set; } = new();
+
+    private static Transform? _musicSourceLocation;
+    private static Transform? _sfxSourceLocation;
+    private static AudioMixer? _audioMixer;
+    private static AudioMixerGroup[] _audioMixerGroup = Array.Empty<AudioMixerGroup>();
+    private static ObjectsConfig? _objectsConfig;
+    private static bool _init;
+    private static GameEngine? _engine;
+
+    public static void Init(AudioMixer audioMixer, bool isActiveMusic, bool isActiveSfx, ObjectsConfig objectsConfig)
+    {
+        _engine = objectsConfig.Engine;
+        var root = new GameObject("Sounds", engine: _engine);
+        _sfxSourceLocation = new GameObject("SFX", root.Transform).Transform;
+        _musicSourceLocation = new GameObject("Music", root.Transform).Transform;
+        _audioMixer = audioMixer;
+        _objectsConfig = objectsConfig;
+        _audioMixerGroup = audioMixer.FindMatchingGroups("Master");
+        SetMusicState(isActiveMusic);
+        SetSfxState(isActiveSfx);
+        if (!_init) InstantiateAudioClips();
+        _init = true;
+    }
+
+    public static void InstantiateAudioClips()
+    {
+        foreach (var type in Enum.GetValues<AudioClipType>()) Clips.Add(type, LoadClips(type));
+    }
+
+    private static AudioClip LoadClips(AudioClipType type) => _objectsConfig!.GetClip(type);
+
+    public static AudioClip? GetAudioClip(AudioClipType type) => Clips.GetValueOrDefault(type);
+
+    public static void Play(AudioClipType audioClipType, AudioSource? audioSource = null,
+        AudioMixerType audioMixerType = AudioMixerType.Sound, bool loop = false, float volume = 1f, int maxSameClip = 1)
+    {
+        var clip = GetAudioClip(audioClipType);
+        if (clip == null)
+        {
+            (_engine ?? GameEngine.Current)?.Log.Error("sound : " + audioClipType + " not found");
+            return;
+        }
+        if (audioSource != null)
+        {
+            audioSource.Clip = clip;
+            audioSource.Play();
+            return;
+        }
+
+        int same = 0;
+        foreach (var playing in PlayingSound.Keys)
+            if (playing.AudioSource.Alive() && playing.AudioSource.Clip == clip) same++;
+        if (same >= maxSameClip) return;
+
+        var sound = CreateSoundByType(audioMixerType);
+        sound.ClipType = audioClipType;
+        sound.AudioSource.Loop = loop;
+        sound.AudioSource.Clip = clip;
+        sound.AudioSource.Play();
+        sound.AudioSource.Volume = volume;
+        PlayingSound[sound] = audioMixerType;
+
+        if (!loop) _ = Complete(sound, clip.Length);
+    }
+
+    public static Sound CreateSoundByType(AudioMixerType type)
+    {
+        var holder = type == AudioMixerType.Music ? _musicSourceLocation : _sfxSourceLocation;
+        if (holder == null || !holder.GameObject.IsAlive)
+            throw new InvalidOperationException("SoundController.Init must run before sounds are played.");
+        var source = holder.GameObject.AddComponent<AudioSource>();
+        source.OutputAudioMixerGroup = GetAudioMixer(type);
+        return new Sound { AudioSource = source };
+    }
+
+    public static AudioMixerGroup? GetAudioMixer(AudioMixerType type)
+    {
+        int index = type switch
+        {
+            AudioMixerType.Sound => 2,
+            AudioMixerType.Music => 1,
+            _ => -1,
+        };
+        if (index < 0 || _audioMixerGroup.Length == 0) return null;
+        return _audioMixerGroup[Math.Min(index, _audioMixerGroup.Length - 1)];
+    }
+
+    public static async Task Complete(Sound sound, float duration)
+    {
+        var engine = _engine ?? throw new InvalidOperationException("SoundController.Init must run first.");
+        await engine.Delay(Math.Max(0f, duration));
+        RemoveAudioSource(sound);
+        PlayingSound.Remove(sound);
+    }
+
+    public static void RemoveAudioSource(Sound sound)
+    {
+        if (sound.AudioSource.Alive()) sound.AudioSource.Engine.Destroy(sound.AudioSource);
+    }
+
+    public static void SetSfxState(bool isActive) => SetGroupState(GetAudioMixer(AudioMixerType.Sound), isActive);
+
+    public static void SetMusicState(bool isActive) => SetGroupState(GetAudioMixer(AudioMixerType.Music), isActive);
+
+    private static void SetGroupState(AudioMixerGroup? group, bool isActive)
+    {
+        group?.Mixer.SetFloat(group.Name, isActive ? 0f : AudioMixer.SilentDb);
+    }
+
+    /// <summary>Fades the first registered sound of <paramref name="type"/> to silence, then stops and removes its source.</summary>
+    public static void FadeOutAndStopSound(AudioClipType type, float duration)
+    {
+        foreach (var sound in PlayingSound.Keys)
+        {
+            if (sound.ClipType != type) continue;
+            PlayingSound.Remove(sound);
+            _ = FadeOut(sound, duration);
+            return;
+        }
+    }
+
+    private static async Task FadeOut(Sound sound, float duration)
+    {
+        var engine = _engine!;
+        var source = sound.AudioSource;
+        float start = source.Alive() ? source.Volume : 0f;
+        double begin = engine.Time.TimeAsDouble;
+        // The fade runs at least one frame, like a tween of zero length completing on its first update.
+        do
+        {
+            await engine.NextFrame();
+            if (!source.Alive()) return;
+            float t = duration <= 0f ? 1f : (float)Math.Min(1.0, (engine.Time.TimeAsDouble - begin) / duration);
+            source.Volume = start * (1f - t);
+            if (t >= 1f) break;
+        } while (true);
+        source.Stop();
+        RemoveAudioSource(sound);
+    }
+
+    /// <summary>Forgets every registered sound without stopping it.</summary>
+    public static void Clears() => PlayingSound.Clear();
+
+    /// <summary>Back to the state before any Init, for a fresh scene.</summary>
+    public static void Reset()
+    {
+        Clips = new Dictionary<AudioClipType, AudioClip>();
+        PlayingSound = new Dictionary<Sound, AudioMixerType>();
+        _musicSourceLocation = null;
+        _sfxSourceLocation = null;
+        _audioMixer = null;
+        _audioMixerGroup = Array.Empty<AudioMixerGroup>();
+        _objectsConfig = null;
+        _init = false;
+        _engine = null;
+    }
+}
