@@ -26,7 +26,7 @@ public static class CarSounds
         });
         // Heard on every tap: keep the swish soft rather than hissy.
         Signal.Apply(buffer, new StateVariableFilter(SvfMode.LowPass, 8000, 0.0, Synth.SampleRate));
-        return Synth.FinishOneShot(buffer, loudnessLufs: -16.0, fadeOutSeconds: 0.03);
+        return Synth.FinishOneShot(buffer, loudnessLufs: -15.0, fadeOutSeconds: 0.03);
     }
 
     /// <summary>
@@ -94,7 +94,7 @@ public static class CarSounds
             return 0.9 * bump + 0.5 * grit + 0.45 * voice;
         });
         Synth.AddRoom(buffer, 0.35, 0.6, 0.2);
-        return Synth.FinishOneShot(buffer, loudnessLufs: -13.0, fadeOutSeconds: 0.12);
+        return Synth.FinishOneShot(buffer, loudnessLufs: -11.5, fadeOutSeconds: 0.12);
     }
 
     private static double SlideVoice(ref Phasor phasor, double frequency)

@@ -19,7 +19,7 @@ public static class InterfaceSounds
             double tick = band.Process(rng.NextBipolar()) * Shape.Percussive(t, 0.0003, 0.002);
             return body + 0.6 * tick;
         });
-        return Synth.FinishOneShot(click, loudnessLufs: -21.5, fadeOutSeconds: 0.015);
+        return Synth.FinishOneShot(click, loudnessLufs: -20.5, fadeOutSeconds: 0.015);
     }
 
     /// <summary>Rising fifth on a soft mallet (G5 then C6): a friendly "let's go".</summary>
@@ -32,6 +32,6 @@ public static class InterfaceSounds
         Signal.MixInto(buffer, first, 0, 1.0, wrap: false);
         Signal.MixInto(buffer, second, (int)(0.085 * Synth.SampleRate), 1.0, wrap: false);
         Synth.AddRoom(buffer, 0.3, 0.5, 0.25);
-        return Synth.FinishOneShot(buffer, loudnessLufs: -13.5, fadeOutSeconds: 0.06);
+        return Synth.FinishOneShot(buffer, loudnessLufs: -12.0, fadeOutSeconds: 0.06);
     }
 }

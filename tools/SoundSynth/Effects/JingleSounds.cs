@@ -32,6 +32,6 @@ public static class JingleSounds
         Signal.MixInto(buffer, shimmer, chordStart, 0.12, wrap: false);
 
         Synth.AddRoom(buffer, 0.5, 0.4, 0.35);
-        return Synth.FinishOneShot(buffer, loudnessLufs: -12.5, fadeOutSeconds: 0.2);
+        return Synth.FinishOneShot(buffer, loudnessLufs: -11.0, fadeOutSeconds: 0.2);
     }
 }

@@ -49,6 +49,6 @@ public static class ObstacleSounds
         // Take the edge off the noise so repeated breaks stay pleasant.
         Signal.Apply(buffer, new StateVariableFilter(SvfMode.LowPass, 9000, 0.0, Synth.SampleRate));
         Synth.AddRoom(buffer, 0.25, 0.5, 0.15);
-        return Synth.FinishOneShot(buffer, loudnessLufs: -13.5, fadeOutSeconds: 0.08);
+        return Synth.FinishOneShot(buffer, loudnessLufs: -12.0, fadeOutSeconds: 0.08);
     }
 }

@@ -24,13 +24,13 @@ internal static class Synth
 
     /// <summary>
     /// Last touch for every one-shot: no DC, no click at either end, and a set loudness (its loudest
-    /// 400 ms) with peaks softly held under −1 dBFS.
+    /// 400 ms) with peaks softly held under −1.1 dBFS.
     /// </summary>
     public static double[] FinishOneShot(double[] buffer, double loudnessLufs, double fadeOutSeconds = 0.02)
     {
         Signal.Apply(buffer, new OnePoleHighPass(20, SampleRate));
         Signal.RemoveMean(buffer);
         Signal.FadeEnds(buffer, 0.002, fadeOutSeconds, SampleRate);
-        return Mastering.ToMomentary(buffer, loudnessLufs, kneeDb: -5.0, ceilingDb: -1.0, SampleRate);
+        return Mastering.ToMomentary(buffer, loudnessLufs, kneeDb: -5.0, ceilingDb: -1.1, SampleRate);
     }
 }
