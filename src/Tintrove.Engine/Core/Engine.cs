@@ -11,7 +11,8 @@ namespace Tintrove.Engine;
 /// <summary>
 /// One game world: its scene objects, clock, services and the frame loop. Hosts call <see cref="Tick"/> once per frame.
 /// Frame order: input snapshot, UI pointer events, fixed steps (trigger contacts), <c>Start</c> of new components,
-/// <c>Update</c>, game-clock waits, resumed continuations and coroutines, tweens, <c>LateUpdate</c>, deferred destroys.
+/// <c>Update</c>, game-clock waits, resumed continuations and coroutines, tweens, <c>LateUpdate</c>, deferred destroys,
+/// a requested scene switch, audio time.
 /// </summary>
 public sealed class Engine : IDisposable
 {
@@ -59,6 +60,18 @@ public sealed class Engine : IDisposable
     }
     public SeededRandom Random { get; } = new(12345);
 
+    /// <summary>Stored key-value settings, a small file in the persistent-data folder.</summary>
+    public StoredSettings Settings { get; }
+
+    /// <summary>Built-in text resources by name ("state", "cars").</summary>
+    public TextResources Resources { get; }
+
+    /// <summary>Shipped assets by address and label, loaded and cloned asynchronously.</summary>
+    public AssetCatalogue Assets { get; }
+
+    /// <summary>Named scenes and the end-of-frame scene switch.</summary>
+    public SceneLoader Scenes { get; }
+
     /// <summary>The first enabled camera marked main; what renderers draw through.</summary>
     public Camera? MainCamera { get; set; }
 
@@ -79,6 +92,10 @@ public sealed class Engine : IDisposable
         Physics = new Physics2DWorld(this);
         Audio = new AudioSystem(this);
         UI = new UiSystem(this);
+        Settings = new StoredSettings(Paths.PersistentDataPath, Log);
+        Resources = new TextResources(Path.Combine(Paths.ContentPath, "resources"));
+        Assets = new AssetCatalogue(this);
+        Scenes = new SceneLoader(this);
         MakeCurrent();
     }
 
@@ -112,6 +129,7 @@ public sealed class Engine : IDisposable
         MergeAddedPerFrame();
         RunLateUpdates();
         ProcessDestroys();
+        try { Scenes.ProcessPending(); } catch (Exception e) { ReportException(e); }
         try { Audio.Update(deltaTime); } catch (Exception e) { ReportException(e); }
         Input.EndFrame();
     }
@@ -340,6 +358,7 @@ public sealed class Engine : IDisposable
 
     public void Dispose()
     {
+        Settings.SaveIfChanged();
         Audio.Dispose();
         if (_current == this) _current = null;
         if (SynchronizationContext.Current == SyncContext) SynchronizationContext.SetSynchronizationContext(null);

@@ -1,0 +1,140 @@
+using System.Text.Json;
+
+namespace Tintrove.Engine.Services;
+
+/// <summary>
+/// Small typed key-value settings kept in one JSON file in the persistent-data folder. Each key holds one value of
+/// one type; reading it as another type gives the default. Changes are kept in memory until <see cref="Save"/>.
+/// A file that cannot be read is set aside (".corrupt") and the settings start empty, so a bad file never stops the game.
+/// </summary>
+public sealed class StoredSettings
+{
+    public const string FileName = "settings.json";
+
+    private readonly string _path;
+    private readonly Log _log;
+    private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
+    private bool _loaded;
+    private bool _changed;
+
+    public StoredSettings(string folder, Log log)
+    {
+        _path = Path.Combine(folder, FileName);
+        _log = log;
+    }
+
+    /// <summary>The settings file.</summary>
+    public string FilePath => _path;
+
+    /// <summary>Whether there are changes not yet saved.</summary>
+    public bool HasUnsavedChanges => _changed;
+
+    public void SetInt(string key, int value) { Load(); RemoveKey(key); _ints[key] = value; _changed = true; }
+    public void SetFloat(string key, float value) { Load(); RemoveKey(key); _floats[key] = value; _changed = true; }
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Load(); RemoveKey(key); _strings[key] = value; _changed = true;
+    }
+
+    public int GetInt(string key, int defaultValue = 0) { Load(); return _ints.TryGetValue(key, out var v) ? v : defaultValue; }
+    public float GetFloat(string key, float defaultValue = 0f) { Load(); return _floats.TryGetValue(key, out var v) ? v : defaultValue; }
+    public string GetString(string key, string defaultValue = "") { Load(); return _strings.TryGetValue(key, out var v) ? v : defaultValue; }
+
+    public bool HasKey(string key)
+    {
+        Load();
+        return _ints.ContainsKey(key) || _floats.ContainsKey(key) || _strings.ContainsKey(key);
+    }
+
+    public void DeleteKey(string key)
+    {
+        Load();
+        if (RemoveKey(key)) _changed = true;
+    }
+
+    public void DeleteAll()
+    {
+        Load();
+        _ints.Clear(); _floats.Clear(); _strings.Clear();
+        _changed = true;
+    }
+
+    /// <summary>Writes the settings to their file (through a temporary file, so a crash mid-write keeps the old one).</summary>
+    public void Save()
+    {
+        Load();
+        var file = new SettingsFile { Ints = new(_ints), Floats = new(_floats), Strings = new(_strings) };
+        Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+        var temp = _path + ".tmp";
+        File.WriteAllText(temp, JsonSerializer.Serialize(file, JsonOptions));
+        File.Move(temp, _path, overwrite: true);
+        _changed = false;
+    }
+
+    /// <summary>Saves when something changed; failures are logged, not thrown, for use at shutdown.</summary>
+    public void SaveIfChanged()
+    {
+        if (!_changed) return;
+        try { Save(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"Settings could not be saved to {_path}: {e.Message}");
+        }
+    }
+
+    private bool RemoveKey(string key) => _ints.Remove(key) | _floats.Remove(key) | _strings.Remove(key);
+
+    private void Load()
+    {
+        if (_loaded) return;
+        _loaded = true;
+        if (!File.Exists(_path)) return;
+        try
+        {
+            var file = JsonSerializer.Deserialize<SettingsFile>(File.ReadAllText(_path), JsonOptions)
+                       ?? throw new JsonException("the file holds null");
+            Copy(file.Ints, _ints);
+            Copy(file.Floats, _floats);
+            Copy(file.Strings, _strings);
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            _ints.Clear(); _floats.Clear(); _strings.Clear();
+            _log.Warning($"Settings file {_path} could not be read ({e.Message}); starting with empty settings.");
+            SetAside();
+        }
+    }
+
+    private static void Copy<T>(Dictionary<string, T>? from, Dictionary<string, T> to)
+    {
+        if (from == null) return;
+        foreach (var pair in from)
+            if (pair.Value is not null) to[pair.Key] = pair.Value;
+    }
+
+    private void SetAside()
+    {
+        try { File.Move(_path, _path + ".corrupt", overwrite: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Warning($"Settings file {_path} could not be set aside: {e.Message}");
+        }
+    }
+
+    private static readonly JsonSerializerOptions JsonOptions = new()
+    {
+        WriteIndented = true,
+        NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowNamedFloatingPointLiterals,
+    };
+
+    private sealed class SettingsFile
+    {
+        public Dictionary<string, int>? Ints { get; set; }
+        public Dictionary<string, float>? Floats { get; set; }
+        public Dictionary<string, string>? Strings { get; set; }
+    }
+}

@@ -1,0 +1,62 @@
+using Tintrove.Engine.Services;
+using Xunit;
+
+namespace Tintrove.Tests.Engine.Services;
+
+public class StoredSettingsTests
+{
+    // Values survive a save and a fresh read; each key has one type, and a missing key gives the default.
+    [Fact]
+    public void Values_round_trip_through_the_file()
+    {
+        using var folder = new TempFolder();
+        var log = new Log { WriteToConsole = false };
+        var settings = new StoredSettings(folder.Path, log);
+        settings.SetInt("level", 7);
+        settings.SetFloat("volume", 0.25f);
+        settings.SetString("name", "Zoë \"quoted\"");
+        settings.SetInt("shared", 1);
+        settings.SetString("shared", "now a string");
+        settings.SetInt("gone", 3);
+        settings.DeleteKey("gone");
+        settings.Save();
+
+        var read = new StoredSettings(folder.Path, log);
+        Assert.Equal(7, read.GetInt("level"));
+        Assert.Equal(0.25f, read.GetFloat("volume"));
+        Assert.Equal("Zoë \"quoted\"", read.GetString("name"));
+        Assert.Equal("now a string", read.GetString("shared"));
+        Assert.Equal(0, read.GetInt("shared"));
+        Assert.False(read.HasKey("gone"));
+        Assert.Equal(-1, read.GetInt("missing", -1));
+        Assert.Equal(0f, read.GetFloat("level"));
+
+        read.DeleteAll();
+        read.Save();
+        Assert.False(new StoredSettings(folder.Path, log).HasKey("level"));
+    }
+
+    // A damaged file neither throws nor is overwritten unseen: it is set aside and the settings start empty.
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("")]
+    [InlineData("null")]
+    [InlineData("[1,2,3]")]
+    [InlineData("{\"Ints\":{\"a\":\"text\"}}")]
+    public void A_corrupt_file_starts_empty_and_is_kept_aside(string content)
+    {
+        using var folder = new TempFolder();
+        folder.Write(StoredSettings.FileName, content);
+        var log = new Log { WriteToConsole = false };
+        var settings = new StoredSettings(folder.Path, log);
+
+        Assert.False(settings.HasKey("a"));
+        Assert.Equal(5, settings.GetInt("a", 5));
+        Assert.True(log.Contains(LogLevel.Warning, "could not be read"));
+        Assert.Equal(content, File.ReadAllText(folder.File(StoredSettings.FileName + ".corrupt")));
+
+        settings.SetInt("a", 2);
+        settings.Save();
+        Assert.Equal(2, new StoredSettings(folder.Path, log).GetInt("a"));
+    }
+}
