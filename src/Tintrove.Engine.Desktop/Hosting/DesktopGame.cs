@@ -5,6 +5,7 @@ using Microsoft.Xna.Framework.Input;
 using Tintrove.Engine.Desktop.Audio;
 using Tintrove.Engine.Desktop.Rendering;
 using Tintrove.Engine.Desktop.Text;
+using Tintrove.Engine.Rendering;
 using Tintrove.Engine.Services;
 
 namespace Tintrove.Engine.Desktop.Hosting;
@@ -25,6 +26,7 @@ public sealed class DesktopGame : Game
     public const float MaxFrameDelta = 0.1f;
 
     private static readonly Color BarColor = Color.Black;
+    private static readonly Color SplashBackground = new(30, 34, 48);
 
     private readonly GraphicsDeviceManager _graphics;
     private readonly DesktopHostOptions _options;
@@ -36,6 +38,7 @@ public sealed class DesktopGame : Game
     private SpriteAtlasCache _atlas = null!;
     private WorldRenderer _world = null!;
     private UiPrimitives _primitives = null!;
+    private UiRenderer _ui = null!;
     private Rectangle _viewport;
     private KeyboardState _previousKeys;
     private bool _resizing;
@@ -82,6 +85,8 @@ public sealed class DesktopGame : Game
         _atlas = new SpriteAtlasCache(GraphicsDevice, _log);
         _world = new WorldRenderer(_fonts, _log);
         _primitives = new UiPrimitives(GraphicsDevice);
+        _ui = new UiRenderer(GraphicsDevice, _fonts, _log);
+        engine.UI.TextMeasurer = new FontTextMeasurer(_fonts);
         engine.Audio.Output = MonoGameAudioOutput.OpenOrSilent(_log);
         engine.Time.TargetFrameRate = 60;
         UpdateLayout();
@@ -93,6 +98,7 @@ public sealed class DesktopGame : Game
         Engine?.Dispose();   // disposes the audio output too
         _atlas.Dispose();
         _primitives.Dispose();
+        _ui.Dispose();
         _fonts.Dispose();
         _spriteBatch.Dispose();
     }
@@ -136,6 +142,15 @@ public sealed class DesktopGame : Game
             projection = WorldProjection.Of(camera!, _viewport.Width, _viewport.Height);
             density = projection.PixelsPerUnit;
         }
+        var canvases = engine.UI.Canvases;
+        bool hasUi = false;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            if (!canvases[i].IsActiveAndEnabled) continue;
+            hasUi = true;
+            // UI sprites are authored at one canvas unit per sprite pixel (SVG unit).
+            density = Math.Max(density, canvases[i].ScaleFactor * SpriteCatalog.PixelsPerUnit);
+        }
         if (density > 0f) _atlas.Ensure(engine.Sprites, density);
 
         if (hasWorld)
@@ -145,8 +160,10 @@ public sealed class DesktopGame : Game
         }
         else
         {
-            DrawSplash();
+            FillViewport(SplashBackground);
+            if (!hasUi) DrawTitle();
         }
+        if (hasUi) _ui.Draw(_spriteBatch, BeginBatch, engine, _atlas.Atlas, _viewport.Width, _viewport.Height);
         _spriteBatch.End();
 
         _framesDrawn++;
@@ -165,9 +182,8 @@ public sealed class DesktopGame : Game
         _spriteBatch.Draw(_primitives.White, new Rectangle(0, 0, _viewport.Width, _viewport.Height), color);
 
     // Start-up loads asynchronously; until the scene shows something the window shows the title.
-    private void DrawSplash()
+    private void DrawTitle()
     {
-        FillViewport(new Color(30, 34, 48));
         var font = _fonts.Get(_viewport.Height * 0.06f, bold: true);
         const string title = "Tintrove";
         var size = font.MeasureString(title);
