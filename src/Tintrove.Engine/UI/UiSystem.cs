@@ -299,4 +299,25 @@ public sealed class UiSystem
             catch (Exception e) { _engine.ReportException(e); }
         }
     }
+
+    // ---- dialogs ----------------------------------------------------------------------------
+
+    /// <summary>
+    /// Shows the in-game file-open dialog over everything and completes with the chosen file's full path, or an empty
+    /// string when the player cancels. <paramref name="extension"/> filters files ("json"); folders are always listed.
+    /// Without <paramref name="startFolder"/> it opens where the last dialog ended, else in the application data folder.
+    /// </summary>
+    public Task<string> OpenFileDialog(string title, string extension, string? startFolder = null)
+        => FileDialog.FileOpenDialog.Show(_engine, title, extension, startFolder);
+
+    /// <summary>The open file dialog, if any.</summary>
+    public FileDialog.FileOpenDialog? ActiveFileDialog
+    {
+        get
+        {
+            for (int i = 0; i < _canvases.Count; i++)
+                if (_canvases[i].GetComponent<FileDialog.FileOpenDialog>() is { } d && d.IsActiveAndEnabled) return d;
+            return null;
+        }
+    }
 }
