@@ -27,7 +27,8 @@ public sealed class AnalyticsSdk
         {
             Directory.CreateDirectory(_engine.Paths.PersistentDataPath);
             var probe = Path.Combine(_engine.Paths.PersistentDataPath, $".probe-{Guid.NewGuid():N}");
-            await File.WriteAllTextAsync(probe, "ok");
+            // Synchronous: a real-time wait here would make the check finish after a machine-load-dependent number of frames.
+            File.WriteAllText(probe, "ok");
             File.Delete(probe);
             return DependencyStatus.Available;
         }
