@@ -102,7 +102,6 @@ public sealed class Physics2DWorld
     internal void Step(float fixedDeltaTime)
     {
         _step++;
-        SyncTransforms();
         CollectTested();
         FindTouches();
         EndStaleContacts();
@@ -112,9 +111,14 @@ public sealed class Physics2DWorld
     private void CollectTested()
     {
         _tested.Clear();
-        for (int i = 0; i < _moving.Count; i++) MarkTested(_moving[i]);
+        // One pass brings moved boxes up to date and picks them; Refresh marks what it touches as pending.
         for (int i = 0; i < _all.Count; i++)
-            if (_all[i]._pendingTest) MarkTested(_all[i]);
+        {
+            var c = _all[i];
+            if (c._shapeDirty || c.Transform.WorldVersion != c._cachedWorldVersion) Refresh(c);
+            if (c._pendingTest) MarkTested(c);
+        }
+        for (int i = 0; i < _moving.Count; i++) MarkTested(_moving[i]);
     }
 
     private void MarkTested(BoxCollider2D c)
