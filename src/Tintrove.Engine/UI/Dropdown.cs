@@ -51,6 +51,12 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
 
     public void SetValueWithoutNotify(int value) => Set(value, notify: false);
 
+    public void AddOption(string option)
+    {
+        _options.Add(option);
+        RefreshShownValue();
+    }
+
     public void AddOptions(IEnumerable<string> options)
     {
         _options.AddRange(options);

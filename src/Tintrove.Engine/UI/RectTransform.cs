@@ -200,8 +200,20 @@ public sealed class RectTransform : Component
 
     private void Compute()
     {
-        var parentTransform = Transform.Parent;
-        var parent = parentTransform?.GameObject.GetComponent<RectTransform>();
+        // Plain objects between here and the nearest rectangle above act as groups: their rectangle is the one above,
+        // their local position (in canvas units), rotation and scale still apply.
+        RectTransform? parent = null;
+        var chain = Matrix3x2.Identity;
+        float chainRotation = 0f;
+        var chainScale = Vector2.One;
+        for (var t = Transform.Parent; t != null; t = t.Parent)
+        {
+            parent = t.GameObject.GetComponent<RectTransform>();
+            if (parent != null) break;
+            chain *= LocalMatrix(t, new Vector2(t.LocalPosition.X, t.LocalPosition.Y));
+            chainRotation += t.LocalEulerZ;
+            chainScale *= new Vector2(t.LocalScale.X, t.LocalScale.Y);
+        }
         var ownCanvas = GameObject.GetComponent<Canvas>();
 
         if (ownCanvas != null && ownCanvas.IsActiveAndEnabled && (parent == null || parent.Canvas == null))
@@ -238,14 +250,18 @@ public sealed class RectTransform : Component
             _localRect = new Rect(-_pivot.X * size.X, -_pivot.Y * size.Y, size.X, size.Y);
 
             var scale = Transform.LocalScale;
-            float rotation = Transform.LocalEulerZ;
-            var local = Matrix3x2.CreateScale(scale.X, scale.Y)
-                        * Matrix3x2.CreateRotation(rotation * MathF.PI / 180f)
-                        * Matrix3x2.CreateTranslation(pivotPosition);
-            _toCanvas = local * parentToCanvas;
-            _canvasRotation = parentRotation + rotation;
-            _canvasScale = parentScale * new Vector2(scale.X, scale.Y);
+            _toCanvas = LocalMatrix(Transform, pivotPosition) * chain * parentToCanvas;
+            _canvasRotation = parentRotation + chainRotation + Transform.LocalEulerZ;
+            _canvasScale = parentScale * chainScale * new Vector2(scale.X, scale.Y);
         }
         _invertible = Matrix3x2.Invert(_toCanvas, out _fromCanvas);
+    }
+
+    private static Matrix3x2 LocalMatrix(Transform t, Vector2 position)
+    {
+        var scale = t.LocalScale;
+        return Matrix3x2.CreateScale(scale.X, scale.Y)
+               * Matrix3x2.CreateRotation(t.LocalEulerZ * MathF.PI / 180f)
+               * Matrix3x2.CreateTranslation(position);
     }
 }

@@ -1,0 +1,136 @@
+using System.Numerics;
+using Tintrove.Engine;
+using Tintrove.Engine.Rendering;
+using Tintrove.Engine.UI;
+using Xunit;
+
+namespace Tintrove.Tests.Engine.UI;
+
+public class DrawListTests
+{
+    private static List<UiDrawItem> Draw(UiFixture ui)
+    {
+        var items = new List<UiDrawItem>();
+        ui.UI.CollectDrawList(items);
+        return items;
+    }
+
+    // Canvases by sort order, then parents before children and siblings in order; inactive and clear things are left out.
+    [Fact]
+    public void Items_come_in_draw_order()
+    {
+        using var ui = new UiFixture();
+        var overlay = UiFactory.CreateCanvas("overlay", sortOrder: 10);
+        UiFactory.CreateImage("over", overlay.Transform, Color.White);
+        var back = UiFactory.CreateCanvas("back", sortOrder: -5);
+        UiFactory.CreateImage("behind", back.Transform, Color.White);
+        var a = ui.Box("a", null, 100, 100, 50, 50);
+        ui.Box("a1", a.Transform, 0, 0, 10, 10);
+        ui.Box("a2", a.Transform, 0, 0, 10, 10);
+        var b = ui.Box("b", null, 100, 100, 50, 50);
+        ui.Box("hidden", b.Transform, 0, 0, 10, 10).GameObject.SetActive(false);
+        ui.Box("clear", b.Transform, 0, 0, 10, 10).Color = Color.Clear;
+        ui.Box("disabled", b.Transform, 0, 0, 10, 10).Enabled = false;
+
+        Assert.Equal(new[] { "behind", "a", "a1", "a2", "b", "over" }, Draw(ui).Select(i => i.Element.Name));
+    }
+
+    // Group alpha multiplies down the tree into colours and text outlines; a zero group hides its whole subtree.
+    [Fact]
+    public void Canvas_group_alpha_multiplies_down()
+    {
+        using var ui = new UiFixture();
+        var window = ui.Box("window", null, 540, 960, 400, 400);
+        window.Color = new Color(1, 0, 0, 0.8f);
+        var group = window.GameObject.AddComponent<CanvasGroup>();
+        group.Alpha = 0.5f;
+        var inner = ui.Box("inner", window.Transform, 0, 0, 100, 100);
+        inner.GameObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        var label = UiFactory.CreateText("label", inner.Transform, "hi", 40, Color.White);
+        label.Outline = 2f;
+
+        var items = Draw(ui);
+        Assert.Equal(0.4f, items[0].Color.A, 4);
+        Assert.Equal(0.25f, items[1].Color.A, 4);
+        Assert.Equal(0.25f, items[2].Color.A, 4);
+        Assert.Equal(0.25f, items[2].OutlineColor.A, 4);
+        Assert.Equal(1f, items[0].Color.R);
+
+        group.Alpha = 0f;
+        Assert.Empty(Draw(ui));
+    }
+
+    // Geometry in screen pixels at half scale: rectangle, pivot, rotation, text size and outline in pixels.
+    [Fact]
+    public void Items_carry_screen_geometry_and_text_style()
+    {
+        using var ui = new UiFixture();
+        var box = ui.Box("box", null, 540, 960, 200, 100);
+        box.RectTransform.Pivot = new Vector2(0f, 0f);
+        box.Transform.LocalEulerZ = 30f;
+        box.CornerRadius = 20f;
+        var label = UiFactory.CreateText("label", box.Transform, "Play", 60, Color.White, TextAlignment.Left);
+        label.Bold = true;
+        label.Outline = 4f;
+        label.ShadowOffset = new Vector2(6f, -6f);
+
+        var items = Draw(ui);
+        var rect = items[0];
+        Assert.Equal(UiDrawKind.Rect, rect.Kind);
+        Assert.Equal(new Rect(270, 430, 100, 50), CanvasAndRectTests.Round(rect.ScreenRect));
+        Assert.Equal(new Vector2(0f, 1f), rect.Pivot);             // bottom-left, measured from the top-left
+        Assert.Equal(new Vector2(270, 480), rect.PivotScreen);
+        Assert.Equal(30f, rect.Rotation);
+        Assert.Equal(10f, rect.CornerRadius);
+
+        var text = items[1];
+        Assert.Equal(UiDrawKind.Text, text.Kind);
+        Assert.Equal("Play", text.Text);
+        Assert.Equal(30f, text.FontSize);
+        Assert.Equal(2f, text.OutlineWidth);
+        Assert.Equal(new Vector2(3f, 3f), text.ShadowOffset);     // y down on screen
+        Assert.True(text.Bold);
+        Assert.Equal(TextAlignment.Left, text.HorizontalAlignment);
+        Assert.Equal(30f, text.Rotation);
+    }
+
+    // Sprites by name; horizontal and vertical fills are cut into the rectangle and its texture part; aspect is kept.
+    [Theory]
+    [InlineData(ImageType.Simple, FillMethod.Horizontal, 1f, false, 0, 0, 200, 100, 0, 0, 1, 1)]
+    [InlineData(ImageType.Filled, FillMethod.Horizontal, 0.25f, false, 0, 0, 50, 100, 0, 0, 0.25f, 1)]
+    [InlineData(ImageType.Filled, FillMethod.Vertical, 0.25f, false, 0, 75, 200, 25, 0, 0.75f, 1, 0.25f)]
+    [InlineData(ImageType.Simple, FillMethod.Horizontal, 1f, true, 50, 0, 100, 100, 0, 0, 1, 1)]
+    public void Sprite_items_fill_and_fit(ImageType type, FillMethod method, float amount, bool preserveAspect,
+        float x, float y, float w, float h, float uvX, float uvY, float uvW, float uvH)
+    {
+        using var ui = new UiFixture(1080, 1920);
+        var image = UiFactory.CreateImage("img", ui.Root, Color.White, new Sprite("ui/round", new Vector2(1f, 1f)));
+        image.RectTransform.SetLayout(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(0, 1820), new Vector2(200, 100));
+        image.Type = type;
+        image.FillMethod = method;
+        image.FillAmount = amount;
+        image.PreserveAspect = preserveAspect;
+
+        var item = Draw(ui).Single();
+        Assert.Equal(UiDrawKind.Sprite, item.Kind);
+        Assert.Equal("ui/round", item.SpriteName);
+        Assert.Equal(new Rect(x, y, w, h), CanvasAndRectTests.Round(item.ScreenRect));
+        Assert.Equal(new Rect(uvX, uvY, uvW, uvH), item.Uv);
+    }
+
+    // A plain object between rectangles groups its children: its offset, turn and scale still apply.
+    [Fact]
+    public void Plain_group_objects_pass_layout_through()
+    {
+        using var ui = new UiFixture();
+        var group = new GameObject("group", ui.Root);
+        group.Transform.LocalPosition = new Vector3(100, 0, 0);
+        group.Transform.LocalScale = new Vector3(2, 2, 1);
+        var image = UiFactory.CreateImage("img", group.Transform, Color.White);
+        image.RectTransform.SizeDelta = new Vector2(50, 50);
+
+        Assert.Same(ui.Canvas, image.RectTransform.Canvas);
+        Assert.Equal(new Rect(590, 910, 100, 100), CanvasAndRectTests.Round(image.RectTransform.CanvasRect));
+        Assert.Equal("img", Draw(ui).Single().Element.Name);
+    }
+}
