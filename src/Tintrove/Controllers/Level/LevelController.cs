@@ -1,0 +1,167 @@
+using Tintrove.Controllers.Core;
+using Tintrove.Engine;
+using Tintrove.Models;
+using Tintrove.Models.User.Level;
+using Tintrove.View.Level;
+using Tintrove.View.Road;
+
+namespace Tintrove.Controllers.Level;
+
+using Road = Tintrove.View.Road.Road;
+
+/// <summary>
+/// Decides which levels of the catalogue are built: the one the car is on and the one ahead, one more at each
+/// checkpoint, and gives the oldest back to the pools once four are built. Re-arms a level for a retry.
+/// </summary>
+public sealed class LevelController
+{
+    /// <summary>Levels kept built before the oldest goes back: the one behind, the one driven and the one ahead.</summary>
+    private const int MaxBuiltLevels = 4;
+
+    private readonly List<LevelModel> _levels;
+    private readonly LevelData _levelData;
+    private readonly Dictionary<int, LevelModel> _levelDic = new();
+    private readonly Dictionary<int, LevelComponent> _levelObjects = new();
+    private readonly RoadController _roadController;
+    private readonly PoolingController _poolingController;
+    private readonly ObjectsConfig _objectsConfig;
+    private readonly Transform _roadContainer;
+    private int _currentLevelId;
+    private int _firstLevel = -1;
+
+    /// <param name="levels">The sorted level catalogue.</param>
+    /// <param name="levelData">The player's progress; its completed count is the level a game starts on.</param>
+    /// <param name="itemsController">The rocket builder; see <see cref="RoadController"/>.</param>
+    /// <param name="obstaclesDisabled">The debug switch that stops obstacles from being placed.</param>
+    public LevelController(Transform roadContainer, ObjectsConfig objectsConfig, PoolingController poolingController,
+        List<LevelModel> levels, LevelData levelData, IRoadItems? itemsController = null, Func<bool>? obstaclesDisabled = null)
+    {
+        _roadContainer = roadContainer;
+        _objectsConfig = objectsConfig;
+        _poolingController = poolingController;
+        _levels = levels;
+        _levelData = levelData;
+        _roadController = new RoadController(roadContainer, objectsConfig, poolingController, itemsController, obstaclesDisabled);
+    }
+
+    public RoadController RoadController => _roadController;
+
+    /// <summary>The start checkpoint of the first level built in this run; it holds the car's spawn point.</summary>
+    public CheckpointComponent CheckpointComponent => _roadController.CheckpointComponent;
+
+    public Dictionary<int, LevelModel> LevelDic => _levelDic;
+
+    /// <summary>One more than the index of the level the car is on; under 1, 2, 3 … numbering, that level's ID.</summary>
+    public int CurrentLevelId => _currentLevelId;
+
+    public int FirstLevel => _firstLevel;
+
+    public IReadOnlyDictionary<int, LevelComponent> LevelObjects => _levelObjects;
+
+    /// <summary>Builds the level the player is at and the one after it; returns the first.</summary>
+    public LevelModel LoadLevel()
+    {
+        int c = _levelData.CompletedLevelsCount;
+        if (c < 0 || c >= _levels.Count)
+            throw new InvalidOperationException($"No level left to play: progress {c} in a catalogue of {_levels.Count}.");
+        if (_firstLevel == -1) _firstLevel = c;
+        BuildLevel(c, first: true);
+        if (c + 1 < _levels.Count) BuildLevel(c + 1, first: false);
+        _currentLevelId = c + 1;
+        return _levels[c];
+    }
+
+    /// <summary>Builds one more level ahead; null when the catalogue has none left.</summary>
+    public LevelModel? LoadNextLevel()
+    {
+        int k = _currentLevelId + 1;
+        _currentLevelId = k;
+        if (k >= _levels.Count) return null;
+        BuildLevel(k, first: false);
+        return _levels[k];
+    }
+
+    /// <summary>The level the car is on.</summary>
+    public LevelModel GetLastLevel() => _levelDic[_currentLevelId - 1];
+
+    /// <summary>Gives the oldest built level back to the pools once enough levels are built.</summary>
+    public void DestroyLevel()
+    {
+        if (_levelDic.Count < MaxBuiltLevels) return;
+        if (_levelObjects.TryGetValue(_firstLevel, out var container))
+        {
+            var roads = container.Roads;
+            for (int i = 0; i < roads.Count; i++)
+            {
+                var road = roads[i];
+                ReturnObstacles(road);
+                _poolingController.AddRoad(road);
+            }
+            container.Engine.Destroy(container.GameObject);
+        }
+        _levelObjects.Remove(_firstLevel);
+        _levelDic.Remove(_firstLevel);
+        _firstLevel++;
+    }
+
+    public LevelComponent CreateLevelObj(int levelIndex)
+    {
+        var container = _objectsConfig.GetLevelComponent().Instantiate<LevelComponent>(_roadContainer);
+        _levelObjects[levelIndex] = container;
+        return container;
+    }
+
+    /// <summary>Stands every obstacle placed in this run up again, dropping those whose objects are gone.</summary>
+    public void ActiveObstacles()
+    {
+        var obstacles = _roadController.ObstacleController.Obstacles;
+        obstacles.RemoveAll(static o => !o.Alive());
+        for (int i = 0; i < obstacles.Count; i++) obstacles[i].SelfEnable();
+    }
+
+    /// <summary>Lays the rockets of the level the car is on back on the road.</summary>
+    public void ActiveItems() => _roadController.ItemsController?.EnableItems(_currentLevelId);
+
+    /// <summary>Removes the rockets of the level just completed; called before <see cref="LoadNextLevel"/>.</summary>
+    public void RemoveItems() => _roadController.ItemsController?.Clear(_currentLevelId);
+
+    /// <summary>Takes every built level down and gives its pieces and obstacles back to the pools.</summary>
+    public void EndGame()
+    {
+        foreach (var container in _levelObjects.Values)
+        {
+            var roads = container.Roads;
+            for (int i = 0; i < roads.Count; i++)
+            {
+                var road = roads[i];
+                _poolingController.AddRoad(road);
+                ReturnObstacles(road);
+            }
+            container.Engine.Destroy(container.GameObject);
+        }
+        _currentLevelId = 0;
+        _firstLevel = -1;
+        _levelObjects.Clear();
+        _levelDic.Clear();
+        _roadController.ObstacleController.EndGame();
+        _roadController.ItemsController?.EndGame();
+        _roadController.EndGame();
+    }
+
+    private void BuildLevel(int index, bool first)
+    {
+        var level = _levels[index];
+        var container = CreateLevelObj(index);
+        bool next = index + 1 < _levels.Count;
+        int theme = next ? _levels[index + 1].Theme : 0;
+        _roadController.BuildRoad(level.RoadModels, level, container, theme, next, first);
+        _levelDic[index] = level;
+    }
+
+    private void ReturnObstacles(Road road)
+    {
+        var obstacles = road.Obstacles;
+        for (int i = 0; i < obstacles.Count; i++) _poolingController.AddObstacle(obstacles[i]);
+        road.RemoveObstacles();
+    }
+}
