@@ -3,6 +3,7 @@ using Tintrove.Engine;
 using Tintrove.Engine.Physics;
 using Tintrove.Engine.Rendering;
 using Tintrove.Models;
+using EngineColor = Tintrove.Engine.Color;
 
 namespace Tintrove.Controllers.Road.Obstacle;
 
@@ -44,10 +45,8 @@ public sealed class Obstacle : Component
 
     private static void ResetHalf(SpriteRenderer half)
     {
-        half.Engine.Tweens.Kill(half.Transform);
-        half.Engine.Tweens.Kill(half);
         half.Transform.LocalPosition = Vector3.Zero;
         half.Transform.LocalEulerZ = 0f;
-        half.Color = Engine.Color.White;
+        half.Color = EngineColor.White;
     }
 }
