@@ -47,12 +47,15 @@ public sealed class SpriteAtlasCache : IDisposable
             _catalog = catalog;
             _catalogCount = catalog.Files.Count;
         }
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         var sheet = AtlasSheet.Build(_sources!, wanted, MaxTextureSize);
         if (sheet.PixelsPerUnit < wanted * 0.99f)
             _log.Warning($"Sprite atlas lowered to {sheet.PixelsPerUnit:F0} px per unit to fit {MaxTextureSize}x{MaxTextureSize}.");
         Atlas?.Dispose();
         Atlas = TextureAtlas.Upload(_device, sheet);
         RequestedDensity = wanted;
+        var took = System.Diagnostics.Stopwatch.GetElapsedTime(started);
+        _log.Info($"Sprite atlas: {sheet.Regions.Count} sprites at {sheet.PixelsPerUnit:F0} px per unit, {sheet.Width}x{sheet.Height}, {took.TotalMilliseconds:F0} ms.");
     }
 
     public void Dispose() => Atlas?.Dispose();

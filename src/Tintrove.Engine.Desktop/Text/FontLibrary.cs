@@ -35,7 +35,7 @@ public sealed class FontLibrary : IDisposable
     internal static float SnapSize(float pixelSize)
     {
         float clamped = Math.Clamp(pixelSize, 4f, 512f);
-        return MathF.Round(MathF.Pow(2f, MathF.Round(MathF.Log2(clamped) * 8f) / 8f));
+        return MathF.Pow(2f, MathF.Round(MathF.Log2(clamped) * 8f) / 8f);
     }
 
     public void Dispose()
