@@ -1,4 +1,5 @@
 using Tintrove.Controllers.Core;
+using Tintrove.Engine.Hosting;
 using Tintrove.Engine.Services;
 using Tintrove.Models.User;
 using Xunit;
@@ -28,6 +29,20 @@ public class StateFileTests : IDisposable
 
         Assert.Equal(DefaultState, UserDataJson.Serialize(state));
         Assert.Empty(Directory.GetFiles(_folder.Path));
+    }
+
+    // Through the engine: the persistent folder's state file, else the shipped "state" resource.
+    [Fact]
+    public void The_engine_form_falls_back_to_the_built_in_state()
+    {
+        using var host = new HeadlessHost(paths: new AppPaths(_folder.Path, AppContext.BaseDirectory), log: _log);
+
+        var first = UserStateLoader.Load(host.Engine, _clock);
+        _folder.Write("state.json", DefaultState.Replace("\"SlowBonus\":0", "\"SlowBonus\":4"));
+        var later = UserStateLoader.Load(host.Engine, _clock);
+
+        Assert.Equal(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "resources", "state.json")), UserDataJson.Serialize(first));
+        Assert.Equal(4, later.SlowBonus);
     }
 
     [Fact]

@@ -156,16 +156,21 @@ public class UserControllerTests : IDisposable
         Assert.Equal(expected.Replace('/', sep), UserController.StateFilePath(folder.Replace('/', sep)));
     }
 
+    // Every file of the folder goes, sub-folders stay, and the settings are left saved and empty.
     [Fact]
-    public void Clearing_the_state_deletes_the_files_of_the_persistent_folder_only()
+    public void Clearing_the_state_deletes_the_files_and_the_stored_settings()
     {
+        _host.Engine.Settings.SetInt("tutorial_seen", 1);
+        _host.Engine.Settings.Save();
         _folder.Write("state.json", "{}");
-        _folder.Write("settings.json", "{}");
+        _folder.Write("state.json.corrupt-20261223-093005", "x");
         Directory.CreateDirectory(_folder.File("logs"));
 
         UserController.ClearState();
 
-        Assert.Empty(Directory.GetFiles(_folder.Path));
+        Assert.Equal(new[] { _host.Engine.Settings.FilePath }, Directory.GetFiles(_folder.Path));
         Assert.True(Directory.Exists(_folder.File("logs")));
+        Assert.False(_host.Engine.Settings.HasKey("tutorial_seen"));
+        Assert.False(new StoredSettings(_folder.Path, new Log { WriteToConsole = false }).HasKey("tutorial_seen"));
     }
 }

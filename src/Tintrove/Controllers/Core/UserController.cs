@@ -12,7 +12,7 @@ public sealed class UserController
 {
     public const string StateFile = "state.json";
 
-    private readonly Engine.Engine _engine;
+    private readonly GameEngine _engine;
     private readonly Func<UserData> _userData;
     private readonly IStateFileWriter _writer;
     private readonly Func<Action, Task> _runOnWorker;
@@ -27,7 +27,7 @@ public sealed class UserController
     /// <param name="writer">Defaults to the atomic, verifying <see cref="StateFileWriter"/>.</param>
     /// <param name="stateFileName">Defaults to <see cref="StateFileName"/> of <paramref name="engine"/>.</param>
     /// <param name="runOnWorker">Runs the write off the main thread; defaults to the thread pool.</param>
-    public UserController(Engine.Engine engine, Func<UserData> userData, IStateFileWriter? writer = null,
+    public UserController(GameEngine engine, Func<UserData> userData, IStateFileWriter? writer = null,
         string? stateFileName = null, Func<Action, Task>? runOnWorker = null)
     {
         _engine = engine;
@@ -90,28 +90,34 @@ public sealed class UserController
         }
     }
 
-    /// <summary>Maintenance: deletes every file directly in the current persistent-data folder.</summary>
-    public static void ClearState() => ClearState(CurrentPaths().PersistentDataPath, Engine.Engine.Current?.Log ?? new Log());
+    /// <summary>Maintenance: <see cref="ClearState(GameEngine)"/> on the current engine.</summary>
+    public static void ClearState()
+        => ClearState(GameEngine.Current ?? throw new InvalidOperationException("No engine is current on this thread."));
 
     /// <summary>
-    /// Deletes every file directly in <paramref name="persistentDataPath"/>; the stored key-value settings live
-    /// there too. A file that cannot be deleted is skipped and the error logged.
+    /// Maintenance: deletes every file directly in the persistent-data folder (a file that cannot be deleted is
+    /// skipped and the error logged), then deletes every stored setting and saves the empty settings.
     /// </summary>
-    public static void ClearState(string persistentDataPath, Log log)
+    public static void ClearState(GameEngine engine)
     {
-        if (!Directory.Exists(persistentDataPath)) return;
-        foreach (var file in Directory.GetFiles(persistentDataPath))
+        var folder = engine.Paths.PersistentDataPath;
+        if (Directory.Exists(folder))
         {
-            try
+            foreach (var file in Directory.GetFiles(folder))
             {
-                File.Delete(file);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                log.Warning(e.Message);
+                try
+                {
+                    File.Delete(file);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    engine.Log.Warning(e.Message);
+                }
             }
         }
+        engine.Settings.DeleteAll();
+        engine.Settings.Save();
     }
 
-    private static AppPaths CurrentPaths() => Engine.Engine.Current?.Paths ?? AppPaths.FromEnvironment();
+    private static AppPaths CurrentPaths() => GameEngine.Current?.Paths ?? AppPaths.FromEnvironment();
 }

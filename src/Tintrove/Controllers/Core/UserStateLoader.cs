@@ -13,6 +13,12 @@ public static class UserStateLoader
 {
     public const string CorruptSuffix = ".corrupt-";
 
+    public const string DefaultStateResource = "state";
+
+    /// <summary>The engine's state file, or its built-in "state" resource when there is none or it is bad.</summary>
+    public static UserData Load(GameEngine engine, TimeProvider? clock = null)
+        => Load(UserController.StateFilePath(engine.Paths.PersistentDataPath), engine.Resources.LoadText(DefaultStateResource), engine.Log, clock);
+
     public static UserData Load(string stateFileName, string defaultStateText, Log log, TimeProvider? clock = null)
     {
         if (File.Exists(stateFileName))
