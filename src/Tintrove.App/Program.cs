@@ -1,8 +1,50 @@
+using System.Globalization;
+using Tintrove.Content;
 using Tintrove.Engine.Desktop.Hosting;
+using Tintrove.Engine.Hosting;
 
 namespace Tintrove.App;
 
 public static class Program
 {
-    public static int Main(string[] args) => DesktopHost.Run(args, startScene: null);
+    public static int Main(string[] args)
+    {
+        if (args.Contains("--headless")) return RunHeadless(args);
+        return DesktopHost.Run(args, (engine, options) =>
+        {
+            GameScene.Register(engine, options.LevelsFolder);
+            engine.Scenes.LoadSceneNow(GameScene.Name);
+        });
+    }
+
+    /// <summary>Runs the game without a window for a number of frames, for scripts and smoke checks.</summary>
+    private static int RunHeadless(string[] args)
+    {
+        int frames = 60;
+        string? levels = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--headless":
+                    break;
+                case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0:
+                    frames = n;
+                    i++;
+                    break;
+                case "--levels" when i + 1 < args.Length:
+                    levels = Path.GetFullPath(args[++i]);
+                    break;
+                default:
+                    Console.Error.WriteLine($"Unknown or incomplete argument '{args[i]}'. Use --headless [--frames N] [--levels DIR].");
+                    return 2;
+            }
+        }
+        using var host = new HeadlessHost { AllowExceptions = true };
+        host.Engine.Log.ConsoleLevel = Engine.Services.LogLevel.Info;
+        GameScene.Register(host.Engine, levels);
+        host.Engine.Scenes.LoadSceneNow(GameScene.Name);
+        host.Step(frames);
+        return host.Engine.Exceptions.Count == 0 ? 0 : 1;
+    }
 }

@@ -1,0 +1,54 @@
+using System.Numerics;
+using Tintrove.Controllers.Core;
+using Tintrove.Engine;
+using Tintrove.Engine.Rendering;
+using Tintrove.Engine.UI;
+using Tintrove.SO;
+
+namespace Tintrove.Content;
+
+/// <summary>Builds the game scene: camera, canvas, registry, settings and the root component that starts everything.</summary>
+public static class GameScene
+{
+    public const string Name = "GameScene";
+
+    /// <summary>Half the view height in world units: about six and a half road pieces from top to bottom.</summary>
+    public const float DefaultCameraSize = 6.5f;
+
+    /// <summary>Registers the scene under its name so it can be loaded, e.g. from the editor's Play.</summary>
+    public static void Register(GameEngine engine, string? levelsFolder)
+        => engine.Scenes.Register(Name, e => Build(e, levelsFolder));
+
+    public static CoreApplication Build(GameEngine engine, string? levelsFolder = null)
+    {
+        SoundController.Reset();
+
+        var cameraObject = new GameObject("Main Camera", engine: engine);
+        cameraObject.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.OrthographicSize = DefaultCameraSize;
+        camera.BackgroundColor = Color.FromHex("#9AD7F0");
+        engine.MainCamera = camera;
+
+        var canvas = new GameObject("Canvas", engine: engine).AddComponent<Canvas>();
+
+        var configObject = new GameObject("ObjectsConfig", engine: engine);
+        var objectsConfig = configObject.AddComponent<ObjectsConfig>();
+        var gameConfig = new GameConfig();
+        GameContent.Fill(engine, objectsConfig, gameConfig);
+
+        var root = new Template("Game", parent =>
+        {
+            var game = new GameObject("Game", parent, engine);
+            var core = game.AddComponent<CoreApplication>();
+            core._camera = camera;
+            core._gameConfig = gameConfig;
+            core._canvas = canvas;
+            core.objectsConfig = objectsConfig;
+            core._audioMixer = engine.Audio.Mixer;
+            core._levelsFolder = levelsFolder;
+            return game;
+        }).Instantiate();
+        return root.RequireComponent<CoreApplication>();
+    }
+}
