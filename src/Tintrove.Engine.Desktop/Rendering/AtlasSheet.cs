@@ -35,19 +35,35 @@ public sealed class AtlasSheet
     /// <summary>
     /// Rasterises every named SVG at <paramref name="pixelsPerUnit"/> and packs them into one sheet no
     /// larger than <paramref name="maxSize"/> square. When they do not fit, the density is lowered step
-    /// by step until they do: a softer atlas beats a missing sprite.
+    /// by step until they do: a softer atlas beats a missing sprite. With <paramref name="skipBroken"/>, a sprite
+    /// that cannot be read is reported there and left out; without it, it fails the build.
     /// </summary>
-    public static AtlasSheet Build(IReadOnlyList<(string Name, string SvgText)> sprites, float pixelsPerUnit, int maxSize, int padding = 2)
+    public static AtlasSheet Build(IReadOnlyList<(string Name, string SvgText)> sprites, float pixelsPerUnit, int maxSize, int padding = 2,
+        Action<string, Exception>? skipBroken = null)
     {
         if (pixelsPerUnit <= 0f) throw new ArgumentOutOfRangeException(nameof(pixelsPerUnit));
         var duplicate = sprites.GroupBy(s => s.Name, StringComparer.Ordinal).FirstOrDefault(g => g.Count() > 1);
         if (duplicate is not null) throw new ArgumentException($"Sprite name '{duplicate.Key}' is used twice.", nameof(sprites));
 
         var packer = new ShelfPacker(padding);
+        var broken = new HashSet<string>(StringComparer.Ordinal);
         for (float density = pixelsPerUnit; density >= 1f; density *= 0.8f)
         {
             float scale = density / SvgUnitsPerWorldUnit;
-            var rasters = sprites.Select(s => SvgRasterizer.Rasterize(s.Name, s.SvgText, scale)).ToList();
+            var rasters = new List<RasterizedSvg>(sprites.Count);
+            foreach (var (name, text) in sprites)
+            {
+                if (broken.Contains(name)) continue;
+                try
+                {
+                    rasters.Add(SvgRasterizer.Rasterize(name, text, scale));
+                }
+                catch (InvalidDataException e) when (skipBroken is not null)
+                {
+                    broken.Add(name);
+                    skipBroken(name, e);
+                }
+            }
             var packed = packer.Pack(rasters.Select(r => (r.PixelWidth, r.PixelHeight)).ToList(), maxSize);
             if (packed is null) continue;
             return Compose(rasters, packed, density, padding);
@@ -55,9 +71,24 @@ public sealed class AtlasSheet
         throw new InvalidOperationException($"The sprites do not fit a {maxSize}×{maxSize} atlas even at one pixel per unit.");
     }
 
-    /// <summary>The SVG text of every sprite of a catalogue, under the catalogue's names.</summary>
-    public static IReadOnlyList<(string Name, string SvgText)> ReadCatalog(SpriteCatalog catalog) =>
-        catalog.Files.OrderBy(f => f.Key, StringComparer.Ordinal).Select(f => (f.Key, File.ReadAllText(f.Value))).ToList();
+    /// <summary>The SVG text of every sprite of a catalogue, under the catalogue's names.
+    /// A file that cannot be read is reported to <paramref name="unreadable"/> and left out.</summary>
+    public static IReadOnlyList<(string Name, string SvgText)> ReadCatalog(SpriteCatalog catalog, Action<string, Exception> unreadable)
+    {
+        var result = new List<(string, string)>(catalog.Files.Count);
+        foreach (var (name, path) in catalog.Files.OrderBy(f => f.Key, StringComparer.Ordinal))
+        {
+            try
+            {
+                result.Add((name, File.ReadAllText(path)));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                unreadable(name, e);
+            }
+        }
+        return result;
+    }
 
     private static AtlasSheet Compose(List<RasterizedSvg> rasters, PackResult packed, float density, int padding)
     {

@@ -43,12 +43,12 @@ public sealed class SpriteAtlasCache : IDisposable
 
         if (!sameSet)
         {
-            _sources = AtlasSheet.ReadCatalog(catalog);
+            _sources = AtlasSheet.ReadCatalog(catalog, ReportBroken);
             _catalog = catalog;
             _catalogCount = catalog.Files.Count;
         }
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
-        var sheet = AtlasSheet.Build(_sources!, wanted, MaxTextureSize);
+        var sheet = AtlasSheet.Build(_sources!, wanted, MaxTextureSize, skipBroken: ReportBroken);
         if (sheet.PixelsPerUnit < wanted * 0.99f)
             _log.Warning($"Sprite atlas lowered to {sheet.PixelsPerUnit:F0} px per unit to fit {MaxTextureSize}x{MaxTextureSize}.");
         Atlas?.Dispose();
@@ -57,6 +57,9 @@ public sealed class SpriteAtlasCache : IDisposable
         var took = System.Diagnostics.Stopwatch.GetElapsedTime(started);
         _log.Info($"Sprite atlas: {sheet.Regions.Count} sprites at {sheet.PixelsPerUnit:F0} px per unit, {sheet.Width}x{sheet.Height}, {took.TotalMilliseconds:F0} ms.");
     }
+
+    // A broken file costs its own sprite, not the game: it is logged once per build and left out.
+    private void ReportBroken(string name, Exception e) => _log.Error($"Sprite '{name}' cannot be drawn: {e.Message}");
 
     public void Dispose() => Atlas?.Dispose();
 }

@@ -88,6 +88,17 @@ public class AtlasSheetTests
     }
 
     [Fact]
+    public void A_broken_file_can_be_left_out_and_reported()
+    {
+        var reported = new List<string>();
+        var sheet = AtlasSheet.Build(new[] { ("red", RedSquare), ("broken_piece", "not svg") }, 50f, 512, skipBroken: (name, _) => reported.Add(name));
+
+        Assert.Equal(new[] { "broken_piece" }, reported);
+        Assert.True(sheet.Regions.ContainsKey("red"));
+        Assert.False(sheet.Regions.ContainsKey("broken_piece"));
+    }
+
+    [Fact]
     public void Duplicate_names_are_rejected()
     {
         Assert.Throws<ArgumentException>(() => AtlasSheet.Build(new[] { ("a", RedSquare), ("a", HalfBlueWide) }, 50f, 512));
