@@ -1,4 +1,5 @@
 using Tintrove.Models;
+using Tintrove.View.Road;
 
 namespace Tintrove.SO;
 
@@ -6,6 +7,9 @@ namespace Tintrove.SO;
 public sealed class RoadConditionConfig
 {
     public List<RoadConditionContainer> RoadConditionContainers = new();
+
+    /// <summary>The followers allowed after <paramref name="road"/>, by its kind and its working <c>Invert</c>, or null.</summary>
+    public List<RoadCondition>? GetRoadsByType(Road road) => GetRoadsByType(road.RoadTypes, road.Invert);
 
     /// <summary>The followers allowed after a piece of <paramref name="type"/> driven with <paramref name="invert"/>, or null.</summary>
     public List<RoadCondition>? GetRoadsByType(RoadTypes type, bool invert)

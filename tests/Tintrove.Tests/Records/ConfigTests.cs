@@ -4,6 +4,7 @@ using Tintrove.Engine.Hosting;
 using Tintrove.Engine.Rendering;
 using Tintrove.Models;
 using Tintrove.SO;
+using Tintrove.View.Road;
 using Xunit;
 
 namespace Tintrove.Tests.Records;
@@ -86,6 +87,12 @@ public class ConfigTests
         Assert.Same(afterUp, rules.GetRoadsByType(RoadTypes.StraightV, invert: false));
         Assert.Empty(rules.GetRoadsByType(RoadTypes.StraightV, invert: true)!);
         Assert.Null(rules.GetRoadsByType(RoadTypes.StraightH, invert: false));
+
+        using var host = new HeadlessHost();
+        var piece = new GameObject("piece").AddComponent<Road>();
+        piece.RoadTypes = RoadTypes.StraightV;
+        piece.Invert = true;
+        Assert.Same(rules.RoadConditionContainers[2].RoadConditions, rules.GetRoadsByType(piece));
     }
 
     [Theory]

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Tintrove.Content.Templates;
 using Tintrove.Engine.Services;
 using Tintrove.Models;
 using Tintrove.Models.User;
@@ -38,7 +40,7 @@ public class ContentTests
     }
 
     // Walks the whole catalogue as one track: each piece is entered through the edge the last one left by, no two
-    // pieces share a square, and every level ends heading up onto the next checkpoint.
+    // pieces share a square, obstacles stand on the pieces' slots, and every level ends heading up onto the next checkpoint.
     [Fact]
     public void The_levels_chain_into_one_track_without_overlaps()
     {
@@ -56,8 +58,10 @@ public class ContentTests
                 var (enter, exit) = Edges((RoadTypes)road.RoadId, road.Invert);
                 Assert.True(enter == Opposite(heading), $"level {level.ID} piece {i} ({(RoadTypes)road.RoadId}) cannot be entered heading {heading}");
                 heading = exit;
-                if (road.Obstacles is { Count: > 0 })
-                    Assert.True(road.RoadId is (int)RoadTypes.StraightV or (int)RoadTypes.StraightH, $"level {level.ID} piece {i}: obstacles stand on straights");
+                var slots = TrackTemplates.ObstacleSlots((RoadTypes)road.RoadId);
+                foreach (var obstacle in road.Obstacles ?? [])
+                    Assert.True(obstacle.Position is { } p && slots.Contains(new Vector2(p.x, p.y)),
+                        $"level {level.ID} piece {i}: obstacle at {obstacle.Position} is not on a slot of a {(RoadTypes)road.RoadId}");
             }
             Assert.Equal(Edge.Top, heading);
             cell = Step(cell, heading);
