@@ -19,8 +19,10 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
     /// <summary>Raised with the new index whenever the selection changes.</summary>
     public Action<int>? ValueChanged;
 
+    private Text? _captionText;
+
     /// <summary>The label showing the selected option.</summary>
-    public Text? CaptionText { get; set; }
+    public Text? CaptionText { get => _captionText; set { _captionText = value; RefreshShownValue(); } }
 
     /// <summary>Rows shown at once before the list scrolls.</summary>
     public int MaxVisibleItems { get; set; } = 8;

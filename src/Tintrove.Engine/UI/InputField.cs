@@ -37,11 +37,14 @@ public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler, I
     /// <summary>Raised with the text when an edit ends (Enter, Escape, or focus moving elsewhere).</summary>
     public Action<string>? EndEdit;
 
+    private Text? _textComponent;
+    private UiElement? _placeholder;
+
     /// <summary>The label that shows the text.</summary>
-    public Text? TextComponent { get; set; }
+    public Text? TextComponent { get => _textComponent; set { _textComponent = value; RefreshLabel(); } }
 
     /// <summary>Shown instead of the text while the text is empty.</summary>
-    public UiElement? Placeholder { get; set; }
+    public UiElement? Placeholder { get => _placeholder; set { _placeholder = value; RefreshLabel(); } }
 
     public InputContentType ContentType { get; set; } = InputContentType.Standard;
 
@@ -244,8 +247,8 @@ public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler, I
 
     private void RefreshLabel()
     {
-        if (TextComponent != null) TextComponent.Value = _text;
-        if (Placeholder != null) Placeholder.Enabled = _text.Length == 0;
+        if (_textComponent != null) _textComponent.Value = _text;
+        if (_placeholder != null) _placeholder.Enabled = _text.Length == 0;
     }
 
     private void RestartBlink()

@@ -8,8 +8,10 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     /// <summary>Raised with the new state whenever it changes.</summary>
     public Action<bool>? ValueChanged;
 
+    private UiElement? _checkGraphic;
+
     /// <summary>Shown while the toggle is on.</summary>
-    public UiElement? CheckGraphic { get; set; }
+    public UiElement? CheckGraphic { get => _checkGraphic; set { _checkGraphic = value; RefreshCheck(); } }
 
     public bool IsOn
     {
@@ -40,6 +42,6 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 
     private void RefreshCheck()
     {
-        if (CheckGraphic != null) CheckGraphic.Enabled = _isOn;
+        if (_checkGraphic != null) _checkGraphic.Enabled = _isOn;
     }
 }

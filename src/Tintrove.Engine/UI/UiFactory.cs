@@ -126,7 +126,6 @@ public static class UiFactory
         toggle.TargetGraphic = box;
         toggle.CheckGraphic = check;
         toggle.SetIsOnWithoutNotify(isOn);
-        check.Enabled = isOn;
         return toggle;
     }
 }

@@ -138,3 +138,28 @@ public class ButtonTests
         public void OnPointerClick(PointerEventData e) { Calls.Add("click"); ClickCounts.Add(e.ClickCount); }
     }
 }
+
+public class ToggleTests
+{
+    // Each click flips the toggle, shows or hides its check and reports the new state; a locked toggle stays.
+    [Fact]
+    public void Clicks_flip_the_toggle()
+    {
+        using var ui = new UiFixture();
+        var toggle = UiFactory.CreateToggle("music", ui.Root, "Music");
+        var states = new List<bool>();
+        toggle.ValueChanged += states.Add;
+        Assert.False(toggle.CheckGraphic!.Enabled);
+
+        ui.Tap(toggle);
+        Assert.True(toggle.IsOn);
+        Assert.True(toggle.CheckGraphic.Enabled);
+        ui.Tap(toggle.Transform.Find("Label")!.GameObject.GetComponent<Text>()!);
+        Assert.False(toggle.IsOn);
+
+        toggle.Interactable = false;
+        ui.Tap(toggle);
+        Assert.False(toggle.IsOn);
+        Assert.Equal(new[] { true, false }, states);
+    }
+}
