@@ -8,7 +8,7 @@ namespace Tintrove.Controllers.Core;
 /// produced on the main thread one frame after the request (so it holds every change of that frame) and is
 /// written and verified on a worker thread.
 /// </summary>
-public sealed class UserController
+public sealed class UserController : BaseController
 {
     public const string StateFile = "state.json";
 
@@ -22,6 +22,9 @@ public sealed class UserController
 
     /// <summary>The state file of the current engine's persistent-data folder.</summary>
     public static string StateFileName => StateFilePath(CurrentPaths().PersistentDataPath);
+
+    /// <summary>Saves the root controller's <c>UserData</c>, as the game does.</summary>
+    public UserController(GameEngine engine) : this(engine, static () => SystemController.UserData) { }
 
     /// <param name="userData">The shared state, read when a save serialises.</param>
     /// <param name="writer">Defaults to the atomic, verifying <see cref="StateFileWriter"/>.</param>
