@@ -39,6 +39,13 @@ public sealed class Canvas : Component
     /// <summary>Canvases draw from low to high sort order; equal orders draw in creation order.</summary>
     public int SortOrder { get => _sortOrder; set => _sortOrder = value; }
 
+    /// <summary>
+    /// For a canvas inside another: draw it and hit it as a layer of its own at <see cref="SortOrder"/> instead of in its
+    /// place in the parent's hierarchy; it keeps the parent's layout, scale and group fades. Lets an overlay stay on top
+    /// of siblings created after it.
+    /// </summary>
+    public bool OverrideSorting { get; set; }
+
     /// <summary>The screen size, in canvas units, the layouts are authored for.</summary>
     public Vector2 ReferenceResolution { get => _referenceResolution; set { _referenceResolution = value; Changed(); } }
 

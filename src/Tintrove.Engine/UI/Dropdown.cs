@@ -9,6 +9,8 @@ namespace Tintrove.Engine.UI;
 /// </summary>
 public sealed class Dropdown : Selectable, IPointerClickHandler
 {
+    internal const int ListSortOrder = 29000;
+
     private readonly List<string> _options = new();
     private readonly List<Text> _rowLabels = new();
     private readonly List<Image> _rowImages = new();
@@ -151,6 +153,10 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         _list = new GameObject($"{Name} List", root.Transform);
         var listRect = _list.AddComponent<RectTransform>();
         listRect.Stretch();
+        // Its own layer, so the list covers overlays made after the dropdown; file dialogs stay above it.
+        var layer = _list.AddComponent<Canvas>();
+        layer.OverrideSorting = true;
+        layer.SortOrder = ListSortOrder;
 
         // A clear blocker over the whole canvas closes the list when pressed outside it.
         var blocker = _list.AddComponent<Image>();

@@ -90,10 +90,11 @@ public sealed class UiSystem
         for (int c = _sorted.Count - 1; c >= 0; c--)
         {
             var canvas = _sorted[c];
-            float s = canvas.ScaleFactor;
+            if (!InheritedGroups(canvas, out _, out _, out bool blocks) || !blocks) continue;
+            float s = canvas.RectTransform.ScaleFactor;
             var point = new Vector2(screenPoint.X / s, (_engine.Screen.Height - screenPoint.Y) / s);
             _canvasHits.Clear();
-            CollectHits(canvas.GameObject, point, _canvasHits);
+            CollectHits(canvas.GameObject, point, _canvasHits, isLayerRoot: true);
             for (int i = _canvasHits.Count - 1; i >= 0; i--) results.Add(_canvasHits[i]);
         }
         _canvasHits.Clear();
@@ -108,9 +109,9 @@ public sealed class UiSystem
         return any;
     }
 
-    private static void CollectHits(GameObject go, Vector2 canvasPoint, List<UiElement> hits)
+    private static void CollectHits(GameObject go, Vector2 canvasPoint, List<UiElement> hits, bool isLayerRoot = false)
     {
-        if (!go.ActiveInHierarchy) return;
+        if (!go.ActiveInHierarchy || (!isLayerRoot && IsOwnLayer(go))) return;
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is CanvasGroup { BlocksRaycasts: false } g && g.IsActiveAndEnabled) return;
@@ -134,14 +135,15 @@ public sealed class UiSystem
         for (int c = 0; c < _sorted.Count; c++)
         {
             var canvas = _sorted[c];
-            var context = new UiDrawContext(1f, true, canvas.ScaleFactor, height, this);
-            CollectDraw(canvas.GameObject, items, context);
+            if (!InheritedGroups(canvas, out float alpha, out bool interactable, out _)) continue;
+            var context = new UiDrawContext(alpha, interactable, canvas.RectTransform.ScaleFactor, height, this);
+            CollectDraw(canvas.GameObject, items, context, isLayerRoot: true);
         }
     }
 
-    private static void CollectDraw(GameObject go, List<UiDrawItem> items, UiDrawContext context)
+    private static void CollectDraw(GameObject go, List<UiDrawItem> items, UiDrawContext context, bool isLayerRoot = false)
     {
-        if (!go.ActiveInHierarchy) return;
+        if (!go.ActiveInHierarchy || (!isLayerRoot && IsOwnLayer(go))) return;
         var comps = go.Components;
         float alpha = context.Alpha;
         bool interactable = context.Interactable;
@@ -175,12 +177,40 @@ public sealed class UiSystem
         for (int i = 0; i < _canvases.Count; i++)
         {
             var canvas = _canvases[i];
-            // A canvas inside another is drawn with its parent, not on its own.
-            if (!canvas.IsActiveAndEnabled || canvas.RectTransform.Canvas != canvas) continue;
+            // A canvas inside another is drawn with its parent, unless it overrides sorting and makes a layer of its own.
+            if (!canvas.IsActiveAndEnabled || (canvas.RectTransform.Canvas != canvas && !canvas.OverrideSorting)) continue;
             int at = _sorted.Count;
             while (at > 0 && Before(canvas, _sorted[at - 1])) at--;
             _sorted.Insert(at, canvas);
         }
+    }
+
+    private static bool IsOwnLayer(GameObject go)
+    {
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Canvas { OverrideSorting: true } c && c.IsActiveAndEnabled) return true;
+        return false;
+    }
+
+    // A nested layer still fades and locks with the groups above it; false when one of them hides it entirely.
+    private static bool InheritedGroups(Canvas canvas, out float alpha, out bool interactable, out bool blocksRaycasts)
+    {
+        alpha = 1f;
+        interactable = true;
+        blocksRaycasts = true;
+        for (var t = canvas.Transform.Parent; t != null; t = t.Parent)
+        {
+            var comps = t.GameObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is not CanvasGroup g || !g.IsActiveAndEnabled) continue;
+                alpha *= g.Alpha;
+                interactable &= g.Interactable;
+                blocksRaycasts &= g.BlocksRaycasts;
+            }
+        }
+        return alpha > 0f;
     }
 
     private static bool Before(Canvas a, Canvas b) =>

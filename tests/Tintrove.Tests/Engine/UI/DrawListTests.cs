@@ -133,4 +133,30 @@ public class DrawListTests
         Assert.Equal(new Rect(590, 910, 100, 100), CanvasAndRectTests.Round(image.RectTransform.CanvasRect));
         Assert.Equal("img", Draw(ui).Single().Element.Name);
     }
+
+    // A nested canvas that overrides sorting draws as its own layer above later siblings, keeping layout and group fades.
+    [Fact]
+    public void Overriding_canvas_is_its_own_layer()
+    {
+        using var ui = new UiFixture();
+        var faded = ui.Root.GameObject.AddComponent<CanvasGroup>();
+        faded.Alpha = 0.5f;
+        var panel = ui.Box("panel", null, 540, 960, 200, 200);
+        var layer = panel.GameObject.AddComponent<Canvas>();
+        layer.OverrideSorting = true;
+        layer.SortOrder = 10;
+        ui.Box("window", null, 540, 960, 600, 600);
+
+        var items = Draw(ui);
+        Assert.Equal(new[] { "window", "panel" }, items.Select(i => i.Element.Name));
+        Assert.Equal(0.5f, items[1].Color.A, 4);
+        Assert.Equal(new Rect(220, 430, 100, 100), CanvasAndRectTests.Round(items[1].ScreenRect));
+
+        var hits = new List<UiElement>();
+        ui.UI.RaycastAll(ui.Screen(540, 960), hits);
+        Assert.Equal(new[] { "panel", "window" }, hits.Select(h => h.Name));
+
+        layer.OverrideSorting = false;
+        Assert.Equal(new[] { "panel", "window" }, Draw(ui).Select(i => i.Element.Name));
+    }
 }
