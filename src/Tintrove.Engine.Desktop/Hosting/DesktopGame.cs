@@ -91,6 +91,7 @@ public sealed class DesktopGame : Game
         engine.Time.TargetFrameRate = 60;
         UpdateLayout();
         _startScene?.Invoke(engine, _options);
+        EnsureAtlas(engine);
     }
 
     protected override void UnloadContent()
@@ -135,23 +136,9 @@ public sealed class DesktopGame : Game
 
         var camera = engine.MainCamera;
         bool hasWorld = camera is { IsActiveAndEnabled: true };
-        float density = 0f;
-        WorldProjection projection = default;
-        if (hasWorld)
-        {
-            projection = WorldProjection.Of(camera!, _viewport.Width, _viewport.Height);
-            density = projection.PixelsPerUnit;
-        }
-        var canvases = engine.UI.Canvases;
-        bool hasUi = false;
-        for (int i = 0; i < canvases.Count; i++)
-        {
-            if (!canvases[i].IsActiveAndEnabled) continue;
-            hasUi = true;
-            // UI sprites are authored at one canvas unit per sprite pixel (SVG unit).
-            density = Math.Max(density, canvases[i].ScaleFactor * SpriteCatalog.PixelsPerUnit);
-        }
-        if (density > 0f) _atlas.Ensure(engine.Sprites, density);
+        var projection = hasWorld ? WorldProjection.Of(camera!, _viewport.Width, _viewport.Height) : default;
+        bool hasUi = HasUi(engine);
+        EnsureAtlas(engine);
 
         if (hasWorld)
         {
@@ -173,6 +160,27 @@ public sealed class DesktopGame : Game
             Exit();
         }
         base.Draw(gameTime);
+    }
+
+    private static bool HasUi(Engine engine)
+    {
+        foreach (var canvas in engine.UI.Canvases)
+            if (canvas.IsActiveAndEnabled) return true;
+        return false;
+    }
+
+    // The atlas follows the sharpest use on screen: the world through the camera, or UI sprites, which are
+    // authored at one canvas unit per sprite pixel (SVG unit).
+    private void EnsureAtlas(Engine engine)
+    {
+        float density = 0f;
+        if (engine.MainCamera is { IsActiveAndEnabled: true } camera)
+            density = WorldProjection.Of(camera, _viewport.Width, _viewport.Height).PixelsPerUnit;
+        foreach (var canvas in engine.UI.Canvases)
+            if (canvas.IsActiveAndEnabled) density = Math.Max(density, canvas.ScaleFactor * SpriteCatalog.PixelsPerUnit);
+        if (density <= 0f || !_atlas.Ensure(engine.Sprites, density)) return;
+        // Rasterising takes a moment; the game must not then race through the missed frames to catch up.
+        ResetElapsedTime();
     }
 
     private void BeginBatch() =>

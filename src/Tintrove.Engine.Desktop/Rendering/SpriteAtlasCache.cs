@@ -34,12 +34,15 @@ public sealed class SpriteAtlasCache : IDisposable
     /// <summary>The density the atlas was asked for last (before any lowering to fit).</summary>
     public float RequestedDensity { get; private set; }
 
-    /// <summary>Makes sure the atlas holds <paramref name="catalog"/> at roughly <paramref name="pixelsPerUnit"/>.</summary>
-    public void Ensure(SpriteCatalog catalog, float pixelsPerUnit)
+    /// <summary>
+    /// Makes sure the atlas holds <paramref name="catalog"/> at roughly <paramref name="pixelsPerUnit"/>;
+    /// true when it had to be (re)built.
+    /// </summary>
+    public bool Ensure(SpriteCatalog catalog, float pixelsPerUnit)
     {
         float wanted = Math.Clamp(pixelsPerUnit, MinDensity, MaxDensity);
         bool sameSet = ReferenceEquals(catalog, _catalog) && catalog.Files.Count == _catalogCount;
-        if (Atlas is not null && sameSet && wanted <= RequestedDensity * RebuildRatio && wanted >= RequestedDensity / RebuildRatio) return;
+        if (Atlas is not null && sameSet && wanted <= RequestedDensity * RebuildRatio && wanted >= RequestedDensity / RebuildRatio) return false;
 
         if (!sameSet)
         {
@@ -56,6 +59,7 @@ public sealed class SpriteAtlasCache : IDisposable
         RequestedDensity = wanted;
         var took = System.Diagnostics.Stopwatch.GetElapsedTime(started);
         _log.Info($"Sprite atlas: {sheet.Regions.Count} sprites at {sheet.PixelsPerUnit:F0} px per unit, {sheet.Width}x{sheet.Height}, {took.TotalMilliseconds:F0} ms.");
+        return true;
     }
 
     // A broken file costs its own sprite, not the game: it is logged once per build and left out.
