@@ -151,6 +151,14 @@ public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler, I
             DeactivateInputField();
             return;
         }
+        if (input.GetKeyDown(Key.Tab))
+        {
+            bool backwards = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+            var next = NeighbourField(backwards);
+            DeactivateInputField();
+            next?.ActivateInputField();
+            return;
+        }
 
         HandleEditingKey(input, Key.Backspace);
         HandleEditingKey(input, Key.Delete);
@@ -254,6 +262,18 @@ public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler, I
     private void RestartBlink()
     {
         if (GameObject != null) _blinkStart = Engine.Time.TimeAsDouble;
+    }
+
+    // The next (or previous) interactable field on the same canvas in hierarchy order, wrapping around.
+    private InputField? NeighbourField(bool backwards)
+    {
+        var canvas = RectTransform.Canvas;
+        if (canvas == null) return null;
+        var fields = canvas.GameObject.GetComponentsInChildren<InputField>();
+        fields.RemoveAll(f => f != this && !f.IsInteractable());
+        int at = fields.IndexOf(this);
+        if (fields.Count < 2 || at < 0) return null;
+        return fields[(at + (backwards ? fields.Count - 1 : 1)) % fields.Count];
     }
 
     private int NearestCaretIndex(float localX)

@@ -33,6 +33,9 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     public Color PressedColor { get; set; } = new(0.78f, 0.78f, 0.78f);
     public Color DisabledColor { get; set; } = new(0.78f, 0.78f, 0.78f);
 
+    /// <summary>The control's rectangle.</summary>
+    public RectTransform RectTransform => UiElement.EnsureRectTransform(GameObject);
+
     /// <summary>The pointer is over the control.</summary>
     public bool IsPointerInside { get; private set; }
 

@@ -10,8 +10,10 @@ public sealed class Text : UiElement
 {
     public Text() => RaycastTarget = false;
 
+    private string _value = "";
+
     /// <summary>The shown string; null reads as empty.</summary>
-    public string Value { get; set; } = "";
+    public string Value { get => _value; set => _value = value ?? ""; }
 
     /// <summary>Line height in canvas units.</summary>
     public float FontSize { get; set; } = 48f;

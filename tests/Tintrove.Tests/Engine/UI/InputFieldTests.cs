@@ -158,6 +158,31 @@ public class InputFieldTests
         Assert.True(s.Field.IsFocused);
     }
 
+    // Tab ends this edit and moves to the next field (Shift+Tab the previous), skipping locked ones and wrapping.
+    [Fact]
+    public void Tab_moves_between_fields()
+    {
+        using var s = new Scene();
+        var locked = UiFactory.CreateInputField("locked", s.Ui.Root, new Vector2(400, 100));
+        locked.Interactable = false;
+        locked.RectTransform.AnchoredPosition = new Vector2(0, 200);
+        var second = UiFactory.CreateInputField("second", s.Ui.Root, new Vector2(400, 100));
+        second.RectTransform.AnchoredPosition = new Vector2(0, 400);
+        s.Focus();
+        s.Ui.Host.Key(Key.Tab);
+        Assert.Equal(new[] { "" }, s.Ended);
+        Assert.True(second.IsFocused);
+        s.Type("2");
+        Assert.Equal("2", second.Text);
+
+        s.Ui.Host.Key(Key.Tab);
+        Assert.True(s.Field.IsFocused);
+        s.Ui.Host.KeyDown(Key.LeftShift);
+        s.Ui.Host.Key(Key.Tab);
+        Assert.True(second.IsFocused);
+        Assert.False(locked.IsFocused);
+    }
+
     // A non-interactable field does not take focus.
     [Fact]
     public void Non_interactable_field_does_not_focus()
