@@ -45,28 +45,35 @@ public sealed class AtlasSheet
         var duplicate = sprites.GroupBy(s => s.Name, StringComparer.Ordinal).FirstOrDefault(g => g.Count() > 1);
         if (duplicate is not null) throw new ArgumentException($"Sprite name '{duplicate.Key}' is used twice.", nameof(sprites));
 
-        var packer = new ShelfPacker(padding);
-        var broken = new HashSet<string>(StringComparer.Ordinal);
-        for (float density = pixelsPerUnit; density >= 1f; density *= 0.8f)
+        var loaded = new List<LoadedSvg>(sprites.Count);
+        try
         {
-            float scale = density / SvgUnitsPerWorldUnit;
-            var rasters = new List<RasterizedSvg>(sprites.Count);
             foreach (var (name, text) in sprites)
             {
-                if (broken.Contains(name)) continue;
                 try
                 {
-                    rasters.Add(SvgRasterizer.Rasterize(name, text, scale));
+                    loaded.Add(SvgRasterizer.Load(name, text));
                 }
                 catch (InvalidDataException e) when (skipBroken is not null)
                 {
-                    broken.Add(name);
                     skipBroken(name, e);
                 }
             }
-            var packed = packer.Pack(rasters.Select(r => (r.PixelWidth, r.PixelHeight)).ToList(), maxSize);
-            if (packed is null) continue;
-            return Compose(rasters, packed, density, padding);
+
+            // Sizes alone decide the density; rasterising happens once, at the one that fits.
+            var packer = new ShelfPacker(padding);
+            for (float density = pixelsPerUnit; density >= 1f; density *= 0.9f)
+            {
+                float scale = density / SvgUnitsPerWorldUnit;
+                var packed = packer.Pack(loaded.Select(l => l.PixelSize(scale)).ToList(), maxSize);
+                if (packed is null) continue;
+                var rasters = loaded.Select(l => SvgRasterizer.Rasterize(l, scale)).ToList();
+                return Compose(rasters, packed, density, padding);
+            }
+        }
+        finally
+        {
+            foreach (var l in loaded) l.Dispose();
         }
         throw new InvalidOperationException($"The sprites do not fit a {maxSize}×{maxSize} atlas even at one pixel per unit.");
     }
