@@ -115,3 +115,31 @@ public class AudioSourceTests
         Assert.Equal(0, host.Engine.Audio.PlayingCount);
     }
 }
+
+public class AudioFadeTests
+{
+    // A fade moves the volume on the game clock and ends exactly at its target; it stops quietly when the source goes.
+    [Fact]
+    public void Fading_the_volume_reaches_its_end_and_dies_with_the_source()
+    {
+        using var host = new HeadlessHost(0.1f);
+        var source = new GameObject("Music").AddComponent<AudioSource>();
+        source.Clip = AudioClip.Silent("track", 10f);
+        source.Loop = true;
+        source.Play();
+        bool completed = false;
+        source.FadeVolume(0f, 0.5f).OnComplete(() => completed = true);
+
+        host.Step(3);
+        Assert.InRange(source.Volume, 0.01f, 0.99f);
+        host.Step(3);
+        Assert.True(completed);
+        Assert.Equal(0f, source.Volume);
+
+        var other = new GameObject("Engine").AddComponent<AudioSource>();
+        other.FadeVolume(0f, 1f);
+        host.Step();
+        host.Engine.Destroy(other.GameObject);
+        host.Step(20);
+    }
+}
