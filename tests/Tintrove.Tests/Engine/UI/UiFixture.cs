@@ -40,9 +40,7 @@ internal sealed class UiFixture : IDisposable
 
     public void Tap(Component target) => Host.Tap(Center(target));
 
-    public Vector2 Center(Component target) => UiElement_RectOf(target).ScreenCenter;
-
-    private static RectTransform UiElement_RectOf(Component c) => c.GameObject.GetComponent<RectTransform>()!;
+    public Vector2 Center(Component target) => target.GameObject.GetComponent<RectTransform>()!.ScreenCenter;
 
     public void Dispose() => Host.Dispose();
 }
