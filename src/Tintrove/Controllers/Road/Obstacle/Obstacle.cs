@@ -2,6 +2,7 @@ using System.Numerics;
 using Tintrove.Engine;
 using Tintrove.Engine.Physics;
 using Tintrove.Engine.Rendering;
+using Tintrove.Engine.Tweening;
 using Tintrove.Models;
 using EngineColor = Tintrove.Engine.Color;
 
@@ -20,6 +21,10 @@ public sealed class Obstacle : Component
 
     private int _color;
     private BoxCollider2D? _boxCollider2D;
+    private Sequence _half1Flight;
+    private Sequence _half2Flight;
+    private Sequence _bump;
+    private int _standings;
 
     public int Color => _color;
 
@@ -37,11 +42,43 @@ public sealed class Obstacle : Component
     /// <summary>Stands the obstacle up again: active, trigger on, both halves back in place and opaque.</summary>
     public void SelfEnable()
     {
+        _standings++;
+        _half1Flight.Kill();
+        _half2Flight.Kill();
         GameObject.SetActive(true);
         (_boxCollider2D ??= GetComponent<BoxCollider2D>())!.Enabled = true;
         ResetHalf(_brokenPart1);
         ResetHalf(_brokenPart2);
     }
+
+    /// <summary>The wrong-colour knock: swells a little and settles back.</summary>
+    public void Bump()
+    {
+        _bump.Kill();
+        _bump = Engine.Tweens.Sequence()
+            .Append(Transform.ScaleTo(BumpScale, 0.1f))
+            .Append(Transform.ScaleTo(Vector3.One, 0.2f));
+    }
+
+    /// <summary>The break: the halves fly apart and fade, and the obstacle is gone 200 ms later.</summary>
+    public async void SelfDisable()
+    {
+        _boxCollider2D?.Enabled = false;
+        _half1Flight = Fly(_brokenPart1, Half1Flight, 75f);
+        _half2Flight = Fly(_brokenPart2, Half2Flight, -75f);
+        int standing = _standings;
+        await Engine.DelayMilliseconds(200);
+        // Stood up again meanwhile (a retry, or back in the pool): leave it standing.
+        if (standing != _standings || !this.Alive()) return;
+        _half1Flight.Kill();
+        _half2Flight.Kill();
+        GameObject.SetActive(false);
+    }
+
+    private Sequence Fly(SpriteRenderer half, Vector3 to, float angle) => Engine.Tweens.Sequence()
+        .Append(half.Transform.LocalMoveTo(to, 0.3f))
+        .Join(half.Transform.LocalRotateTo(angle, 0.3f))
+        .Join(half.FadeTo(0f, 0.3f));
 
     private static void ResetHalf(SpriteRenderer half)
     {
