@@ -24,7 +24,8 @@ internal sealed class TrackFixture : IDisposable
     {
         var scene = new GameObject("Scene");
         Config = scene.AddComponent<ObjectsConfig>();
-        TrackTemplates.Register(Config, Sprites);
+        // The shipped art: the templates fail to build if a sprite they name is missing.
+        TrackTemplates.Register(Config, Host.Engine.Sprites);
         Config.backgroundDecorComponent = new Template("Decor", parent =>
         {
             var go = new GameObject("Decor", parent);
@@ -36,26 +37,6 @@ internal sealed class TrackFixture : IDisposable
         road.Transform.LocalPosition = new Vector3(0f, 0f, 100f);
         RoadContainer = road.Transform;
         Pool = new PoolingController(Config, GameContainer);
-    }
-
-    /// <summary>Every sprite the templates name, at its art size, so the tests do not hang on the art files.</summary>
-    public static SpriteCatalog Sprites
-    {
-        get
-        {
-            var catalog = new SpriteCatalog();
-            foreach (var type in new[] { RoadTypes.Checkpoint }.Concat(View.Road.PieceShape.LevelPieceTypes))
-                catalog.Add(new Sprite(TrackTemplates.SpriteName(type), new Vector2(2f, 2f)));
-            catalog.Add(new Sprite("road/theme_to_neon", new Vector2(2f, 2f)));
-            catalog.Add(new Sprite("road/theme_to_default", new Vector2(2f, 2f)));
-            catalog.Add(new Sprite("road/start_line", new Vector2(2f, 0.56f)));
-            foreach (var name in TrackTemplates.ColorNames)
-            {
-                catalog.Add(new Sprite($"obstacles/{name}_left", new Vector2(1.8f, 0.4f)));
-                catalog.Add(new Sprite($"obstacles/{name}_right", new Vector2(1.8f, 0.4f)));
-            }
-            return catalog;
-        }
     }
 
     public LevelController Levels(List<LevelModel> levels, int progress, Func<bool>? obstaclesDisabled = null)

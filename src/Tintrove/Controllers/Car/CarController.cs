@@ -1,3 +1,4 @@
+using Tintrove.Controllers.Core;
 using Tintrove.Engine;
 using Tintrove.Engine.Tweening;
 using Tintrove.Models;
@@ -16,7 +17,7 @@ using Road = Tintrove.View.Road.Road;
 /// Creates the car for a run and dresses it with the selected model, turns it at corners, puts it back at a
 /// level's start after a crash and unlocks cars as levels are completed. Re-raises the car's contact events.
 /// </summary>
-public sealed class CarController
+public sealed class CarController : BaseController
 {
     /// <summary>The wheel's first colour, which the car takes on a restart.</summary>
     private const int StartColor = 2;
@@ -42,6 +43,14 @@ public sealed class CarController
     public Action<BaseItemComponent>? ItemCollision;
 
     public DieMark DieMark => _dieMark;
+
+    /// <summary>For the game: the unlock list and the progress come from the root controller.</summary>
+    public CarController(CarConfig carConfig, Transform carContainer, PathController pathController, Template carInputRef,
+        CarsData userDataCarsData, Func<Theme>? currentTheme = null)
+        : this(carConfig, carContainer, pathController, carInputRef, userDataCarsData,
+            SystemController.SystemModel.Cars, SystemController.UserData.LevelData, currentTheme)
+    {
+    }
 
     /// <param name="carRules">The car unlock list, in order (the built-in "cars" resource).</param>
     /// <param name="levelData">The player's progress, read when a level is completed.</param>

@@ -13,7 +13,7 @@ using Road = Tintrove.View.Road.Road;
 /// Decides which levels of the catalogue are built: the one the car is on and the one ahead, one more at each
 /// checkpoint, and gives the oldest back to the pools once four are built. Re-arms a level for a retry.
 /// </summary>
-public sealed class LevelController
+public sealed class LevelController : BaseController
 {
     /// <summary>Levels kept built before the oldest goes back: the one behind, the one driven and the one ahead.</summary>
     private const int MaxBuiltLevels = 4;
@@ -28,6 +28,13 @@ public sealed class LevelController
     private readonly Transform _roadContainer;
     private int _currentLevelId;
     private int _firstLevel = -1;
+
+    /// <summary>For the game: the catalogue, the progress and the debug switch come from the root controller.</summary>
+    public LevelController(Transform roadContainer, ObjectsConfig objectsConfig, PoolingController poolingController, IRoadItems? itemsController = null)
+        : this(roadContainer, objectsConfig, poolingController, SystemController.SystemModel.Levels,
+            SystemController.UserData.LevelData, itemsController, static () => SystemController.Disable)
+    {
+    }
 
     /// <param name="levels">The sorted level catalogue.</param>
     /// <param name="levelData">The player's progress; its completed count is the level a game starts on.</param>

@@ -1,0 +1,16 @@
+using Tintrove.Content.Templates;
+using Tintrove.SO;
+
+namespace Tintrove.Content;
+
+public static partial class GameContent
+{
+    static partial void AddTrack(GameEngine engine, ObjectsConfig config, GameConfig gameConfig)
+        => TrackTemplates.Register(config, engine.Sprites);
+
+    static partial void AddCars(GameEngine engine, ObjectsConfig config, GameConfig gameConfig)
+    {
+        gameConfig._carConfig = CarTemplates.CarConfig(engine.Sprites);
+        gameConfig._carInputRef = CarTemplates.Wheel(engine.Sprites);
+    }
+}
