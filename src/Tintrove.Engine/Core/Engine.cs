@@ -55,7 +55,7 @@ public sealed class Engine : IDisposable
     /// <summary>The shipped sprites (content/sprites), read on first use; the desktop host rasterises the same set.</summary>
     public SpriteCatalog Sprites
     {
-        get => _sprites ??= SpriteCatalog.Load(Path.Combine(Paths.ContentPath, "sprites"));
+        get => _sprites ??= SpriteCatalog.Load(Path.Combine(Paths.ContentPath, "sprites"), Log.Error);
         set => _sprites = value;
     }
     public SeededRandom Random { get; } = new(12345);

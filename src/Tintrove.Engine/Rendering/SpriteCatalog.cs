@@ -18,15 +18,33 @@ public sealed class SpriteCatalog
     public IReadOnlyDictionary<string, string> Files => _files;
     public IEnumerable<Sprite> All => _sprites.Values;
 
-    /// <summary>Reads every .svg below <paramref name="folder"/>; names are relative paths with forward slashes, no extension.</summary>
-    public static SpriteCatalog Load(string folder)
+    /// <summary>
+    /// Reads every .svg below <paramref name="folder"/>; names are relative paths with forward slashes, no extension.
+    /// A file that cannot be read, or declares no size, is reported to <paramref name="skipped"/> and left out,
+    /// so one bad picture costs that sprite and not the game.
+    /// </summary>
+    public static SpriteCatalog Load(string folder, Action<string>? skipped = null)
     {
         var catalog = new SpriteCatalog();
         if (!Directory.Exists(folder)) return catalog;
         foreach (var file in Directory.EnumerateFiles(folder, "*.svg", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
         {
             var name = Path.ChangeExtension(Path.GetRelativePath(folder, file), null).Replace('\\', '/');
-            var size = ReadSvgSize(file) / PixelsPerUnit;
+            Vector2 size;
+            try
+            {
+                size = ReadSvgSize(file) / PixelsPerUnit;
+            }
+            catch (Exception e) when (e is XmlException or FormatException or IOException or UnauthorizedAccessException)
+            {
+                skipped?.Invoke($"Sprite '{name}' is left out: {e.Message}");
+                continue;
+            }
+            if (size.X <= 0f || size.Y <= 0f)
+            {
+                skipped?.Invoke($"Sprite '{name}' is left out: its <svg> element declares no width and height or viewBox.");
+                continue;
+            }
             catalog.Add(new Sprite(name, size), file);
         }
         return catalog;
