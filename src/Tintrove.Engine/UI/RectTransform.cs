@@ -72,8 +72,12 @@ public sealed class RectTransform : Component
     /// <summary>The rectangle in its own space: the pivot is the origin, canvas units, before rotation and scale.</summary>
     public Rect Rect { get { Ensure(); return _localRect; } }
 
-    /// <summary>Width and height in canvas units, before scale.</summary>
-    public Vector2 Size => Rect.Size;
+    /// <summary>Width and height in canvas units, before scale; setting it changes the size delta, whatever the anchors.</summary>
+    public Vector2 Size
+    {
+        get => Rect.Size;
+        set => SizeDelta = _sizeDelta + (value - Rect.Size);
+    }
 
     /// <summary>The root canvas this rectangle is laid out in, or null outside any canvas.</summary>
     public Canvas? Canvas { get { Ensure(); return _canvas; } }

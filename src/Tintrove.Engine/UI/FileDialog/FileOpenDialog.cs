@@ -51,8 +51,8 @@ public sealed class FileOpenDialog : Component, IScrollHandler
 
     internal static Task<string> Show(Engine engine, string title, string extension, string? startFolder)
     {
-        var previous = engine.Scene.FindComponent<FileOpenDialog>();
-        previous?.Cancel();
+        // One dialog at a time: a new request answers the open one as cancelled.
+        engine.UI.ActiveFileDialog?.Cancel();
 
         var canvas = UiFactory.CreateCanvas("File Dialog", sortOrder: 30000);
         // One canvas unit per logical pixel: a desktop dialog keeps its size in any window.

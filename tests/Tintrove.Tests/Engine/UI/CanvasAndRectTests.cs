@@ -104,6 +104,11 @@ public class CanvasAndRectTests
         Assert.Equal(new Rect(10, 20, 1040, 1860), Round(rt.CanvasRect));
         Assert.Equal(new Vector2(10, 20), rt.OffsetMin);
         Assert.Equal(new Vector2(-30, -40), rt.OffsetMax);
+
+        // Setting the size of a stretched rectangle keeps its anchors and grows it about its pivot.
+        rt.Size = new Vector2(1000, 1800);
+        Assert.Equal(new Rect(30, 50, 1000, 1800), Round(rt.CanvasRect));
+        Assert.Equal(Vector2.Zero, rt.AnchorMin);
     }
 
     internal static Rect Round(Rect r) => new(R(r.X), R(r.Y), R(r.Width), R(r.Height));

@@ -105,6 +105,17 @@ public sealed class FileDialogTests : IDisposable
         Assert.Equal("", await task);
     }
 
+    // A second request answers the open dialog as cancelled and replaces it.
+    [Fact]
+    public async Task A_new_dialog_cancels_the_open_one()
+    {
+        var (first, _) = Open();
+        var second = _ui.UI.OpenFileDialog("Second", "json", _folder);
+        Assert.Equal("", await first);
+        Assert.Equal("Second", _ui.UI.ActiveFileDialog!.Title);
+        Assert.False(second.IsCompleted);
+    }
+
     // Open does nothing without a selection; the keyboard moves the selection and Enter opens.
     [Fact]
     public async Task Keyboard_selection_and_Open_without_selection()
