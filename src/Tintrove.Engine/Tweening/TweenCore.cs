@@ -219,7 +219,8 @@ internal abstract class TweenCore
     internal void Kill(bool complete)
     {
         if (!Alive || InSequence) return;
-        if (!complete || IsEndless) { Manager.Release(this); return; }
+        // A kept tween already resting at its end has had its completion; it is only removed.
+        if (!complete || IsEndless || (Complete && !Backwards)) { Manager.Release(this); return; }
 
         EnsureStarted();
         float previous = Position;

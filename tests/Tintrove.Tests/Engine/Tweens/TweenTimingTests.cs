@@ -255,7 +255,7 @@ public class TweenTimingTests
     [Fact]
     public void A_throwing_callback_is_reported_and_other_tweens_go_on()
     {
-        using var host = new HeadlessHost(0.1f) { AllowExceptions = true };
+        using var host = new HeadlessHost(0.1f, log: new Tintrove.Engine.Services.Log { WriteToConsole = false }) { AllowExceptions = true };
         var a = new GameObject("a").Transform;
         var b = new GameObject("b").Transform;
         var bad = a.LocalMoveTo(Vector3.One, 0.1f).OnComplete(() => throw new InvalidOperationException("boom"));
