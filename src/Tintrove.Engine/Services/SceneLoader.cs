@@ -63,6 +63,8 @@ public sealed class SceneLoader
         _kept.RemoveWhere(static o => !o.IsAlive);
         var roots = _engine.Scene.Roots().Where(o => !_kept.Contains(o)).ToArray();
         foreach (var root in roots) _engine.DestroyImmediate(root);
+        // The new scene brings its own camera; a dead one must not be drawn through meanwhile.
+        if (!_engine.MainCamera.Alive()) _engine.MainCamera = null;
         _engine.Scene.Name = name;
         ActiveScene = name;
         _builders[name](_engine);

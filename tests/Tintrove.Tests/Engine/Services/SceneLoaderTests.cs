@@ -1,5 +1,6 @@
 using Tintrove.Engine;
 using Tintrove.Engine.Hosting;
+using Tintrove.Engine.Rendering;
 using Xunit;
 
 namespace Tintrove.Tests.Engine.Services;
@@ -16,6 +17,7 @@ public class SceneLoaderTests
         scenes.Register("EditorScene", e =>
         {
             var root = new GameObject("EditorRoot", engine: e);
+            e.MainCamera = root.AddComponent<Camera>();
             new GameObject("Piece", root.Transform).AddComponent<DestroyLog>().Log = destroyed;
             root.AddComponent<DestroyLog>().Log = destroyed;
         });
@@ -37,6 +39,7 @@ public class SceneLoaderTests
         Assert.False(oldRoot.IsAlive);
         Assert.Equal(new[] { "Piece", "EditorRoot" }, destroyed);
         Assert.Equal(new[] { "GameRoot", "Sounds" }, host.Engine.Scene.Objects.Select(o => o.Name).OrderBy(n => n));
+        Assert.Null(host.Engine.MainCamera);
         Assert.Equal("GameScene", scenes.ActiveScene);
         Assert.Equal("GameScene", host.Engine.Scene.Name);
     }
