@@ -92,6 +92,15 @@ internal sealed class SequenceTween : TweenCore
         }
     }
 
+    // A sequence is found by its own target or by the target of any tween inside it.
+    internal override bool Matches(object target)
+    {
+        if (base.Matches(target)) return true;
+        for (int i = 0; i < _steps.Count; i++)
+            if (_steps[i].Tween is { } tween && tween.Matches(target)) return true;
+        return false;
+    }
+
     protected override void CaptureStart()
     {
         // Stable by time, so steps at the same time keep the order they were added in.

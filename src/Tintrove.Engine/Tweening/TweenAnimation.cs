@@ -47,6 +47,7 @@ public sealed class TweenAnimation : Component
         }
     }
 
+    /// <summary>An animation with no steps yet; the template's builder adds them.</summary>
     public TweenAnimation()
     {
         _stepCompleted = Handler_StepCompleted;

@@ -129,7 +129,7 @@ internal abstract class TweenCore
     internal virtual bool IsTargetDead =>
         _ownerComponent != null ? !_ownerComponent.Alive() : _ownerObject != null && !_ownerObject.IsAlive;
 
-    internal bool Matches(object target) =>
+    internal virtual bool Matches(object target) =>
         ReferenceEquals(Target, target) || (target is GameObject g && ReferenceEquals(_ownerObject, g));
 
     internal void EnsureStarted()

@@ -55,8 +55,8 @@ public sealed class TweenManager
 
     /// <summary>
     /// Kills every top-level tween whose target is <paramref name="target"/> (for a scene object, also every tween
-    /// on its transform or components); with <paramref name="complete"/> each first jumps to its end and completes.
-    /// Returns how many were killed.
+    /// on its transform or components), and every sequence holding such a tween; with <paramref name="complete"/>
+    /// each first jumps to its end and completes. Returns how many were killed.
     /// </summary>
     public int KillAll(object target, bool complete = false)
     {

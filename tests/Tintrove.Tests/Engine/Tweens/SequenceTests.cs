@@ -234,3 +234,25 @@ public class SequenceTests
         Assert.Equal(0, host.Engine.Tweens.ActiveCount);
     }
 }
+
+public class SequenceKillAllTests
+{
+    // KillAll by target also finds the sequences that tween it (the button's pulse, killed when the window hides).
+    [Fact]
+    public void KillAll_finds_sequences_by_their_nested_targets()
+    {
+        using var host = new HeadlessHost(0.05f);
+        var button = new GameObject("button");
+        var other = new GameObject("other").Transform;
+        var pulse = host.Engine.Tweens.Sequence()
+            .Append(button.Transform.ScaleTo(new Vector3(1.1f), 1.5f))
+            .Append(button.Transform.ScaleTo(Vector3.One, 1.5f))
+            .SetLoops(-1);
+        var unrelated = host.Engine.Tweens.Sequence().Append(other.ScaleTo(Vector3.Zero, 1f));
+
+        Assert.Equal(1, host.Engine.Tweens.KillAll(button));
+
+        Assert.False(pulse.IsActive);
+        Assert.True(unrelated.IsActive);
+    }
+}
