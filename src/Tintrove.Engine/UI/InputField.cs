@@ -30,6 +30,7 @@ public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler, I
     private Key _repeatKey;
     private double _nextRepeat;
     private bool _focusedByThisPress;
+    private int _displayStart;
 
     /// <summary>Raised whenever the text changes, by typing or by setting <see cref="Text"/>.</summary>
     public Action<string>? ValueChanged;
@@ -66,7 +67,7 @@ public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler, I
     public int CaretPosition
     {
         get => _caret;
-        set { _caret = Math.Clamp(value, 0, _text.Length); RestartBlink(); }
+        set { _caret = Math.Clamp(value, 0, _text.Length); RestartBlink(); RefreshLabel(); }
     }
 
     /// <summary>The field's text; setting it raises <see cref="ValueChanged"/> when it changes.</summary>
@@ -87,6 +88,8 @@ public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler, I
     {
         if (!IsFocused) return;
         IsFocused = false;
+        _displayStart = 0;
+        RefreshLabel();
         if (Engine.UI.SelectedObject == GameObject) Engine.UI.SetSelected(null);
         EndEdit?.Invoke(_text);
     }
@@ -112,6 +115,7 @@ public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler, I
         _caret = _text.Length;
         _focusedByThisPress = true;
         RestartBlink();
+        RefreshLabel();
     }
 
     public void OnDeselect() => DeactivateInputField();
@@ -255,8 +259,44 @@ public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler, I
 
     private void RefreshLabel()
     {
-        if (_textComponent != null) _textComponent.Value = _text;
         if (_placeholder != null) _placeholder.Enabled = _text.Length == 0;
+        if (_textComponent == null) return;
+        _textComponent.Value = VisibleText();
+    }
+
+    // Text wider than the label shows the part around the caret, so what is typed stays in view.
+    private string VisibleText()
+    {
+        var label = _textComponent!;
+        var measurer = GameObject != null ? Engine.UI.TextMeasurer : ApproximateTextMeasurer.Instance;
+        float width = label.RectTransform.Rect.Width;
+        var all = _text.AsSpan();
+        if (width <= 0f || measurer.MeasureWidth(all, label.FontSize, label.Bold) <= width)
+        {
+            _displayStart = 0;
+            return _text;
+        }
+        int caret = IsFocused ? _caret : 0;
+        int start = Math.Clamp(_displayStart, 0, caret);
+        int end = FitEnd(start, width, measurer);
+        while (end < caret && start < caret) end = FitEnd(++start, width, measurer);
+        // After deleting, take characters back in on the left while they fit.
+        while (start > 0 && end == _text.Length && Fits(start - 1, end, width, measurer)) start--;
+        _displayStart = start;
+        return _text.Substring(start, end - start);
+    }
+
+    private int FitEnd(int start, float width, ITextMeasurer measurer)
+    {
+        int end = start;
+        while (end < _text.Length && Fits(start, end + 1, width, measurer)) end++;
+        return end;
+    }
+
+    private bool Fits(int start, int end, float width, ITextMeasurer measurer)
+    {
+        var label = _textComponent!;
+        return measurer.MeasureWidth(_text.AsSpan(start, end - start), label.FontSize, label.Bold) <= width;
     }
 
     private void RestartBlink()
@@ -282,12 +322,13 @@ public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler, I
         var measurer = Engine.UI.TextMeasurer;
         int best = 0;
         float bestDistance = float.MaxValue;
-        for (int i = 0; i <= _text.Length; i++)
+        int shown = label.Value.Length;
+        for (int i = 0; i <= shown; i++)
         {
             float d = MathF.Abs(label.CaretLocalX(i, measurer) - localX);
             if (d < bestDistance) { bestDistance = d; best = i; }
         }
-        return best;
+        return _displayStart + best;
     }
 
     /// <summary>Adds the blinking caret after the field's label, while the field is focused.</summary>
@@ -299,7 +340,7 @@ public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler, I
 
         var rt = label.RectTransform;
         var r = rt.Rect;
-        float x = label.CaretLocalX(_caret, context.System.TextMeasurer);
+        float x = label.CaretLocalX(_caret - _displayStart, context.System.TextMeasurer);
         float height = MathF.Min(label.FontSize * 1.15f, r.Height);
         float y = label.VerticalAlignment switch
         {

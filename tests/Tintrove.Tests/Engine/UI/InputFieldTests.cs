@@ -183,6 +183,29 @@ public class InputFieldTests
         Assert.False(locked.IsFocused);
     }
 
+    // Text wider than the field shows the part around the caret; the whole text is kept.
+    [Fact]
+    public void Long_text_scrolls_to_keep_the_caret_in_view()
+    {
+        using var s = new Scene();
+        var label = s.Field.TextComponent!;
+        s.Focus();
+        s.Type("abcdefghijklmnopqrstuvwxyz0123");
+
+        Assert.Equal("abcdefghijklmnopqrstuvwxyz0123", s.Field.Text);
+        Assert.EndsWith("0123", label.Value);
+        Assert.True(label.Value.Length < 30);
+        float width = label.RectTransform.Rect.Width;
+        Assert.True(ApproximateTextMeasurer.Instance.MeasureWidth(label.Value, label.FontSize, false) <= width);
+
+        s.Ui.Host.Key(Key.Home);
+        Assert.StartsWith("abc", label.Value);
+        s.Ui.Host.Key(Key.End);
+        Assert.EndsWith("0123", label.Value);
+        s.Ui.Host.Key(Key.Enter);
+        Assert.StartsWith("abc", label.Value);
+    }
+
     // A non-interactable field does not take focus.
     [Fact]
     public void Non_interactable_field_does_not_focus()
