@@ -1,5 +1,6 @@
 using Tintrove.Engine;
 using Tintrove.Engine.Audio;
+using Tintrove.Engine.Tweening;
 
 namespace Tintrove.Controllers.Core;
 
@@ -157,28 +158,21 @@ public static partial class SoundController
         {
             if (sound.ClipType != type) continue;
             PlayingSound.Remove(sound);
-            _ = FadeOut(sound, duration);
+            FadeOut(sound, duration);
             return;
         }
     }
 
-    private static async Task FadeOut(Sound sound, float duration)
+    private static void FadeOut(Sound sound, float duration)
     {
-        var engine = _engine!;
         var source = sound.AudioSource;
-        float start = source.Alive() ? source.Volume : 0f;
-        double begin = engine.Time.TimeAsDouble;
-        // The fade runs at least one frame, like a tween of zero length completing on its first update.
-        do
+        if (!source.Alive()) return;
+        source.FadeVolume(0f, duration).SetEase(Ease.Linear).OnComplete(() =>
         {
-            await engine.NextFrame();
             if (!source.Alive()) return;
-            float t = duration <= 0f ? 1f : (float)Math.Min(1.0, (engine.Time.TimeAsDouble - begin) / duration);
-            source.Volume = start * (1f - t);
-            if (t >= 1f) break;
-        } while (true);
-        source.Stop();
-        RemoveAudioSource(sound);
+            source.Stop();
+            RemoveAudioSource(sound);
+        });
     }
 
     /// <summary>Forgets every registered sound without stopping it.</summary>
