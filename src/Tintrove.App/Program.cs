@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tintrove.App.Demo;
 using Tintrove.Content;
 using Tintrove.Engine.Desktop.Hosting;
 using Tintrove.Engine.Hosting;
@@ -10,6 +11,14 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Contains("--headless")) return RunHeadless(args);
+        if (args.Contains("--demo"))
+        {
+            return DesktopHost.Run(args.Where(a => a != "--demo").ToArray(), (engine, _) =>
+            {
+                engine.Scenes.Register(DemoScene.Name, DemoScene.Build);
+                engine.Scenes.LoadSceneNow(DemoScene.Name);
+            });
+        }
         return DesktopHost.Run(args, (engine, options) =>
         {
             GameScene.Register(engine, options.LevelsFolder);
