@@ -97,6 +97,7 @@ public sealed class DesktopGame : Game
     protected override void UnloadContent()
     {
         Engine?.Dispose();   // disposes the audio output too
+        _input.Dispose();
         _atlas.Dispose();
         _primitives.Dispose();
         _ui.Dispose();

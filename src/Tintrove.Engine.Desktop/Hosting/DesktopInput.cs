@@ -8,11 +8,14 @@ using EngineKey = Tintrove.Engine.Input.Key;
 using XnaKeys = Microsoft.Xna.Framework.Input.Keys;
 
 /// <summary>
-/// Polls MonoGame's keyboard, mouse and touch once per update and queues what changed into the engine's
-/// input state. Pointer positions are made relative to the game viewport.
+/// Polls MonoGame's keyboard and mouse once per update and queues what changed into the engine's input
+/// state; mouse buttons (and touches, which SDL turns into them) come from SDL's own events where it can be
+/// reached, so a click shorter than a frame still counts. Pointer positions are relative to the game viewport.
 /// </summary>
-public sealed class DesktopInput
+public sealed class DesktopInput : IDisposable
 {
+    private readonly SdlMouseButtonEvents? _buttonEvents = SdlMouseButtonEvents.TryStart();
+
     private static readonly (XnaKeys Xna, EngineKey Engine)[] KeyMap = BuildKeyMap();
 
     private KeyboardState _previousKeys;
@@ -41,17 +44,26 @@ public sealed class DesktopInput
 
         var pointer = new System.Numerics.Vector2(mouse.X - viewportX, mouse.Y - viewportY);
         if (mouse.X != _previousMouse.X || mouse.Y != _previousMouse.Y) input.QueuePointer(pointer);
-        // A click that focuses the window is not a tap in the game.
-        if (windowActive)
+        if (_buttonEvents is not null)
+        {
+            _buttonEvents.Drain((button, pressed, x, y) =>
+            {
+                // Presses while the game is paused (the click that focuses the window) are not taps.
+                if (!windowActive && pressed) return;
+                input.QueuePointer(new System.Numerics.Vector2(x - viewportX, y - viewportY));
+                input.QueueMouseButton(button, pressed);
+            });
+        }
+        else if (windowActive)
         {
             QueueButton(input, MouseButton.Left, mouse.LeftButton, _previousMouse.LeftButton, pointer);
             QueueButton(input, MouseButton.Right, mouse.RightButton, _previousMouse.RightButton, pointer);
             QueueButton(input, MouseButton.Middle, mouse.MiddleButton, _previousMouse.MiddleButton, pointer);
+            PollTouch(input, viewportX, viewportY);
         }
         int wheel = mouse.ScrollWheelValue - _previousMouse.ScrollWheelValue;
         if (wheel != 0) input.QueueScroll(wheel / 120f);
 
-        PollTouch(input, viewportX, viewportY);
         _previousKeys = keys;
         _previousMouse = mouse;
     }
@@ -88,6 +100,8 @@ public sealed class DesktopInput
         if (_touching && !touching) input.QueueMouseButton(MouseButton.Left, false);
         _touching = touching;
     }
+
+    public void Dispose() => _buttonEvents?.Dispose();
 
     private static (XnaKeys, EngineKey)[] BuildKeyMap()
     {
