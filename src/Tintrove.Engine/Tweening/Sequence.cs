@@ -3,7 +3,8 @@ namespace Tintrove.Engine.Tweening;
 /// <summary>
 /// A handle to a timeline of tweens and callbacks, made by <see cref="TweenManager.Sequence"/>. Steps are added
 /// before the sequence first updates; it runs linear by default and converts to a <see cref="Tween"/> for
-/// storing and controlling. Nested tweens keep their own easing, delay and finite loops.
+/// storing and controlling. Nested tweens keep their own easing, delay and finite loops (an endless loop becomes
+/// one); set those before adding a tween, as its place on the timeline is fixed when it is added.
 /// </summary>
 public readonly struct Sequence : IEquatable<Sequence>
 {
