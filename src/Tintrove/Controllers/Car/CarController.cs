@@ -109,6 +109,8 @@ public sealed class CarController : BaseController
         var heading = car.ChangeDirection(right);
         float angle = Car.AngleOf(heading);
         car.SetAngle(angle);
+        // A turn still running (two corners in a row) would fight the new one for the picture's angle.
+        _rotateTween.Kill();
         _rotateTween = car.View.RotateTo(angle, car.DefaultRotateSpeed / car.RotateSpeed);
     }
 
