@@ -1,5 +1,7 @@
 using System.Numerics;
+using Tintrove.Controllers;
 using Tintrove.Controllers.Core;
+using Tintrove.Controllers.Road;
 using Tintrove.Engine;
 using Tintrove.Engine.Rendering;
 using Tintrove.Engine.UI;
@@ -22,11 +24,13 @@ public static class GameScene
     public static CoreApplication Build(GameEngine engine, string? levelsFolder = null)
     {
         SoundController.Reset();
+        ThemeController.Reset();
 
         var cameraObject = new GameObject("Main Camera", engine: engine);
         cameraObject.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
         var camera = cameraObject.AddComponent<Camera>();
         camera.OrthographicSize = DefaultCameraSize;
+        cameraObject.AddComponent<CameraComponent>();
         camera.BackgroundColor = Color.FromHex("#9AD7F0");
         engine.MainCamera = camera;
 

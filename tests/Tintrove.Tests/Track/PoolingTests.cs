@@ -125,7 +125,7 @@ public class PoolingTests
         f.Pool.AddDecor(decor);
 
         Assert.Equal(new Vector3(3f, 4f, 150f), decor.Transform.Position);
-        Assert.Equal(1f, decor.Size);
+        Assert.Equal(Vector3.One, decor.Transform.LocalScale);
     }
 
     // Only colour ids 0 to 4 have obstacles; anything else is an error, not a silent default.

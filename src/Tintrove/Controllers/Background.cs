@@ -1,0 +1,189 @@
+using System.Collections;
+using System.Numerics;
+using Tintrove.Controllers.Core;
+using Tintrove.Controllers.Road;
+using Tintrove.Engine;
+using Tintrove.Engine.Rendering;
+using Tintrove.Models;
+
+namespace Tintrove.Controllers;
+
+/// <summary>
+/// The picture behind the track for one game run, cross-fading from level to level, and the decor scattered
+/// around the current level's road. Hangs under the camera, so it moves, turns and zooms with it.
+/// </summary>
+public sealed class Background : Component
+{
+    /// <summary>Decor placement tries per visited road piece.</summary>
+    public const int AttemptsPerPiece = 5;
+
+    /// <summary>Pause while decor is spawned, so the work spreads over frames.</summary>
+    public const float SpawnPause = 0.3f;
+
+    public const float MinDecorScale = 0.5f;
+    public const float MaxDecorScale = 1.2f;
+
+    // Authored: set by the background template's builder.
+    internal Sprite _defaultBackground = null!;
+    internal Template _backgroundComponent = null!;
+    internal List<Sprite> _backgrounds = new();
+    internal List<Sprite> _backgroundDecor = new();
+    internal Sprite _neonBack = null!;
+
+    private Transform _decorTransform = null!;
+    private BackgroundComponent _activeBackgroundComponent = null!;
+    private BackgroundComponent _firstBackgroundComponent = null!;
+    private BackgroundComponent _secondBackgroundComponent = null!;
+    private readonly Queue<Sprite> _unUsedBacks = new();
+    private readonly List<BackgroundDecorComponent> _decors = new();
+    private readonly List<Rect> _bounds = new();
+    private PoolingController _poolingController = null!;
+    private readonly float _minX = -18f;
+    private readonly float _maxX = 18f;
+    private readonly float _minY = -40f;
+    private readonly float _maxY = 20f;
+
+    public BackgroundComponent ActiveBackgroundComponent => _activeBackgroundComponent;
+    public BackgroundComponent FirstBackgroundComponent => _firstBackgroundComponent;
+    public BackgroundComponent SecondBackgroundComponent => _secondBackgroundComponent;
+    public IReadOnlyCollection<Sprite> UnUsedBacks => _unUsedBacks;
+    public IReadOnlyList<BackgroundDecorComponent> Decors => _decors;
+    public IReadOnlyList<Rect> Bounds => _bounds;
+    public IReadOnlyList<Sprite> Backgrounds => _backgrounds;
+    public IReadOnlyList<Sprite> BackgroundDecor => _backgroundDecor;
+    public Sprite DefaultBackground => _defaultBackground;
+    public Sprite NeonBack => _neonBack;
+    public Transform DecorTransform => _decorTransform;
+
+    public void Init(Transform decorTransform, PoolingController objectsConfig)
+    {
+        _decorTransform = decorTransform;
+        _poolingController = objectsConfig;
+        FillBackQueue();
+        _firstBackgroundComponent = CreateBackgroundComponent();
+        _firstBackgroundComponent.ChangeSprite(_defaultBackground);
+        _secondBackgroundComponent = CreateBackgroundComponent();
+        _secondBackgroundComponent.Disable(0f);
+        _activeBackgroundComponent = _firstBackgroundComponent;
+    }
+
+    public BackgroundComponent CreateBackgroundComponent() => _backgroundComponent.Instantiate<BackgroundComponent>(Transform);
+
+    /// <summary>Queues every picture once in random order; the authored list's last picture always comes last.</summary>
+    public void FillBackQueue()
+    {
+        if (_backgrounds.Count == 0) throw new InvalidOperationException("The background has no pictures to show.");
+        var working = new List<Sprite>(_backgrounds);
+        for (int i = 0; i < _backgrounds.Count; i++)
+        {
+            int index = DrawIndex(working.Count);
+            _unUsedBacks.Enqueue(working[index]);
+            working.RemoveAt(index);
+        }
+    }
+
+    /// <summary>Cross-fades to the next picture of the theme in force.</summary>
+    public void ChangeBackground()
+    {
+        if (_unUsedBacks.Count == 0) FillBackQueue();
+        var from = _activeBackgroundComponent;
+        var to = from == _firstBackgroundComponent ? _secondBackgroundComponent : _firstBackgroundComponent;
+        switch (ThemeController.CurrentTheme)
+        {
+            case Theme.Neon:
+                SwitchCustomBack(from, to, _neonBack);
+                break;
+            case Theme.Default:
+                SwitchBackgroundComponent(from, to);
+                break;
+        }
+    }
+
+    public void SwitchBackgroundComponent(BackgroundComponent from, BackgroundComponent to)
+        => SwitchCustomBack(from, to, _unUsedBacks.Dequeue());
+
+    /// <summary>The incoming layer shows <paramref name="sprite"/> underneath while the outgoing one fades away on top.</summary>
+    public void SwitchCustomBack(BackgroundComponent from, BackgroundComponent to, Sprite sprite)
+    {
+        to.ChangeSprite(sprite);
+        from.Disable(1f);
+        _activeBackgroundComponent = to;
+    }
+
+    /// <summary>Gives back the decor of the last call and starts scattering new decor around <paramref name="roads"/>.</summary>
+    public void SpawnDecor(List<View.Road.Road> roads)
+    {
+        ReturnDecors();
+        _bounds.Clear();
+        StartCoroutine(Spawn(roads));
+    }
+
+    /// <summary>Visits every second piece, five tries each, pausing before every fifth visit.</summary>
+    public IEnumerator Spawn(List<View.Road.Road> roads)
+    {
+        int pause = 0;
+        for (int i = 0; i < roads.Count; i += 2)
+        {
+            pause += 20;
+            if (pause == 100)
+            {
+                pause = 0;
+                yield return new WaitForSeconds(SpawnPause);
+            }
+            var piece = roads[i].Transform.Position;
+            for (int attempt = 0; attempt < AttemptsPerPiece; attempt++) TryPlace(piece);
+        }
+    }
+
+    private void TryPlace(Vector3 piece)
+    {
+        var random = Engine.Random;
+        var sizing = _backgroundDecor[DrawIndex(_backgroundDecor.Count)];
+        float dx = random.Range(_minX, _maxX);
+        float dy = random.Range(_minY, _maxY);
+        float scale = random.Range(MinDecorScale, MaxDecorScale);
+        var centre = new Vector3(piece.X + dx, piece.Y + dy, piece.Z);
+        var box = Rect.FromCenter(new Vector2(centre.X, centre.Y), sizing.Size * scale);
+        if (OverlapsPlaced(box)) return;
+
+        _bounds.Add(box);
+        var decor = _poolingController.GetDecor();
+        decor.Init();
+        decor.ChangeSprite(_backgroundDecor[DrawIndex(_backgroundDecor.Count)]);
+        decor.SetSize(scale);
+        decor.Transform.SetParent(_decorTransform, worldPositionStays: true);
+        decor.Transform.Position = centre;
+        _decors.Add(decor);
+    }
+
+    /// <summary>True when <paramref name="box"/> overlaps or touches a box already placed.</summary>
+    public bool OverlapsPlaced(Rect box)
+    {
+        for (int i = 0; i < _bounds.Count; i++)
+            if (Touches(_bounds[i], box)) return true;
+        return false;
+    }
+
+    public static bool Touches(Rect a, Rect b)
+        => a.X <= b.X + b.Width && b.X <= a.X + a.Width && a.Y <= b.Y + b.Height && b.Y <= a.Y + a.Height;
+
+    /// <summary>Ends the run's background: decor back to the pool, the layers (and any spawning) gone with this object.</summary>
+    public void SelfDestroy()
+    {
+        ReturnDecors();
+        Engine.Destroy(GameObject);
+    }
+
+    private void ReturnDecors()
+    {
+        for (int i = 0; i < _decors.Count; i++)
+        {
+            _decors[i].SelfDestroy();
+            _poolingController.AddDecor(_decors[i]);
+        }
+        _decors.Clear();
+    }
+
+    /// <summary>A random index below count − 1 (0 with one entry), so the last entry is never drawn while others remain.</summary>
+    private int DrawIndex(int count) => Engine.Random.Range(0, count - 1);
+}

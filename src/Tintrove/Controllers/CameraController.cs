@@ -1,0 +1,112 @@
+using Tintrove.Engine.Rendering;
+using Tintrove.Engine.Tweening;
+
+namespace Tintrove.Controllers;
+
+/// <summary>
+/// The game camera: which car it follows, its zoom relative to the size it was authored with, and the quarter
+/// turns that make the track seem to turn under the car. The per-frame follow lives in <see cref="CameraComponent"/>.
+/// </summary>
+public sealed class CameraController
+{
+    private readonly Camera _camera;
+    private readonly CameraComponent _cameraComponent;
+    private readonly float _defaultCameraZoom;
+    private readonly float _defaultRotateSpeed;
+    private float _rotateSpeed;
+    private float _rotateAngle;
+    private Tween _tweenSize;
+    private Tween _tweenRotate;
+    private float _startTime;
+    private float _duration;
+    private float _currentTime;
+
+    public CameraController(Camera camera)
+    {
+        _defaultRotateSpeed = 1.5f;
+        _rotateSpeed = 3f;
+        _camera = camera;
+        _defaultCameraZoom = camera.OrthographicSize;
+        _cameraComponent = camera.GetComponent<CameraComponent>()
+            ?? throw new InvalidOperationException($"The camera object \"{camera.Name}\" has no {nameof(CameraComponent)} to follow the car with.");
+    }
+
+    public Camera Camera => _camera;
+    public CameraComponent CameraComponent => _cameraComponent;
+    public float DefaultCameraZoom => _defaultCameraZoom;
+    public float DefaultRotateSpeed => _defaultRotateSpeed;
+
+    /// <summary>The turning speed of the level or piece being driven; a turn lasts 1.5 s divided by it.</summary>
+    public float RotateSpeed
+    {
+        get => _rotateSpeed;
+        set => _rotateSpeed = value;
+    }
+
+    /// <summary>Where the turns so far have brought the camera, in degrees; 0 is unrotated.</summary>
+    public float RotateAngle => _rotateAngle;
+
+    /// <summary>Length of the latest quarter turn, in seconds.</summary>
+    public float Duration => _duration;
+
+    public Tween TweenSize => _tweenSize;
+    public Tween TweenRotate => _tweenRotate;
+
+    public void FollowObject(Car.Car car) => _cameraComponent.SetTarget(car);
+
+    public void UnFollowObject() => _cameraComponent.SetTarget(null);
+
+    /// <summary>Tweens the size to the default times <paramref name="zoomPercent"/> (a factor, 1 = default) over a second; 0 means "no zoom here".</summary>
+    public void ZoomCamera(float zoomPercent)
+    {
+        if (zoomPercent == 0f) return;
+        _tweenSize = _camera.SizeTo(_defaultCameraZoom * zoomPercent, 1f);
+    }
+
+    /// <summary>A quarter turn: clockwise for a right turn, so the road keeps running up the screen.</summary>
+    public void RotateCamera(bool right)
+    {
+        _rotateAngle += right ? -90f : 90f;
+        Rotate(_rotateAngle);
+    }
+
+    public void Rotate(float angle)
+    {
+        _duration = _defaultRotateSpeed / _rotateSpeed;
+        // A local clock: only differences matter, so it may start from any value.
+        _startTime = _camera.Engine.Time.DeltaTime;
+        _currentTime = _startTime;
+        _tweenRotate = _camera.Transform.RotateTo(angle, _duration).OnUpdate(RotateUpdate);
+    }
+
+    /// <summary>Per update of the turn: from its half-way point on, the lead starts (then keeps) gliding to the new heading.</summary>
+    public void RotateUpdate()
+    {
+        _currentTime += _camera.Engine.Time.DeltaTime;
+        if (_currentTime >= _startTime + _duration * 0.5f)
+            _cameraComponent.CalcPeriod(_startTime + _duration * 0.5f);
+    }
+
+    public void SetSpeed(float speed) => _rotateSpeed = speed;
+
+    /// <summary>Back to the default size: at once for 0, over a second otherwise. A zoom still running stops where it stands.</summary>
+    public void DefaultZoom(float duration)
+    {
+        _tweenSize.Kill();
+        if (duration == 0f)
+        {
+            _camera.OrthographicSize = _defaultCameraZoom;
+            return;
+        }
+        _tweenSize = _camera.SizeTo(_defaultCameraZoom, 1f);
+    }
+
+    /// <summary>Unturns the camera at once and brings it back over the car, leading straight up.</summary>
+    public void DefaultRotate()
+    {
+        _tweenRotate.Kill();
+        _rotateAngle = 0f;
+        _camera.Transform.EulerZ = 0f;
+        _cameraComponent.DefaultPosition();
+    }
+}

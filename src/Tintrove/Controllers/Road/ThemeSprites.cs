@@ -1,0 +1,54 @@
+using System.Numerics;
+using Tintrove.Engine.Rendering;
+using Tintrove.Engine.Tweening;
+using Tintrove.Models;
+
+namespace Tintrove.Controllers.Road;
+
+/// <summary>One renderer that shows a different picture, and perhaps sits elsewhere, per theme.</summary>
+public sealed class ThemeSprites
+{
+    /// <summary>Each half of the swap: fade out, then fade the new picture in.</summary>
+    public const float FadeDuration = 0.15f;
+
+    // Authored.
+    internal SpriteRenderer _spriteRenderer = null!;
+    internal ObstacleDictionary _themeSprites = new();
+    internal OffsetDictionary _themeOffset = new();
+
+    public ThemeSprites() { }
+
+    public ThemeSprites(SpriteRenderer spriteRenderer, Sprite defaultSprite, Sprite neonSprite)
+    {
+        _spriteRenderer = spriteRenderer;
+        _themeSprites[Theme.Default] = defaultSprite;
+        _themeSprites[Theme.Neon] = neonSprite;
+    }
+
+    public SpriteRenderer SpriteRenderer => _spriteRenderer;
+    public ObstacleDictionary Sprites => _themeSprites;
+    public OffsetDictionary Offsets => _themeOffset;
+
+    public void Set(Theme theme)
+    {
+        // Every theme must have a picture; a missing one is an authoring error, found before anything moves.
+        var sprite = StoredLookup(_themeSprites, theme);
+        var renderer = _spriteRenderer;
+        renderer.FadeTo(0f, FadeDuration).OnComplete(() =>
+        {
+            renderer.Sprite = sprite;
+            renderer.FadeTo(1f, FadeDuration);
+        });
+        // A single offset is no choice at all: only a map with one per theme moves the renderer.
+        if (_themeOffset.Count >= 2)
+        {
+            var offset = StoredLookup(_themeOffset, theme);
+            renderer.Transform.LocalPosition = new Vector3(offset.X, offset.Y, 0f);
+        }
+    }
+
+    private TValue StoredLookup<TValue>(Dictionary<Theme, TValue> table, Theme theme)
+        => table.TryGetValue(theme, out var value)
+            ? value
+            : throw new KeyNotFoundException($"{_spriteRenderer?.Name}: the theme switcher has no entry for theme {theme}.");
+}

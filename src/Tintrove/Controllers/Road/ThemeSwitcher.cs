@@ -1,0 +1,31 @@
+using Tintrove.Engine;
+using Tintrove.Models;
+
+namespace Tintrove.Controllers.Road;
+
+/// <summary>Swaps its renderers' pictures when the theme changes to a different one.</summary>
+public sealed class ThemeSwitcher : Component
+{
+    // Authored.
+    internal List<ThemeSprites> _themeSprites = new();
+
+    private Theme _prevTheme = Theme.Default;
+
+    public IReadOnlyList<ThemeSprites> ThemeSprites => _themeSprites;
+
+    /// <summary>The theme last applied; a switcher starts at Default whatever is in force.</summary>
+    public Theme PrevTheme => _prevTheme;
+
+    public void Add(ThemeSprites sprites) => _themeSprites.Add(sprites);
+
+    protected override void Awake() => ThemeController.ThemeChanged += ChangeTheme;
+
+    protected override void OnDestroy() => ThemeController.ThemeChanged -= ChangeTheme;
+
+    public void ChangeTheme(Theme theme)
+    {
+        if (theme != _prevTheme)
+            for (int i = 0; i < _themeSprites.Count; i++) _themeSprites[i].Set(theme);
+        _prevTheme = theme;
+    }
+}
