@@ -3,6 +3,7 @@ using Tintrove.Controllers;
 using Tintrove.Controllers.Core;
 using Tintrove.Controllers.Road;
 using Tintrove.Engine;
+using Tintrove.Engine.Ads;
 using Tintrove.Engine.Rendering;
 using Tintrove.Engine.UI;
 using Tintrove.SO;
@@ -21,7 +22,8 @@ public static class GameScene
     public static void Register(GameEngine engine, string? levelsFolder)
         => engine.Scenes.Register(Name, e => Build(e, levelsFolder));
 
-    public static CoreApplication Build(GameEngine engine, string? levelsFolder = null)
+    /// <param name="configure">Runs after the authored content is in the registry; tests swap templates here.</param>
+    public static CoreApplication Build(GameEngine engine, string? levelsFolder = null, Action<ObjectsConfig>? configure = null)
     {
         SoundController.Reset();
         ThemeController.Reset();
@@ -35,11 +37,19 @@ public static class GameScene
         engine.MainCamera = camera;
 
         var canvas = new GameObject("Canvas", engine: engine).AddComponent<Canvas>();
+        // Layouts are authored for a portrait phone; the whole reference fits any window and the canvas grows
+        // on the spare axis, so full-screen windows stretch and centred content stays on screen.
+        canvas.ReferenceResolution = new Vector2(1080f, 1920f);
+        canvas.ScaleMode = CanvasScaleMode.Expand;
+
+        var ads = new GameObject("AdsController", engine: engine).AddComponent<AdsController>();
+        ads._adNetwork = new AdNetwork(engine, AdNetwork.LoadSettings(engine));
 
         var configObject = new GameObject("ObjectsConfig", engine: engine);
         var objectsConfig = configObject.AddComponent<ObjectsConfig>();
         var gameConfig = new GameConfig();
         GameContent.Fill(engine, objectsConfig, gameConfig);
+        configure?.Invoke(objectsConfig);
 
         var root = new Template("Game", parent =>
         {
@@ -48,6 +58,7 @@ public static class GameScene
             core._camera = camera;
             core._gameConfig = gameConfig;
             core._canvas = canvas;
+            core._adsController = ads;
             core.objectsConfig = objectsConfig;
             core._audioMixer = engine.Audio.Mixer;
             core._levelsFolder = levelsFolder;

@@ -3,6 +3,7 @@ using Tintrove.Controllers.Core;
 using Tintrove.Engine.Hosting;
 using Tintrove.Engine.Input;
 using Tintrove.Engine.Services;
+using Tintrove.Tests.UI;
 using Xunit;
 
 namespace Tintrove.Tests.Core;
@@ -28,11 +29,12 @@ internal sealed class StartUpFixture : IDisposable
 
     public void AddLevelFile(string name, string text) => File.WriteAllText(Path.Combine(LevelsDir, name), text);
 
-    public SystemController Start(Action<HeadlessHost>? beforeBuild = null)
+    /// <param name="configure">Changes the registry before start-up; by default the first window is a bare test window.</param>
+    public SystemController Start(Action<HeadlessHost>? beforeBuild = null, Action<ObjectsConfig>? configure = null)
     {
         Host = new HeadlessHost(paths: new AppPaths(DataDir, AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar)));
         beforeBuild?.Invoke(Host);
-        Core = GameScene.Build(Host.Engine, LevelsDir);
+        Core = GameScene.Build(Host.Engine, LevelsDir, configure ?? TestScreens.UsePlainPlayWindow);
         return Core.SystemController;
     }
 

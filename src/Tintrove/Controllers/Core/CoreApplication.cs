@@ -15,6 +15,7 @@ public sealed class CoreApplication : Component
     internal GameConfig _gameConfig = null!;
     internal Canvas _canvas = null!;
     internal ObjectsConfig objectsConfig = null!;
+    internal AdsController _adsController = null!;
     internal AudioMixer _audioMixer = null!;
     internal string? _levelsFolder;
 
@@ -29,7 +30,7 @@ public sealed class CoreApplication : Component
         Engine.Time.TargetFrameRate = 60;
         Analytics = new AnalyticsSdkController(Engine);
         _ = Analytics.Init();
-        _systemController = new SystemController(_camera, GameObject, _gameConfig, _canvas, objectsConfig, _audioMixer, _levelsFolder);
+        _systemController = new SystemController(_camera, GameObject, _gameConfig, _canvas, objectsConfig, _adsController, _audioMixer, _levelsFolder);
     }
 
     protected override void Update() => _systemController.LocalUpdate();

@@ -10,6 +10,8 @@ public interface ISystemController
     SystemModel SystemModel { get; }
     UserData UserData { get; }
     Canvas Canvas { get; }
+    ViewController ViewController { get; }
+    AdsController AdsController { get; }
     ObjectsConfig ObjectsConfig { get; }
     Action? Reload { get; set; }
     Action<Theme>? ChangeTheme { get; set; }

@@ -7,6 +7,7 @@ using Tintrove.Engine.UI;
 using Tintrove.Models;
 using Tintrove.Models.User;
 using Tintrove.SO;
+using Tintrove.View.UI;
 
 namespace Tintrove.Controllers.Core;
 
@@ -33,6 +34,8 @@ public sealed class SystemController : BaseController, ISystemController
     public new SystemModel SystemModel { get; }
     public UserData UserData { get; private set; } = null!;
     public Canvas Canvas { get; }
+    public ViewController ViewController { get; private set; } = null!;
+    public AdsController AdsController { get; }
     public ObjectsConfig ObjectsConfig { get; }
     public Action? Reload { get; set; }
     public Action<Theme>? ChangeTheme { get; set; }
@@ -43,10 +46,11 @@ public sealed class SystemController : BaseController, ISystemController
 
     /// <param name="levelsFolder">The desktop build's level folder; null for the default beside the application data.</param>
     public SystemController(Camera camera, GameObject gameContainer, GameConfig gameConfig, Canvas canvas,
-        ObjectsConfig objectsConfig, AudioMixer audioMixer, string? levelsFolder = null)
+        ObjectsConfig objectsConfig, AdsController adsController, AudioMixer audioMixer, string? levelsFolder = null)
     {
         SystemModel = new SystemModel();
         BaseController.SystemController = this;
+        BaseWindow.SystemController = this;
         EditorBuild = false;
 
         _engine = gameContainer.Engine;
@@ -55,6 +59,7 @@ public sealed class SystemController : BaseController, ISystemController
         _audioMixer = audioMixer;
         _objectsConfig = objectsConfig;
         ObjectsConfig = objectsConfig;
+        AdsController = adsController;
         _camera = camera;
         _gameContainer = gameContainer;
         _gameConfig = gameConfig;
@@ -85,6 +90,7 @@ public sealed class SystemController : BaseController, ISystemController
             SystemModel.Cars.AddRange(UserDataJson.ParseCars(_engine.Resources.LoadText("cars")));
             await LoadLevels();
             SoundController.Init(_audioMixer, UserData.isActiveMusic, UserData.isActiveSFX, _objectsConfig);
+            ViewController = new ViewController(_canvas);
         }
         catch (Exception e)
         {

@@ -1,0 +1,66 @@
+using System.Text.Json;
+
+namespace Tintrove.Engine.Ads;
+
+/// <summary>
+/// The ad network's build settings: the two ad unit ids the game was issued, and how the desktop network behaves.
+/// Read from a JSON file of the build (content/settings/ads.json), never written by the game.
+/// </summary>
+public sealed class AdNetworkSettings
+{
+    /// <summary>The file's path below the content folder.</summary>
+    public const string FileName = "settings/ads.json";
+
+    /// <summary>The rewarded ad unit id.</summary>
+    public string RewardedAdUnitId { get; set; } = "";
+
+    /// <summary>The interstitial ad unit id.</summary>
+    public string InterstitialAdUnitId { get; set; } = "";
+
+    /// <summary>Game seconds a load takes before it succeeds or fails.</summary>
+    public float LoadLatencySeconds { get; set; } = 1f;
+
+    /// <summary>When true every load fails with "no fill", so the game's failure paths can be seen.</summary>
+    public bool FailLoads { get; set; }
+
+    /// <summary>Game seconds a rewarded ad must be watched before it pays out.</summary>
+    public float RewardedSeconds { get; set; } = 5f;
+
+    /// <summary>Game seconds before an interstitial offers its close button.</summary>
+    public float InterstitialCloseDelaySeconds { get; set; } = 3f;
+
+    /// <summary>Sprite names of the house ads' pictures, one per format.</summary>
+    public string RewardedCreative { get; set; } = "ads/house_rewarded";
+    public string InterstitialCreative { get; set; } = "ads/house_interstitial";
+
+    /// <summary>The ad unit id the network serves for <paramref name="format"/>.</summary>
+    public string AdUnitIdFor(AdFormat format) => format == AdFormat.Rewarded ? RewardedAdUnitId : InterstitialAdUnitId;
+
+    private static readonly JsonSerializerOptions Options = new()
+    {
+        PropertyNameCaseInsensitive = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    /// <summary>Parses the settings text; a value that is missing keeps its default.</summary>
+    public static AdNetworkSettings Parse(string json)
+        => JsonSerializer.Deserialize<AdNetworkSettings>(json, Options) ?? new AdNetworkSettings();
+
+    /// <summary>
+    /// Reads the settings file of the build. A missing or unreadable file is logged and gives settings without ad
+    /// unit ids, whose loads then fail: the game runs on without ads rather than stopping.
+    /// </summary>
+    public static AdNetworkSettings Load(string path, Services.Log log)
+    {
+        try
+        {
+            return Parse(File.ReadAllText(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        {
+            log.Error($"Ad network settings {path} could not be read: {e.Message}");
+            return new AdNetworkSettings();
+        }
+    }
+}

@@ -1,0 +1,142 @@
+using System.Numerics;
+using Tintrove.Engine.UI;
+
+namespace Tintrove.Engine.Ads;
+
+/// <summary>
+/// A house advertisement on screen: the creative full screen over the game, a label saying it is an ad, and the
+/// close button. Rewarded: a countdown runs from the start; it pays out when it reaches zero, and closing earlier
+/// pays nothing. Interstitial: the close button appears after a short delay. Time is the game clock.
+/// </summary>
+public sealed class HouseAdScreen : Component
+{
+    /// <summary>Above every game canvas.</summary>
+    public const int SortOrder = 1000;
+
+    private FullScreenAd _ad = null!;
+    private float _remaining;
+    private bool _rewarded;
+    private bool _closed;
+
+    public FullScreenAd Ad => _ad;
+    public AdFormat Format => _ad.Format;
+
+    /// <summary>Game seconds until the reward (rewarded) or the close button (interstitial); 0 once reached.</summary>
+    public float Remaining => _remaining;
+
+    /// <summary>The countdown or status line shown at the top.</summary>
+    public Text Status { get; private set; } = null!;
+
+    public Button CloseButton { get; private set; } = null!;
+
+    /// <summary>The reward has been paid out.</summary>
+    public bool Rewarded => _rewarded;
+
+    internal static HouseAdScreen Open(AdNetwork network, FullScreenAd ad)
+    {
+        var engine = network.Engine;
+        var root = new GameObject("HouseAd", engine: engine);
+        root.AddComponent<RectTransform>();
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortOrder = SortOrder;
+
+        var screen = root.AddComponent<HouseAdScreen>();
+        screen._ad = ad;
+        screen._remaining = ad.Format == AdFormat.Rewarded
+            ? network.Settings.RewardedSeconds
+            : network.Settings.InterstitialCloseDelaySeconds;
+        screen.Build(network);
+        network.OnScreen = screen;
+        return screen;
+    }
+
+    private void Build(AdNetwork network)
+    {
+        var settings = network.Settings;
+        var engine = network.Engine;
+
+        // The backdrop takes every tap, so nothing under the ad reacts while it is up.
+        var backdrop = UiFactory.CreateImage("Backdrop", Transform, new Color(0.04f, 0.05f, 0.09f, 0.96f));
+        backdrop.RectTransform.Stretch();
+
+        string creativeName = Format == AdFormat.Rewarded ? settings.RewardedCreative : settings.InterstitialCreative;
+        var creative = UiFactory.CreateImage("Creative", Transform, Color.White, engine.Sprites.Find(creativeName));
+        creative.PreserveAspect = true;
+        creative.RectTransform.Stretch(40f, 60f, 40f, 200f);
+        if (creative.Sprite == null)
+        {
+            engine.Log.Error($"House ad picture {creativeName} not found");
+            creative.Color = new Color(0.2f, 0.25f, 0.4f);
+            creative.CornerRadius = 40f;
+        }
+
+        var tag = UiFactory.CreateImage("AdTag", Transform, new Color(1f, 0.82f, 0.2f));
+        tag.CornerRadius = 18f;
+        tag.RectTransform.SetLayout(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(40f, -60f), new Vector2(110f, 70f));
+        UiFactory.CreateText("Label", tag.Transform, "AD", 40f, new Color(0.1f, 0.1f, 0.12f)).Bold = true;
+
+        var statusPlate = UiFactory.CreateImage("StatusPlate", Transform, new Color(0f, 0f, 0f, 0.55f));
+        statusPlate.CornerRadius = 35f;
+        statusPlate.RectTransform.SetLayout(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -55f), new Vector2(560f, 80f));
+        Status = UiFactory.CreateText("Status", statusPlate.Transform, "", 40f, Color.White);
+        Status.Bold = true;
+
+        CloseButton = UiFactory.CreateButton("Close", Transform, "", new Vector2(120f, 120f), new Color(0f, 0f, 0f, 0.6f));
+        ((Image)CloseButton.TargetGraphic!).CornerRadius = 60f;
+        CloseButton.RectTransform.SetLayout(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-40f, -35f), new Vector2(120f, 120f));
+        var icon = UiFactory.CreateImage("Icon", CloseButton.Transform, Color.White, engine.Sprites.Find("ui/icons/close"));
+        icon.RaycastTarget = false;
+        icon.RectTransform.SizeDelta = new Vector2(84f, 84f);
+        if (icon.Sprite == null) CloseButton.GetComponentInChildren<Text>()!.Value = "X";
+        CloseButton.Click += Close;
+
+        // A rewarded ad can be left at any time (without the reward); an interstitial only after its delay.
+        CloseButton.GameObject.SetActive(Format == AdFormat.Rewarded || _remaining <= 0f);
+        UpdateStatus();
+    }
+
+    protected internal override void Update()
+    {
+        if (_closed || _remaining <= 0f) return;
+        _remaining = MathF.Max(0f, _remaining - Engine.Time.DeltaTime);
+        if (_remaining <= 0f) CountdownEnded();
+        UpdateStatus();
+    }
+
+    private void CountdownEnded()
+    {
+        if (Format == AdFormat.Rewarded)
+        {
+            _rewarded = true;
+            _ad.HandleRewardEarned();
+        }
+        else
+        {
+            CloseButton.GameObject.SetActive(true);
+        }
+    }
+
+    private void UpdateStatus()
+    {
+        int seconds = (int)MathF.Ceiling(_remaining);
+        Status.Value = Format == AdFormat.Rewarded
+            ? (_rewarded ? "Reward earned" : $"Reward in {seconds} s")
+            : (_remaining > 0f ? $"Close in {seconds} s" : "Thanks for watching");
+    }
+
+    // A scene switch takes the screen down without a close; the network must not think it is still up.
+    protected internal override void OnDestroy()
+    {
+        if (_ad != null && _ad.Network.OnScreen == this) _ad.Network.OnScreen = null;
+    }
+
+    /// <summary>Closes the ad as its close button does.</summary>
+    public void Close()
+    {
+        if (_closed) return;
+        _closed = true;
+        if (_ad.Network.OnScreen == this) _ad.Network.OnScreen = null;
+        Engine.Destroy(GameObject);
+        _ad.HandleClosed();
+    }
+}

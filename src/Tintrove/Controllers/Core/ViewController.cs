@@ -1,0 +1,101 @@
+using Tintrove.Engine;
+using Tintrove.Engine.UI;
+using Tintrove.View.UI;
+using Tintrove.View.UI.Panels;
+
+namespace Tintrove.Controllers.Core;
+
+/// <summary>
+/// The navigator every part calls to change screens: at most one window and one panel at a time, each new one cloned
+/// under the canvas only after the one before it has finished hiding. Windows and panels do not affect each other.
+/// </summary>
+public sealed class ViewController : BaseController
+{
+    private readonly Transform _canvas;
+    private BaseWindow? _currentWindow;
+    private BaseWindow? _previousWindow;
+    private BasePanel? _currentPanel;
+
+    /// <summary>Appended to each newly shown window's <see cref="BaseWindow.Shown"/>.</summary>
+    public Action? WindowShown;
+
+    /// <summary>Shows the play window at once: it is the first screen of the game.</summary>
+    public ViewController(Canvas canvas)
+    {
+        _canvas = canvas.Transform;
+        Show(Windows.PlayWindow);
+    }
+
+    /// <summary>The window on screen, or null once it has hidden.</summary>
+    public BaseWindow? CurrentWindow => IsPresent(_currentWindow) ? _currentWindow : null;
+
+    /// <summary>The window most recently sent into hiding (its object may be gone).</summary>
+    public BaseWindow? PreviousWindow => _previousWindow;
+
+    /// <summary>The panel on screen, or null once it has hidden.</summary>
+    public BasePanel? CurrentPanel => IsPresent(_currentPanel) ? _currentPanel : null;
+
+    /// <summary>Hides the current window fully, then clones and shows the window <paramref name="windows"/>.</summary>
+    public void Show(Windows windows)
+    {
+        Hide(() =>
+        {
+            var template = SystemController.ObjectsConfig.GetWindow(windows);
+            var window = template.Instantiate<BaseWindow>(_canvas);
+            _currentWindow = window;
+            window.Show();
+            window.Shown += WindowShown;
+        });
+    }
+
+    /// <summary>Shows a fresh copy of the window hidden last; nothing happens when no window has been hidden yet.</summary>
+    public void ShowPrevious()
+    {
+        if (_previousWindow == null) return;
+        Show(_previousWindow.Windows);
+    }
+
+    /// <summary>Hides the current window, if any, then runs <paramref name="callback"/>; with none, runs it at once.</summary>
+    public void Hide(Action? callback)
+    {
+        if (IsPresent(_currentWindow))
+        {
+            _previousWindow = _currentWindow;
+            _currentWindow!.Hide(() => callback?.Invoke());
+        }
+        else
+        {
+            callback?.Invoke();
+        }
+    }
+
+    /// <summary>Hides the current panel fully, then clones and shows the panel <paramref name="panels"/>.</summary>
+    public void Show(Panel panels) => HidePanel(() => CreatePanel(panels).Show());
+
+    /// <summary>As <see cref="Show(Panel)"/>, handing <paramref name="parameter"/> to the new panel.</summary>
+    public void Show(Panel panels, object? parameter) => HidePanel(() => CreatePanel(panels).Show(parameter));
+
+    /// <summary>The typed form: the panel class and its parameter type name what the panel expects.</summary>
+    public void Show<TPanel, TParam>(Panel panels, TParam parameter) where TPanel : BasePanel<TParam>
+        => Show(panels, (object?)parameter);
+
+    /// <summary>Hides the current panel, if any, then runs <paramref name="callback"/>; with none, runs it at once.</summary>
+    public void HidePanel(Action? callback)
+    {
+        if (IsPresent(_currentPanel)) _currentPanel!.Hide(() => callback?.Invoke());
+        else callback?.Invoke();
+    }
+
+    private BasePanel CreatePanel(Panel panels)
+    {
+        var template = SystemController.ObjectsConfig.GetPanel(panels);
+        var panel = template.Instantiate<BasePanel>(_canvas);
+        _currentPanel = panel;
+        return panel;
+    }
+
+    // A window or panel counts only until its hiding has finished; destroyed objects never count.
+    private static bool IsPresent(BaseWindow? window) => window != null && window.IsPresent;
+
+    private static bool IsPresent(BasePanel? panel) => panel != null && panel.IsPresent;
+}

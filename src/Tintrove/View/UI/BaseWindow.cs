@@ -1,0 +1,113 @@
+using Tintrove.Controllers.Core;
+using Tintrove.Engine;
+using Tintrove.Engine.Tweening;
+
+namespace Tintrove.View.UI;
+
+/// <summary>
+/// Base of every window: one screen of the menu flow, cloned from its template when shown and destroyed when hidden.
+/// Its authored animations play forward by themselves when it is cloned; hiding plays them backwards.
+/// </summary>
+public abstract class BaseWindow : Component
+{
+    /// <summary>The root controller, as windows reach it; set once by the root controller when it is created.</summary>
+    public static ISystemController SystemController { get; set; } = null!;
+
+    // Authored: every tween animation on the window and its descendants, and the window's own identifier.
+    public TweenAnimation[] Animations = Array.Empty<TweenAnimation>();
+    public Windows Windows;
+
+    /// <summary>Raised once the appearance animations have all completed.</summary>
+    public Action? Shown;
+
+    /// <summary>Raised at the very start of hiding.</summary>
+    public Action? StartHiding;
+
+    private bool _hiding;
+    private bool _hidden;
+    private Action? _hideCallback;
+
+    /// <summary>Present until its hiding has finished; the object itself goes at the end of that frame.</summary>
+    public bool IsPresent => this.Alive() && !_hidden;
+
+    /// <summary>Between the start of hiding and the destruction.</summary>
+    public bool IsHiding => _hiding;
+
+    /// <summary>Refills <see cref="Animations"/> with every tween animation on this object and below; template builders call it last.</summary>
+    public void CollectAnimations() => Animations = GameObject.GetComponentsInChildren<TweenAnimation>(includeInactive: true).ToArray();
+
+    public virtual void Show()
+    {
+        var selected = ActiveAnimations();
+        int target = selected.Count;
+        int shown = 0;
+        foreach (var animation in selected)
+        {
+            // An animation with nothing to play finished when it was cloned, before anyone could listen.
+            if (animation.IsComplete || animation.Steps.Count == 0) { shown++; continue; }
+            Action? listener = null;
+            listener = () =>
+            {
+                animation.Completed -= listener;
+                if (++shown == target) Shown?.Invoke();
+            };
+            animation.Completed += listener;
+        }
+        if (shown == target) Shown?.Invoke();
+    }
+
+    /// <summary>
+    /// Plays the animations backwards and destroys the window; <paramref name="callback"/> runs when the last one has
+    /// rewound, just before the destruction (at once when nothing is to rewind). Asking again while the window is
+    /// still hiding only replaces the callback, so the latest request is the one that follows.
+    /// </summary>
+    public void Hide(Action? callback)
+    {
+        if (_hiding)
+        {
+            if (!_hidden) _hideCallback = callback;
+            return;
+        }
+        _hiding = true;
+        _hideCallback = callback;
+        StartHiding?.Invoke();
+
+        var selected = ActiveAnimations();
+        if (selected.Count == 0)
+        {
+            Finish(destroyFirst: true);
+            return;
+        }
+        int target = selected.Count;
+        int rewound = 0;
+        foreach (var animation in selected)
+        {
+            Action? listener = null;
+            listener = () =>
+            {
+                animation.Rewound -= listener;
+                if (++rewound == target) Finish(destroyFirst: false);
+            };
+            animation.Rewound += listener;
+            animation.PlayBackwards();
+        }
+    }
+
+    private void Finish(bool destroyFirst)
+    {
+        _hidden = true;
+        var callback = _hideCallback;
+        _hideCallback = null;
+        if (destroyFirst) Engine.Destroy(GameObject);
+        callback?.Invoke();
+        if (!destroyFirst) Engine.Destroy(GameObject);
+    }
+
+    private List<TweenAnimation> ActiveAnimations()
+    {
+        var selected = new List<TweenAnimation>(Animations.Length);
+        foreach (var animation in Animations)
+            if (animation.Alive() && animation.GameObject.ActiveInHierarchy) selected.Add(animation);
+        return selected;
+    }
+}

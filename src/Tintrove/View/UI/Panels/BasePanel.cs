@@ -1,0 +1,121 @@
+using Tintrove.Engine;
+using Tintrove.Engine.Tweening;
+
+namespace Tintrove.View.UI.Panels;
+
+/// <summary>
+/// Base of every panel: an overlay over whatever window or game view is present, cloned when shown and destroyed when
+/// hidden. Panels reach the services through <c>BaseController.SystemController</c>.
+/// </summary>
+public abstract class BasePanel : Component
+{
+    // Authored: every tween animation on the panel and its descendants, and the panel's own identifier.
+    public TweenAnimation[] Animations = Array.Empty<TweenAnimation>();
+    public Panel Panel;
+
+    /// <summary>Raised when the appearance animations have all completed, or at once when there are none.</summary>
+    public Action? Shown;
+
+    /// <summary>Raised at the start of hiding.</summary>
+    public Action? StartHiding;
+
+    /// <summary>Raised at the start of showing when the panel has animations.</summary>
+    public Action? StartShowing;
+
+    private bool _hiding;
+    private bool _hidden;
+    private Action? _hideCallback;
+
+    /// <summary>Present until its hiding has finished; the object itself goes at the end of that frame.</summary>
+    public bool IsPresent => this.Alive() && !_hidden;
+
+    /// <summary>Refills <see cref="Animations"/> with every tween animation on this object and below; template builders call it last.</summary>
+    public void CollectAnimations() => Animations = GameObject.GetComponentsInChildren<TweenAnimation>(includeInactive: true).ToArray();
+
+    public virtual void Show()
+    {
+        if (Animations.Length == 0)
+        {
+            Shown?.Invoke();
+            return;
+        }
+        int target = Animations.Length;
+        int shown = 0;
+        foreach (var animation in Animations)
+        {
+            // An animation with nothing to play finished when it was cloned, before anyone could listen.
+            if (animation.IsComplete || animation.Steps.Count == 0) { shown++; continue; }
+            Action? listener = null;
+            listener = () =>
+            {
+                animation.Completed -= listener;
+                if (++shown == target) Shown?.Invoke();
+            };
+            animation.Completed += listener;
+        }
+        StartShowing?.Invoke();
+        if (shown == target) Shown?.Invoke();
+    }
+
+    /// <summary>Shows the panel; the argument is for panels that take one.</summary>
+    public virtual void Show(object? args) => Show();
+
+    /// <summary>Resumes the appearance animations held by <see cref="Stop"/>.</summary>
+    public void Continue()
+    {
+        foreach (var animation in Animations) animation.Play();
+    }
+
+    /// <summary>Holds the appearance animations where they are.</summary>
+    public void Stop()
+    {
+        foreach (var animation in Animations) animation.Pause();
+    }
+
+    /// <summary>
+    /// Plays every animation backwards and destroys the panel; <paramref name="callback"/> runs when the last one has
+    /// rewound, just before the destruction (after it, at once, when there are none). Asking again while the panel is
+    /// still hiding only replaces the callback.
+    /// </summary>
+    public void Hide(Action? callback)
+    {
+        if (_hiding)
+        {
+            if (!_hidden) _hideCallback = callback;
+            return;
+        }
+        _hiding = true;
+        _hideCallback = callback;
+        StartHiding?.Invoke();
+
+        if (Animations.Length == 0)
+        {
+            Finish(destroyFirst: true);
+            return;
+        }
+        int target = Animations.Length;
+        int rewound = 0;
+        foreach (var animation in Animations)
+        {
+            Action? listener = null;
+            listener = () =>
+            {
+                animation.Rewound -= listener;
+                if (++rewound == target) Finish(destroyFirst: false);
+            };
+            animation.Rewound += listener;
+            if (animation.Alive()) animation.PlayBackwards();
+            else listener();
+        }
+    }
+
+    private void Finish(bool destroyFirst)
+    {
+        _hidden = true;
+        var callback = _hideCallback;
+        _hideCallback = null;
+        if (destroyFirst) Engine.Destroy(GameObject);
+        callback?.Invoke();
+        if (!destroyFirst) Engine.Destroy(GameObject);
+    }
+}
