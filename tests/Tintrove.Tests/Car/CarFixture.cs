@@ -51,15 +51,16 @@ internal sealed class CarFixture : IDisposable
             CarsData, CarRules, Progress, () => Theme);
     }
 
-    /// <summary>Builds the catalogue's current level (and the next), makes the car on its checkpoint and, unless told not to, drives off.</summary>
-    public LevelModel Start(List<LevelModel> catalogue, bool drive = true)
+    /// <summary>Builds the catalogue's current level (and the next), makes the car on its checkpoint and, unless told not to,
+    /// drives off, turning at corners.</summary>
+    public LevelModel Start(List<LevelModel> catalogue, bool drive = true, bool turnAtCorners = true)
     {
         Levels = new LevelController(_track.RoadContainer, _track.Config, Pool, catalogue, Progress);
         var level = Levels.LoadLevel();
         var started = CarController.StartGame(Levels.CheckpointComponent.SpawnPoint);
         Host.StepUntil(() => started.IsCompleted, 1f, "car created");
         if (started.IsFaulted) throw started.Exception!;
-        CarController.RoadCollision += TurnAtCorner;
+        if (turnAtCorners) CarController.RoadCollision += TurnAtCorner;
         // The game controller's per-frame step reads the input while a run is started.
         new GameObject("Run").AddComponent<FrameStep>().Step = CarController.LocalUpdate;
         Car.SetSpeed(level.Speed);
