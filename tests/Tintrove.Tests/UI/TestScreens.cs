@@ -27,18 +27,19 @@ public sealed class TestPanel : BasePanel { }
 public sealed class TestParamPanel : BasePanel<string>
 {
     public readonly List<string?> Handled = new();
-    public bool ShownBeforeArguments;
-    private bool _shown;
+    /// <summary>Shown or StartShowing had been raised when the arguments arrived.</summary>
+    public bool ShowingBeforeArguments;
+    private bool _showing;
 
-    public override void Show()
+    protected internal override void Awake()
     {
-        Shown += () => _shown = true;
-        base.Show();
+        Shown += () => _showing = true;
+        StartShowing += () => _showing = true;
     }
 
     public override void HandleArguments(string argument)
     {
-        ShownBeforeArguments = _shown;
+        ShowingBeforeArguments = _showing;
         Handled.Add(argument);
     }
 }

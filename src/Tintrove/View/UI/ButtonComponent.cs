@@ -15,12 +15,25 @@ public sealed class ButtonComponent : BaseButtonComponent
     /// <summary>Clicked and locked.</summary>
     public bool IsClicked => _clicked;
 
+    // Recorded at creation too, so a window may click or reset the button in the frame it is shown; recorded again
+    // before the first frame to take the look the window gave it, unless that look is already the pressed one.
+    protected override void Awake()
+    {
+        base.Awake();
+        Record();
+    }
+
     protected override void Start()
+    {
+        if (!_clicked) Record();
+        Button.Click += OnButtonClick;
+    }
+
+    private void Record()
     {
         _rectTransform = RectTransform;
         _defaultSprite = _image.Sprite;
         _defaultSize = _rectTransform.Size;
-        Button.Click += OnButtonClick;
     }
 
     public override void Down()
