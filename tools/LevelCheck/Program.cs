@@ -1,0 +1,56 @@
+using System.Globalization;
+using Tintrove.Models;
+using Tintrove.Tools.LevelCheck;
+
+// Checks every level of a folder (content/levels by default) and drives each through the game with a bot.
+//   LevelCheck [DIR] [--static] [--strict]
+//   --static  only the checks that need no game run
+//   --strict  warnings fail the check too
+// Exits 1 when a level cannot be built or completed (or, with --strict, has warnings), 2 on bad arguments.
+CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+
+string? folder = null;
+bool staticOnly = false, strict = false;
+foreach (var arg in args)
+{
+    switch (arg)
+    {
+        case "--static": staticOnly = true; break;
+        case "--strict": strict = true; break;
+        case "-h" or "--help":
+            Console.WriteLine("usage: LevelCheck [DIR] [--static] [--strict]");
+            return 0;
+        default:
+            if (arg.StartsWith('-') || folder != null)
+            {
+                Console.Error.WriteLine($"unknown argument {arg}; usage: LevelCheck [DIR] [--static] [--strict]");
+                return 2;
+            }
+            folder = arg;
+            break;
+    }
+}
+folder ??= "content/levels";
+if (!Directory.Exists(folder))
+{
+    Console.Error.WriteLine($"no level folder {folder}");
+    return 2;
+}
+
+var catalogue = LevelCatalogue.Read(folder);
+foreach (var refused in catalogue.Refused) Console.WriteLine($"file {refused}");
+if (catalogue.Levels.Count == 0)
+{
+    Console.WriteLine($"{folder} holds no level");
+    return 1;
+}
+
+var findings = StaticCheck.Run(catalogue.Levels);
+if (!staticOnly) BotPlayer.PlayAll(catalogue.Levels, findings, Console.Out);
+foreach (var f in findings) Console.WriteLine(LevelReport.Line(f));
+
+int failed = findings.Count(f => !f.Completable);
+int warned = findings.Count(f => f.Warnings.Count > 0);
+Console.WriteLine($"{findings.Count} levels: {findings.Count - failed} completable, {failed} not, {warned} with warnings{(catalogue.Refused.Count > 0 ? $", {catalogue.Refused.Count} files refused" : "")}");
+return failed > 0 || catalogue.Refused.Count > 0 || (strict && warned > 0) ? 1 : 0;
