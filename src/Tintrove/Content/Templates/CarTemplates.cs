@@ -126,6 +126,7 @@ public static class CarTemplates
                 input._arrows.Add(arrow);
             }
             input._rotationSpeed = 0.1f;
+            ThemeTemplates.AddSwitcher(go, sprites, input._arrows.Select(a => a._spriteRenderer).Prepend(ringRenderer).ToArray());
             return go;
         });
     }

@@ -64,7 +64,12 @@ public static class TrackTemplates
         var picture = sprites.Get(SpriteName(type));
         var toNeon = sprites.Get("road/theme_to_neon");
         var toDefault = sprites.Get("road/theme_to_default");
-        return new Template("Road " + type, parent => BuildPiece(shape, picture, toDefault, toNeon, parent).GameObject);
+        return new Template("Road " + type, parent =>
+        {
+            var road = BuildPiece(shape, picture, toDefault, toNeon, parent);
+            ThemeTemplates.AddSwitcher(road.GameObject, sprites, road.RoadSprite);
+            return road.GameObject;
+        });
     }
 
     public static Template Checkpoint(SpriteCatalog sprites)
@@ -101,6 +106,7 @@ public static class TrackTemplates
             lineRenderer.SortingOrder = SortingOrders.StartLine;
             line.SetActive(false);
             checkpoint._line = line;
+            ThemeTemplates.AddSwitcher(go, sprites, road.RoadSprite, lineRenderer);
 
             // The finish trigger fills the lower part of the piece, so the next level's path starts
             // while the car is still short of the end of the old one.
@@ -169,6 +175,7 @@ public static class TrackTemplates
             var obstacle = go.AddComponent<Obstacle>();
             obstacle._brokenPart1 = Half("Part1", go, left);
             obstacle._brokenPart2 = Half("Part2", go, right);
+            ThemeTemplates.AddSwitcher(go, sprites, obstacle._brokenPart1, obstacle._brokenPart2);
             var trigger = go.AddComponent<BoxCollider2D>();
             trigger.Size = new Vector2(RoadWidth, 0.3f);
             return go;
