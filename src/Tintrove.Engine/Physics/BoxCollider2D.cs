@@ -11,6 +11,7 @@ public sealed class BoxCollider2D : Component
     private Vector2 _size = Vector2.One;
     private Vector2 _offset;
     private bool _moving;
+    private int _contactGroup;
 
     // Bookkeeping of the world it is registered with.
     internal int _id;
@@ -56,6 +57,17 @@ public sealed class BoxCollider2D : Component
             _moving = value;
             if (_registered) Engine.Physics.OnMovingChanged(this);
         }
+    }
+
+    /// <summary>
+    /// Colliders that share a non-zero group never touch one another, only others: pieces of scenery that are
+    /// parked or laid side by side would otherwise keep a contact for every overlapping pair. 0 touches everything.
+    /// Queries (distance, points, rays) ignore it.
+    /// </summary>
+    public int ContactGroup
+    {
+        get => _contactGroup;
+        set { if (_contactGroup != value) { _contactGroup = value; _shapeDirty = true; } }
     }
 
     /// <summary>The box in world space as of now.</summary>

@@ -152,6 +152,7 @@ public sealed class Physics2DWorld
     private void TestPair(BoxCollider2D self, BoxCollider2D other)
     {
         if (other == self || other.GameObject == self.GameObject) return;
+        if (self.ContactGroup != 0 && self.ContactGroup == other.ContactGroup) return;
         // When both are tested this step, the one with the smaller id handles the pair.
         if (other._testedStep == _step && other._id < self._id) return;
         if (!OrientedBox.Touch(self._box, other._box)) return;

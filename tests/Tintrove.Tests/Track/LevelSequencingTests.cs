@@ -91,6 +91,8 @@ public class LevelSequencingTests
         for (int color = 0; color < 4; color++) Assert.Equal(30, f.Pool.IdleObstacles(color));
         f.Host.Step();
         Assert.Equal(0, f.RoadContainer.ChildCount);
+        // Parked on one spot, the pieces' and obstacles' triggers keep no contacts with one another.
+        Assert.Equal(0, f.Host.Engine.Physics.ContactCount);
 
         // The same controller, the progress moved on in the meantime.
         progress.CompletedLevelsCount = 9;

@@ -26,6 +26,13 @@ public static class TrackTemplates
     /// <summary>Side of a turn's trigger around its corner: the car starts turning about one unit before the corner.</summary>
     public const float TurnTriggerSize = 1.6f;
 
+    /// <summary>
+    /// The contact group of every track trigger (turns, checkpoints, obstacles). Only the car, its wheel and rockets
+    /// react to them, so they need not touch one another: idle ones all sit on the pool's one parking spot, and a
+    /// level taken down would otherwise leave a contact for every pair parked there.
+    /// </summary>
+    public const int TrackContactGroup = 1;
+
     public static readonly string[] ColorNames = { "red", "green", "blue", "yellow", "black" };
 
     /// <summary>Fills the registry's road, obstacle and level container entries.</summary>
@@ -113,6 +120,7 @@ public static class TrackTemplates
             var trigger = go.AddComponent<BoxCollider2D>();
             trigger.Offset = new Vector2(0f, 0.4f);
             trigger.Size = new Vector2(RoadWidth, 0.6f);
+            trigger.ContactGroup = TrackContactGroup;
             checkpoint._collider = trigger;
             return go;
         });
@@ -150,6 +158,7 @@ public static class TrackTemplates
             var trigger = go.AddComponent<BoxCollider2D>();
             trigger.Offset = corner;
             trigger.Size = new Vector2(TurnTriggerSize, TurnTriggerSize);
+            trigger.ContactGroup = TrackContactGroup;
             road.Collider2D = trigger;
         }
         foreach (var slot in ObstacleSlots(shape.RoadTypes)) road._obstacleSlots.Add(slot);
@@ -178,6 +187,7 @@ public static class TrackTemplates
             ThemeTemplates.AddSwitcher(go, sprites, obstacle._brokenPart1, obstacle._brokenPart2);
             var trigger = go.AddComponent<BoxCollider2D>();
             trigger.Size = new Vector2(RoadWidth, 0.3f);
+            trigger.ContactGroup = TrackContactGroup;
             return go;
         });
     }

@@ -113,6 +113,28 @@ public class TriggerContactTests
         Assert.Equal(new[] { "enter Car" }, postLog.Lines);
     }
 
+    // Boxes of one non-zero contact group never touch each other (parked pieces piled on one spot), but still touch
+    // the rest; putting a touching pair into one group ends their contact.
+    [Fact]
+    public void Boxes_of_one_contact_group_do_not_touch_each_other()
+    {
+        using var host = new HeadlessHost(0.02f);
+        var (a, aLog) = Box("A", Vector2.Zero);
+        var (b, _) = Box("B", new Vector2(0.2f, 0f));
+        var (c, _) = Box("C", new Vector2(-0.2f, 0f));
+        a.ContactGroup = 1;
+        b.ContactGroup = 1;
+        host.Step(2);
+        Assert.Equal(new[] { "enter C" }, aLog.Lines);
+        Assert.False(host.Engine.Physics.AreTouching(a, b));
+
+        c.ContactGroup = 1;
+        host.Step(2);
+        Assert.Equal(new[] { "enter C", "exit C" }, aLog.Lines);
+        Assert.Equal(0, host.Engine.Physics.ContactCount);
+        Assert.True(a.Distance(b) < 0f);
+    }
+
     // A receiver that switches off the other trigger (as the checkpoint reaction does) hears of that touch only once.
     [Fact]
     public void A_reaction_that_disables_the_other_trigger_is_not_reported_twice()
