@@ -26,6 +26,8 @@ internal sealed class TrackFixture : IDisposable
         Config = scene.AddComponent<ObjectsConfig>();
         // The shipped art: the templates fail to build if a sprite they name is missing.
         TrackTemplates.Register(Config, Host.Engine.Sprites);
+        // The road builder lays the rockets of piece records too.
+        ItemTemplates.Register(Config, Host.Engine.Sprites);
         Config.backgroundDecorComponent = new Template("Decor", parent =>
         {
             var go = new GameObject("Decor", parent);

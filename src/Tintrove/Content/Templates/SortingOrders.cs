@@ -9,6 +9,7 @@ public static class SortingOrders
     public const int LevelLabel = 3;
     public const int Obstacle = 4;
     public const int Item = 5;
+    public const int Rocket = 7;
     public const int DieMark = 8;
     public const int CarShadow = 9;
     public const int Car = 10;

@@ -34,6 +34,9 @@ public sealed class CarController : BaseController
 
     public CarInputController CarInputController { get; }
 
+    /// <summary>The items the car carries; cleared when a new level starts.</summary>
+    public Inventory Inventory { get; } = new();
+
     /// <summary>The current car; null before the first run.</summary>
     public Car? Car { get; private set; }
 

@@ -10,6 +10,11 @@ public interface ISystemController
     SystemModel SystemModel { get; }
     UserData UserData { get; }
     Canvas Canvas { get; }
+
+    /// <summary>The gameplay orchestrator; absent until start-up has finished.</summary>
+    GameController GameController { get; }
+
+    /// <summary>The window navigator; absent until start-up has finished.</summary>
     ViewController ViewController { get; }
     AdsController AdsController { get; }
     ObjectsConfig ObjectsConfig { get; }

@@ -34,6 +34,7 @@ public sealed class SystemController : BaseController, ISystemController
     public new SystemModel SystemModel { get; }
     public UserData UserData { get; private set; } = null!;
     public Canvas Canvas { get; }
+    public GameController GameController { get; private set; } = null!;
     public ViewController ViewController { get; private set; } = null!;
     public AdsController AdsController { get; }
     public ObjectsConfig ObjectsConfig { get; }
@@ -91,6 +92,9 @@ public sealed class SystemController : BaseController, ISystemController
             await LoadLevels();
             SoundController.Init(_audioMixer, UserData.isActiveMusic, UserData.isActiveSFX, _objectsConfig);
             ViewController = new ViewController(_canvas);
+            GameController = new GameController(_camera, _gameContainer, _gameConfig, _objectsConfig);
+            // On a first start this writes the default state out.
+            GameController.UserController.SaveUserData();
         }
         catch (Exception e)
         {
@@ -128,5 +132,6 @@ public sealed class SystemController : BaseController, ISystemController
             Disable = true;
             _engine.Log.Info("Disabling obstacles");
         }
+        GameController?.LocalUpdate();
     }
 }

@@ -127,10 +127,10 @@ public sealed class LevelController : BaseController
     }
 
     /// <summary>Lays the rockets of the level the car is on back on the road.</summary>
-    public void ActiveItems() => _roadController.ItemsController?.EnableItems(_currentLevelId);
+    public void ActiveItems() => _roadController.ItemsController.EnableItems(_currentLevelId);
 
     /// <summary>Removes the rockets of the level just completed; called before <see cref="LoadNextLevel"/>.</summary>
-    public void RemoveItems() => _roadController.ItemsController?.Clear(_currentLevelId);
+    public void RemoveItems() => _roadController.ItemsController.Clear(_currentLevelId);
 
     /// <summary>Takes every built level down and gives its pieces and obstacles back to the pools.</summary>
     public void EndGame()
@@ -151,7 +151,7 @@ public sealed class LevelController : BaseController
         _levelObjects.Clear();
         _levelDic.Clear();
         _roadController.ObstacleController.EndGame();
-        _roadController.ItemsController?.EndGame();
+        _roadController.ItemsController.EndGame();
         _roadController.EndGame();
     }
 

@@ -20,11 +20,11 @@ public sealed class RoadController
     private readonly List<Road> _roads = new(512);
     private readonly Transform _roadContainer;
     private readonly ObstacleController _obstacleController;
-    private readonly IRoadItems? _itemsController;
+    private readonly IRoadItems _itemsController;
     private readonly PoolingController _poolingController;
     private CheckpointComponent? _checkpointComponent;
 
-    /// <param name="itemsController">The item builder; without one, item records on pieces are left unbuilt.</param>
+    /// <param name="itemsController">The item builder; by default one laying the registry's rocket template.</param>
     /// <param name="obstaclesDisabled">The debug switch that stops obstacles from being placed.</param>
     public RoadController(Transform roadContainer, ObjectsConfig objectsConfig, PoolingController poolingController,
         IRoadItems? itemsController = null, Func<bool>? obstaclesDisabled = null)
@@ -33,7 +33,7 @@ public sealed class RoadController
         _objectsConfig = objectsConfig;
         _poolingController = poolingController;
         _obstacleController = new ObstacleController(poolingController, obstaclesDisabled);
-        _itemsController = itemsController;
+        _itemsController = itemsController ?? new ItemsController(objectsConfig);
     }
 
     /// <summary>Per built level, its pieces in track order: start checkpoint, the level's pieces, a finish checkpoint if any.</summary>
@@ -47,7 +47,7 @@ public sealed class RoadController
         ?? throw new InvalidOperationException("No level has been built in this run.");
 
     public ObstacleController ObstacleController => _obstacleController;
-    public IRoadItems? ItemsController => _itemsController;
+    public IRoadItems ItemsController => _itemsController;
     public Transform RoadContainer => _roadContainer;
     public ObjectsConfig ObjectsConfig => _objectsConfig;
 
@@ -71,7 +71,7 @@ public sealed class RoadController
             levelRoads.Add(piece);
             _roads.Add(piece);
             if (record.Obstacles != null) _obstacleController.BuildObstacles(piece);
-            if (record.Item != null) _itemsController?.BuildItem(piece, levelModel.ID);
+            if (record.Item != null) _itemsController.BuildItem(piece, levelModel.ID);
         }
 
         if (levelModel.Theme != nextLevelTheme) levelRoads[^1].ThemeActive(levelModel.Theme);

@@ -1,0 +1,70 @@
+using System.Numerics;
+using Tintrove.Engine;
+using Tintrove.Engine.Physics;
+using Tintrove.Engine.Rendering;
+using Tintrove.Models;
+using Tintrove.View.Items;
+
+namespace Tintrove.Content.Templates;
+
+/// <summary>
+/// The rocket lying on the road and the rocket in flight. The item sits in the middle of its piece (the items
+/// builder adds the piece's centre), where the car always passes; its contact box is a little smaller than the
+/// picture so it is collected by driving over it, not by brushing past.
+/// </summary>
+public static class ItemTemplates
+{
+    public static readonly Vector2 ItemContactBox = new(0.6f, 0.6f);
+    public static readonly Vector2 RocketContactBox = new(0.3f, 1.0f);
+
+    public static void Register(ObjectsConfig config, SpriteCatalog sprites)
+    {
+        config.Items[ItemsTypes.Rocket] = RocketItem(sprites);
+        config.Objects[ItemsTypes.RocketObject] = FlyingRocket(sprites);
+    }
+
+    public static Template RocketItem(SpriteCatalog sprites)
+    {
+        var picture = sprites.Get("items/rocket");
+        return new Template("RocketItem", parent =>
+        {
+            var go = new GameObject("RocketItem", parent);
+            go.AddComponent<RocketComponent>();
+            var trigger = go.AddComponent<BoxCollider2D>();
+            trigger.Size = ItemContactBox;
+
+            var visual = new GameObject("Visual", go.Transform);
+            var renderer = visual.AddComponent<SpriteRenderer>();
+            renderer.Sprite = picture;
+            renderer.SortingOrder = SortingOrders.Item;
+            var idle = go.AddComponent<ItemIdleAnimation>();
+            idle._visual = visual.Transform;
+            return go;
+        });
+    }
+
+    public static Template FlyingRocket(SpriteCatalog sprites)
+    {
+        var picture = sprites.Get("items/rocket_flying");
+        var smoke = sprites.Get("fx/smoke_puff");
+        return new Template("Rocket", parent =>
+        {
+            var go = new GameObject("Rocket", parent);
+            var rocket = go.AddComponent<Rocket>();
+            var trigger = go.AddComponent<BoxCollider2D>();
+            trigger.Size = RocketContactBox;
+            trigger.Moving = true;
+            rocket._boxCollider2D = trigger;
+
+            var trail = new GameObject("Smoke", go.Transform).AddComponent<SpriteRenderer>();
+            trail.Transform.LocalPosition = new Vector3(0f, -0.7f, 0f);
+            trail.Sprite = smoke;
+            trail.SortingOrder = SortingOrders.Rocket;
+
+            var body = new GameObject("Body", go.Transform).AddComponent<SpriteRenderer>();
+            body.Sprite = picture;
+            body.SortingOrder = SortingOrders.Rocket;
+            return go;
+        });
+    }
+}

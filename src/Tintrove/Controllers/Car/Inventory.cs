@@ -1,0 +1,34 @@
+using Tintrove.Models;
+
+namespace Tintrove.Controllers.Car;
+
+/// <summary>The items the car carries, in order of pick-up; carrying a rocket shows the panel that fires it.</summary>
+public sealed class Inventory
+{
+    public readonly List<ItemBaseModel> Items = new(4);
+
+    public void AddItem(ItemBaseModel item)
+    {
+        Items.Add(item);
+        ItemCheck(item, true);
+    }
+
+    public void RemoveItem(ItemBaseModel item)
+    {
+        Items.Remove(item);
+        ItemCheck(item, false);
+    }
+
+    public void Clear()
+    {
+        foreach (var item in Items.ToArray()) RemoveItem(item);
+    }
+
+    public void ItemCheck(ItemBaseModel? itemBaseModel, bool add)
+    {
+        if (itemBaseModel is not RocketModel rocket) return;
+        // The rocket panel comes with the window framework.
+        _ = rocket;
+        _ = add;
+    }
+}

@@ -1,0 +1,259 @@
+using System.Numerics;
+using Tintrove.Controllers;
+using Tintrove.Controllers.Car;
+using Tintrove.Controllers.Level;
+using Tintrove.Controllers.Road;
+using Tintrove.Engine;
+using Tintrove.Engine.Rendering;
+using Tintrove.Models;
+using Tintrove.SO;
+using Tintrove.View.UI;
+using Tintrove.View.UI.Panels;
+
+namespace Tintrove.Controllers.Core;
+
+using Road = Tintrove.View.Road.Road;
+using AudioClipType = SoundController.AudioClipType;
+using AudioMixerType = SoundController.AudioMixerType;
+
+/// <summary>
+/// Runs the game: owns every gameplay controller, starts a run on the player's level (through a tutorial where one
+/// applies), carries the car into each next level at its checkpoint, puts it back for a retry and takes the run down.
+/// </summary>
+public sealed class GameController : BaseController
+{
+    /// <summary>Levels that open with the main tutorial when a game starts on them.</summary>
+    public const int FirstTutorLevel = 1;
+
+    /// <summary>The rocket level: a game started there shows the main tutorial, a run reaching it the rocket tutorial.</summary>
+    public const int RocketTutorLevel = 21;
+
+    public readonly CarController CarController;
+    public readonly CameraController CameraController;
+    public readonly LevelController LevelController;
+    public readonly CollisionController CollisionController;
+    public readonly PathController PathController;
+    public readonly BackgroundController BackgroundController;
+    public readonly UserController UserController;
+    public readonly ThemeController ThemeController;
+    public readonly PoolingController PoolingController;
+
+    public readonly GameConfig GameConfig;
+    public readonly ObjectsConfig ObjectsConfig;
+
+    /// <summary>The slow bonus is spent on the current attempt: every speed is divided by the slow-down factor.</summary>
+    public bool UseSlow;
+
+    private readonly Transform _gameContainer;
+    private readonly Transform _roadContainer;
+    private readonly Transform _carContainer;
+    private readonly Transform _backgroundDecorContainer;
+    private bool _isGameStarted;
+
+    public GameController(Camera camera, GameObject gameContainer, GameConfig gameConfig, ObjectsConfig objectsConfig)
+    {
+        _gameContainer = gameContainer.Transform;
+        CreateContainers(out _roadContainer, out _carContainer, out _backgroundDecorContainer);
+
+        UserController = new UserController(gameContainer.Engine);
+        CameraController = new CameraController(camera);
+        PathController = new PathController();
+        PoolingController = new PoolingController(objectsConfig, gameContainer);
+        CarController = new CarController(gameConfig.CarConfig, _carContainer, PathController, gameConfig.CarInputRef,
+            SystemController.UserData.CarsData, static () => ThemeController.CurrentTheme);
+        LevelController = new LevelController(_roadContainer, objectsConfig, PoolingController);
+        BackgroundController = new BackgroundController(camera.Transform, gameConfig.Background, _backgroundDecorContainer, PoolingController);
+        CollisionController = new CollisionController(CarController, LevelController, PathController, BackgroundController, CameraController);
+        ThemeController = new ThemeController();
+
+        GameConfig = gameConfig;
+        ObjectsConfig = objectsConfig;
+
+        SystemController.Reload += Handler_Reload;
+        SystemController.ChangeTheme += Handler_ChangeTheme;
+        SystemController.AdsController.SaveUserData = UserController.SaveUserData;
+
+        SoundController.Play(AudioClipType.default_track, null, AudioMixerType.Music, true, 1f, 1);
+    }
+
+    /// <summary>A level is being played and taps are read.</summary>
+    public bool IsGameStarted => _isGameStarted;
+
+    public Transform GameContainer => _gameContainer;
+    public Transform RoadContainer => _roadContainer;
+    public Transform CarContainer => _carContainer;
+    public Transform BackgroundDecorContainer => _backgroundDecorContainer;
+
+    private void CreateContainers(out Transform road, out Transform car, out Transform decor)
+    {
+        road = createLayer("Road", new Vector3(0f, 0f, 100f), _gameContainer);
+        car = createLayer("Car", Vector3.Zero, _gameContainer);
+        decor = createLayer("BackgroundDecor", new Vector3(0f, 0f, 150f), _gameContainer);
+    }
+
+    // The layer builder keeps its authored name.
+#pragma warning disable IDE1006
+    private static Transform createLayer(string name, Vector3 position, Transform parent)
+#pragma warning restore IDE1006
+    {
+        var layer = new GameObject(name, parent);
+        layer.Transform.LocalPosition = position;
+        return layer.Transform;
+    }
+
+    /// <summary>The level window's play: lays the player's level and the next, then the tutorial or the run itself.</summary>
+    public async void StartGame()
+    {
+        try
+        {
+            BackgroundController.Init();
+            var level = LevelController.LoadLevel();
+            if (level.Theme == (int)Theme.Neon)
+            {
+                ThemeController.ChangeTheme(Theme.Neon);
+                BackgroundController.ChangeBackground();
+            }
+            if (level.ID is FirstTutorLevel or RocketTutorLevel)
+            {
+                // MAINTUTOR
+            }
+            await Start(level);
+        }
+        catch (Exception e)
+        {
+            _gameContainer.GameObject.Engine.ReportException(e);
+        }
+    }
+
+    /// <summary>The main tutorial was closed: the run starts.</summary>
+    public async void TutorWatched(LevelModel levelModel)
+    {
+        try
+        {
+            await Start(levelModel);
+        }
+        catch (Exception e)
+        {
+            _gameContainer.GameObject.Engine.ReportException(e);
+        }
+    }
+
+    /// <summary>Creates the car on the first built level's start and sets it moving.</summary>
+    public async Task Start(LevelModel level)
+    {
+        await CarController.StartGame(LevelController.CheckpointComponent.SpawnPoint);
+        var car = CarController.Car!;
+        UseSlow = false;
+        CameraController.FollowObject(car);
+        CameraController.DefaultZoom(0f);
+        CameraController.DefaultRotate();
+        var roads = RoadsOf(level);
+        PathController.BuildPath(roads);
+        PathController.MoveByPath(car.View, level.Speed);
+        SetSpeed(level.Speed);
+        BackgroundController.SpawnDecor(roads);
+        _isGameStarted = true;
+    }
+
+    /// <summary>The car entered a checkpoint; <paramref name="level"/> begins there, or is null after the last level.</summary>
+    public void StartNextLevel(LevelModel? level)
+    {
+        SystemController.UserData.LevelData.CompletedLevelsCount += 1;
+        UserController.SaveUserData();
+        if (level == null) return;
+        UseSlow = false;
+        LevelController.RemoveItems();
+        LevelController.LoadNextLevel();
+        ThemeController.ChangeTheme((Theme)level.Theme);
+        if (level.ID != RocketTutorLevel)
+        {
+            StartNext(level);
+            return;
+        }
+        // ROCKETTUTOR
+        StartNext(level);
+    }
+
+    /// <summary>Moves the run on into <paramref name="level"/>, which the car has just reached.</summary>
+    public void StartNext(LevelModel level)
+    {
+        var car = CarController.Car!;
+        var roads = RoadsOf(level);
+        PathController.BuildPath(roads);
+        PathController.MoveByPath(car.View, level.Speed);
+        CarController.Inventory.Clear();
+        CarController.ChangeCar();
+        SetSpeed(level.Speed);
+        CameraController.DefaultZoom(1f);
+        CameraController.DefaultRotate();
+        BackgroundController.ChangeBackground();
+        BackgroundController.SpawnDecor(roads);
+        LevelController.DestroyLevel();
+    }
+
+    /// <summary>First half of a retry: the level the car is on is re-armed and the car put back at its start, standing.</summary>
+    public void RestoreStartPosition()
+    {
+        var level = LevelController.GetLastLevel();
+        PathController.Stop();
+        LevelController.ActiveObstacles();
+        LevelController.ActiveItems();
+        CameraController.DefaultZoom(0f);
+        var roads = RoadsOf(level);
+        CarController.MoveCarInStart(roads);
+        CameraController.DefaultRotate();
+        PathController.BuildPath(roads);
+        SetSpeed(level.Speed);
+        BackgroundController.SpawnDecor(roads);
+    }
+
+    /// <summary>Second half of a plain retry: off at the level's speed.</summary>
+    public void ReloadGame()
+    {
+        var level = LevelController.GetLastLevel();
+        UseSlow = false;
+        PathController.MoveByPath(CarController.Car!.View, level.Speed);
+    }
+
+    /// <summary>Second half of a slowed retry: off at the level's speed divided by the slow-down factor.</summary>
+    public void UseSlowBonus()
+    {
+        float f = GameConfig.BonusSlowDown;
+        UseSlow = true;
+        var level = LevelController.GetLastLevel();
+        SetSpeed(level.Speed / f);
+        PathController.MoveByPath(CarController.Car!.View, level.Speed / f);
+    }
+
+    /// <summary>The player left the run: car, built levels and background go.</summary>
+    public void EndGame()
+    {
+        _isGameStarted = false;
+        CarController.Car?.SelfDestroy();
+        LevelController.EndGame();
+        BackgroundController.EndGame();
+    }
+
+    public void LocalUpdate()
+    {
+        if (_isGameStarted) CarController.CarInputController.LocalUpdate();
+    }
+
+    private void Handler_Reload()
+    {
+        // The debug restart needs a level being driven; before a run (or while a tutorial waits) there is none.
+        if (!_isGameStarted) return;
+        RestoreStartPosition();
+        ReloadGame();
+    }
+
+    private void Handler_ChangeTheme(Theme theme) => ThemeController.ChangeTheme(theme);
+
+    private List<Road> RoadsOf(LevelModel level) => LevelController.RoadController.RoadsDic[level];
+
+    private void SetSpeed(float speed)
+    {
+        CarController.Car!.SetSpeed(speed);
+        CameraController.SetSpeed(speed);
+    }
+}

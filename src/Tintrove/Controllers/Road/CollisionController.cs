@@ -1,0 +1,143 @@
+using System.Numerics;
+using Tintrove.Controllers.Car;
+using Tintrove.Controllers.Core;
+using Tintrove.Controllers.Level;
+using Tintrove.Models;
+using Tintrove.View.Items;
+using Tintrove.View.UI;
+using Tintrove.View.UI.Panels;
+
+namespace Tintrove.Controllers.Road;
+
+using Road = Tintrove.View.Road.Road;
+using AudioClipType = SoundController.AudioClipType;
+using AudioMixerType = SoundController.AudioMixerType;
+
+/// <summary>
+/// Decides what the car's contacts do: turning pieces turn the car (and maybe the camera) and set speed and zoom,
+/// obstacles break or end the attempt, checkpoints complete levels, items go into the inventory; also rocket hits.
+/// </summary>
+public sealed class CollisionController
+{
+    /// <summary>Between the crash and the die window, on the game clock.</summary>
+    public const int DieWindowDelayMs = 400;
+
+    private readonly CarController _carController;
+    private readonly LevelController _levelController;
+    private readonly PathController _pathController;
+    private readonly BackgroundController _backgroundController;
+    private readonly CameraController _cameraController;
+
+    public CollisionController(CarController carController, LevelController levelController, PathController pathController,
+        BackgroundController backgroundController, CameraController cameraController)
+    {
+        _carController = carController;
+        _levelController = levelController;
+        _pathController = pathController;
+        _backgroundController = backgroundController;
+        _cameraController = cameraController;
+        _carController.ObstacleCollision += ObstacleCollision;
+        _carController.RoadCollision += RoadCollision;
+        _carController.CheckPointCollision += CheckpointCollision;
+        _carController.ItemCollision += ItemCollision;
+    }
+
+    private static ISystemController System => BaseController.SystemController;
+
+    /// <summary>The car entered a turning piece.</summary>
+    public void RoadCollision(Road road)
+    {
+        var car = _carController.Car!;
+        var record = road.RoadModel!;
+        var reference = record.Invert ? road.EnterPoint.Position : road.ExitPoint.Position;
+        var carPosition = car.View.Position;
+        bool right = TurnsRight(car.CurrentDirection, new Vector2(reference.X, reference.Y), new Vector2(carPosition.X, carPosition.Y));
+
+        if (record.Speed != 0f)
+        {
+            var game = System.GameController;
+            float factor = game.UseSlow ? game.GameConfig.BonusSlowDown : 1f;
+            float speed = record.Speed / factor;
+            car.SetSpeed(speed);
+            _cameraController.SetSpeed(speed);
+            _pathController.ChangeSpeed(speed);
+        }
+        _carController.RotateCar(right);
+        _cameraController.ZoomCamera(record.Zoom);
+        if (record.Rotate) _cameraController.RotateCamera(right);
+    }
+
+    /// <summary>Which way a turning piece turns the car: compares the piece's far end with the car, by heading.</summary>
+    public static bool TurnsRight(Direction heading, Vector2 reference, Vector2 car) => heading switch
+    {
+        Direction.Top => reference.X > car.X,
+        Direction.Right => reference.Y <= car.Y,
+        Direction.Bottom => reference.X <= car.X,
+        Direction.Left => reference.Y > car.Y,
+        _ => false,
+    };
+
+    /// <summary>The wheel touched an obstacle: the same colour breaks it, any other ends the attempt.</summary>
+    public async void ObstacleCollision(Obstacle.Obstacle obj)
+    {
+        var car = _carController.Car!;
+        if (car.CurrentColor == obj.Color)
+        {
+            if (CarClip(obj.Color) is { } clip) PlaySound(clip, 5);
+            obj.SelfDisable();
+            return;
+        }
+
+        System.ViewController.HidePanel(null);
+        PlaySound(AudioClipType.loss, 1);
+        _carController.StopCar();
+        _carController.MoveBack(() =>
+        {
+            car.Hide();
+            _carController.CarInputController.Hide();
+            _carController.DieMark.Spawn(car.View);
+        });
+        obj.Bump();
+        await obj.Engine.DelayMilliseconds(DieWindowDelayMs);
+        System.AdsController.ShowAdByTrigger();
+        System.ViewController.Show(Windows.DieWindow);
+    }
+
+    /// <summary>The car reached a checkpoint; <paramref name="levelModel"/> starts there, or is null after the last level.</summary>
+    public void CheckpointCollision(LevelModel? levelModel)
+    {
+        PlaySound(AudioClipType.success_level, 1);
+        System.GameController.StartNextLevel(levelModel);
+        if (levelModel == null) System.ViewController.Show(Panel.ComingSoon);
+        else if (_carController.NewCarOpened()) System.ViewController.Show(Panel.CarsNotifyPanel);
+    }
+
+    public void ItemCollision(BaseItemComponent component)
+    {
+        if (component is RocketComponent rocket && rocket.ItemBaseModel != null) _carController.Inventory.AddItem(rocket.ItemBaseModel);
+        component.Disable();
+    }
+
+    /// <summary>A flying rocket hit an obstacle: it breaks whatever its colour.</summary>
+    public void RocketObstacleCollision(Obstacle.Obstacle obj)
+    {
+        if (RocketClip(obj.Color) is { } clip) PlaySound(clip, 5);
+        obj.SelfDisable();
+    }
+
+    /// <summary>The break sound when the car's colour matches; colour 4 never does, the car is never black.</summary>
+    public static AudioClipType? CarClip(int color) => color switch
+    {
+        0 => AudioClipType.obstackle1,
+        1 => AudioClipType.obstackle2,
+        2 => AudioClipType.obstackle3,
+        3 => AudioClipType.obstackle4,
+        _ => null,
+    };
+
+    /// <summary>The break sound of a rocket hit; black obstacles share the yellow one's.</summary>
+    public static AudioClipType? RocketClip(int color) => color == 4 ? AudioClipType.obstackle4 : CarClip(color);
+
+    private static void PlaySound(AudioClipType clip, int maxSameClip)
+        => SoundController.Play(clip, null, AudioMixerType.Sound, false, 1f, maxSameClip);
+}

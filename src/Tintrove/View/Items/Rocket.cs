@@ -1,0 +1,118 @@
+using System.Numerics;
+using Tintrove.Controllers.Car;
+using Tintrove.Controllers.Core;
+using Tintrove.Engine;
+using Tintrove.Engine.Physics;
+
+namespace Tintrove.View.Items;
+
+using Obstacle = Tintrove.Controllers.Road.Obstacle.Obstacle;
+
+/// <summary>
+/// A fired rocket: flies straight along the car's heading and breaks the first obstacle it meets, whatever its colour,
+/// or removes itself once it is far away.
+/// </summary>
+public sealed class Rocket : Component, ITriggerEnter2D
+{
+    /// <summary>Past this distance from the launch point a rocket has missed everything.</summary>
+    public const float MaxFlight = 200f;
+
+    // Authored: set by the flying rocket's template builder.
+    internal BoxCollider2D _boxCollider2D = null!;
+
+    private readonly List<RaycastHit2D> _hits = new(8);
+    private Vector3 _direction;
+    private Vector3 _startPos;
+    private float _speed;
+    private bool _spent;
+
+    public Vector3 FlightDirection => _direction;
+    public Vector3 StartPos => _startPos;
+    public float Speed => _speed;
+    public BoxCollider2D Collider => _boxCollider2D;
+
+    /// <param name="speed">The car's current path duration in seconds: the rocket flies at twice that many units per second.</param>
+    public void Init(Direction direction, float speed)
+    {
+        _speed = speed;
+        _startPos = Transform.LocalPosition;
+        CalVector(direction);
+    }
+
+    public void CalVector(Direction direction)
+    {
+        switch (direction)
+        {
+            case Direction.Top:
+                _direction = new Vector3(0f, 1f, 0f);
+                break;
+            case Direction.Right:
+                _direction = new Vector3(1f, 0f, 0f);
+                Transform.LocalEulerZ = 90f;
+                break;
+            case Direction.Bottom:
+                _direction = new Vector3(0f, -1f, 0f);
+                Transform.LocalEulerZ = 180f;
+                break;
+            case Direction.Left:
+                _direction = new Vector3(-1f, 0f, 0f);
+                Transform.LocalEulerZ = -90f;
+                break;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (_spent) return;
+        var step = _direction * (Engine.Time.DeltaTime * 2f * _speed);
+        // Contacts are only tested on fixed steps, and a rocket covers more than an obstacle's depth per frame:
+        // sweep the way it is about to fly so it cannot pass through one between two tests.
+        var hit = FirstObstacleOnTheWay(step.Length());
+        if (hit != null)
+        {
+            HitObstacle(hit);
+            return;
+        }
+        Transform.Position += step;
+        if (Vector3.Distance(_startPos, Transform.LocalPosition) > MaxFlight) SelfDestroy();
+    }
+
+    public void OnTriggerEnter2D(BoxCollider2D other)
+    {
+        if (_spent || !(_boxCollider2D.Distance(other) < CollisionComponent.ContactDistance)) return;
+        var obstacle = other.GameObject.GetComponent<Obstacle>();
+        if (obstacle != null) HitObstacle(obstacle);
+    }
+
+    public void SelfDestroy()
+    {
+        _spent = true;
+        Engine.Destroy(GameObject);
+    }
+
+    private void HitObstacle(Obstacle obstacle)
+    {
+        BaseController.SystemController.GameController.CollisionController.RocketObstacleCollision(obstacle);
+        SelfDestroy();
+    }
+
+    private Obstacle? FirstObstacleOnTheWay(float distance)
+    {
+        if (distance <= 0f) return null;
+        var box = _boxCollider2D.WorldBox;
+        var centre = box.Center;
+        var dir = new Vector2(_direction.X, _direction.Y);
+        // From the rocket's middle through its nose to where the nose will be after this frame.
+        float reach = distance + _boxCollider2D.Size.Y * 0.5f * MathF.Abs(Transform.LossyScale.Y);
+        Engine.Physics.RaycastAll(centre, dir, reach, _hits);
+        Obstacle? found = null;
+        for (int i = 0; i < _hits.Count && found == null; i++)
+        {
+            var collider = _hits[i].Collider;
+            if (!collider.Enabled) continue;
+            found = collider.GameObject.GetComponent<Obstacle>();
+        }
+        _hits.Clear();
+        return found;
+    }
+}
