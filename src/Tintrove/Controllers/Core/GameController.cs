@@ -113,10 +113,6 @@ public sealed class GameController : BaseController
                 ThemeController.ChangeTheme(Theme.Neon);
                 BackgroundController.ChangeBackground();
             }
-            if (level.ID is FirstTutorLevel or RocketTutorLevel)
-            {
-                // MAINTUTOR
-            }
             await Start(level);
         }
         catch (Exception e)
@@ -165,12 +161,6 @@ public sealed class GameController : BaseController
         LevelController.RemoveItems();
         LevelController.LoadNextLevel();
         ThemeController.ChangeTheme((Theme)level.Theme);
-        if (level.ID != RocketTutorLevel)
-        {
-            StartNext(level);
-            return;
-        }
-        // ROCKETTUTOR
         StartNext(level);
     }
 
