@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tintrove.App.Demo;
 using Tintrove.Content;
+using Tintrove.Content.Editor;
 using Tintrove.Engine.Desktop.Hosting;
 using Tintrove.Engine.Hosting;
 
@@ -21,8 +22,10 @@ public static class Program
         }
         return DesktopHost.Run(args, (engine, options) =>
         {
+            // The editor's Play loads the game scene in the same window, so both are registered.
             GameScene.Register(engine, options.LevelsFolder);
-            engine.Scenes.LoadSceneNow(GameScene.Name);
+            EditorScene.Register(engine, options.LevelsFolder);
+            engine.Scenes.LoadSceneNow(options.Editor ? EditorScene.Name : GameScene.Name);
         });
     }
 
@@ -31,11 +34,15 @@ public static class Program
     {
         int frames = 60;
         string? levels = null;
+        bool editor = false;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
             {
                 case "--headless":
+                    break;
+                case "--editor":
+                    editor = true;
                     break;
                 case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0:
                     frames = n;
@@ -45,14 +52,15 @@ public static class Program
                     levels = Path.GetFullPath(args[++i]);
                     break;
                 default:
-                    Console.Error.WriteLine($"Unknown or incomplete argument '{args[i]}'. Use --headless [--frames N] [--levels DIR].");
+                    Console.Error.WriteLine($"Unknown or incomplete argument '{args[i]}'. Use --headless [--editor] [--frames N] [--levels DIR].");
                     return 2;
             }
         }
         using var host = new HeadlessHost { AllowExceptions = true };
         host.Engine.Log.ConsoleLevel = Engine.Services.LogLevel.Info;
         GameScene.Register(host.Engine, levels);
-        host.Engine.Scenes.LoadSceneNow(GameScene.Name);
+        EditorScene.Register(host.Engine, levels);
+        host.Engine.Scenes.LoadSceneNow(editor ? EditorScene.Name : GameScene.Name);
         host.Step(frames);
         return host.Engine.Exceptions.Count == 0 ? 0 : 1;
     }

@@ -22,6 +22,10 @@ public sealed class DesktopGame : Game
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
 
+    // The level editor works with side panels around a wide view of the track.
+    public const int EditorWidth = 1280;
+    public const int EditorHeight = 800;
+
     /// <summary>Longest frame the engine is told about; longer stalls are slowed down rather than skipped.</summary>
     public const float MaxFrameDelta = 0.1f;
 
@@ -51,8 +55,8 @@ public sealed class DesktopGame : Game
         _log = log ?? new Log();
         _graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = DefaultWidth,
-            PreferredBackBufferHeight = DefaultHeight,
+            PreferredBackBufferWidth = WindowWidth,
+            PreferredBackBufferHeight = WindowHeight,
             SynchronizeWithVerticalRetrace = true,
             HardwareModeSwitch = false,   // borderless fullscreen: no display mode change on F11
             GraphicsProfile = GraphicsProfile.HiDef,
@@ -61,10 +65,13 @@ public sealed class DesktopGame : Game
         TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
-        Window.Title = "Tintrove";
+        Window.Title = options.Editor ? "Tintrove level editor" : "Tintrove";
         Window.ClientSizeChanged += Handler_ClientSizeChanged;
         Window.TextInput += (_, e) => { if (Engine is not null) DesktopInput.QueueTyped(Engine.Input, e.Character); };
     }
+
+    private int WindowWidth => _options.Editor ? EditorWidth : DefaultWidth;
+    private int WindowHeight => _options.Editor ? EditorHeight : DefaultHeight;
 
     /// <summary>The engine this window runs; created when the graphics device is ready.</summary>
     public Engine? Engine { get; private set; }
@@ -202,7 +209,9 @@ public sealed class DesktopGame : Game
     private void UpdateLayout()
     {
         var pp = GraphicsDevice.PresentationParameters;
-        _viewport = ViewportLayout.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
+        _viewport = _options.Editor
+            ? ViewportLayout.Fit(pp.BackBufferWidth, pp.BackBufferHeight, float.PositiveInfinity)
+            : ViewportLayout.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
         if (Engine is { } engine)
         {
             engine.Screen.Width = _viewport.Width;
@@ -221,8 +230,8 @@ public sealed class DesktopGame : Game
         }
         else
         {
-            _graphics.PreferredBackBufferWidth = DefaultWidth;
-            _graphics.PreferredBackBufferHeight = DefaultHeight;
+            _graphics.PreferredBackBufferWidth = WindowWidth;
+            _graphics.PreferredBackBufferHeight = WindowHeight;
         }
         _graphics.ToggleFullScreen();
         UpdateLayout();

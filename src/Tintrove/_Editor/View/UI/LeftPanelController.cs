@@ -1,0 +1,57 @@
+using System.Globalization;
+using Tintrove.Engine.UI;
+using Tintrove.Models;
+
+namespace Tintrove._Editor.View.UI;
+
+/// <summary>The level panel: remove the last piece, the level's speed and its theme.</summary>
+public sealed class LeftPanelController : EditorBaseMonoController
+{
+    // Authored: set by the panel's template builder.
+    internal Button _removeLastButton = null!;
+    internal InputField _speedField = null!;
+    internal Dropdown _themeDrop = null!;
+    internal Text? _levelLabel;
+
+    protected override void Awake()
+    {
+        FillDrop();
+        _removeLastButton.Click += Handler_RemoveLastClick;
+        _speedField.ValueChanged += Handler_SpeedChanged;
+    }
+
+    public void FillDrop()
+    {
+        _themeDrop.ClearOptions();
+        foreach (var theme in Enum.GetValues<Theme>()) _themeDrop.AddOption(theme.ToString());
+        _themeDrop.SetValueWithoutNotify(0);
+        _themeDrop.RefreshShownValue();
+        _themeDrop.ValueChanged += Handler_ThemeChanged;
+    }
+
+    public void Handler_ThemeChanged(int index) => LevelController.ChangeTheme(index);
+
+    /// <summary>Takes a typed speed that reads as a number the car can drive at; anything else is left for the next frame to replace.</summary>
+    public void Handler_SpeedChanged(string speed)
+    {
+        if (float.TryParse(speed, NumberStyles.Float, CultureInfo.CurrentCulture, out float value) && float.IsFinite(value) && value > 0f)
+            LevelController.ChangeLevelSpeed(value);
+    }
+
+    public void Handler_RemoveLastClick() => LevelController.RemoveLastRoad();
+
+    public void SetTheme(int theme) => _themeDrop.Value = theme;
+
+    protected override void Update()
+    {
+        var level = EditorSystemController.EditorData.LevelModel;
+        if (level == null) return;
+        // Rewriting the text under the caret would break typing, so the field shows the level's speed between edits.
+        if (!_speedField.IsFocused) _speedField.SetTextWithoutNotify(level.Speed.ToString(CultureInfo.CurrentCulture));
+        if (_levelLabel != null)
+        {
+            var roads = LevelController.Roads.Count;
+            _levelLabel.Value = $"Level {level.ID}  ·  {Math.Max(0, roads - 1)} piece{(roads == 2 ? "" : "s")}";
+        }
+    }
+}

@@ -1,0 +1,49 @@
+using Tintrove.Engine;
+using Tintrove.Models;
+using Tintrove.SO;
+
+namespace Tintrove._Editor.View.UI;
+
+/// <summary>The piece panel: one brush per piece kind, showing only the kinds the rules allow after the last piece.</summary>
+public sealed class RightPanelController : EditorBaseMonoController
+{
+    // Authored: set by the panel's template builder.
+    internal List<RoadBrushController> _roads = new();
+    internal RoadConditionConfig _roadConditionConfig = null!;
+
+    private Action<RoadTypes> _clickAction = null!;
+
+    public IReadOnlyList<RoadBrushController> Brushes => _roads;
+
+    protected override void Awake()
+    {
+        _clickAction = ClickAction;
+        foreach (var brush in _roads)
+        {
+            brush.SetClickAction(_clickAction);
+            brush.GameObject.SetActive(false);
+        }
+    }
+
+    protected override void Update()
+    {
+        var lastRoad = EditorSystemController.EditorData.LastRoad;
+        if (lastRoad == null || !lastRoad.Alive()) return;
+        var followers = _roadConditionConfig.GetRoadsByType(lastRoad!);
+        if (followers == null) return;
+        foreach (var brush in _roads)
+            foreach (var follower in followers)
+                if (brush.RoadTypes != follower.RoadTypes) brush.GameObject.SetActive(false);
+        foreach (var follower in followers)
+        {
+            var brush = _roads.FirstOrDefault(b => b.RoadTypes == follower.RoadTypes);
+            brush?.GameObject.SetActive(true);
+        }
+    }
+
+    public void ClickAction(RoadTypes roadTypes)
+    {
+        EditorSystemController.EditorInputController.CancelClick();
+        LevelController.AddRoad(roadTypes, null);
+    }
+}

@@ -1,0 +1,46 @@
+using Tintrove.Engine;
+using Tintrove.Engine.UI;
+
+namespace Tintrove._Editor.View.UI;
+
+/// <summary>The file bar: New, Load, Play and Save, and a line telling the outcome of the last of them.</summary>
+public sealed class TopPanelController : EditorBaseMonoController
+{
+    public static readonly Color StatusColor = Color.FromHex("#C9D3E8");
+    public static readonly Color ErrorColor = Color.FromHex("#FF8A8A");
+
+    // Authored: set by the panel's template builder.
+    internal Button _newLevelButton = null!;
+    internal Button _loadLevelButton = null!;
+    internal Button _playButton = null!;
+    internal Button _saveButton = null!;
+    internal Text? _statusText;
+    internal Text? _fileText;
+
+    protected override void Awake()
+    {
+        _newLevelButton.Click += () => Run(LevelController.CreateNewLevel());
+        _loadLevelButton.Click += () => Run(LevelController.LoadLevel(""));
+        _playButton.Click += () => LevelController.PlayGame();
+        _saveButton.Click += () => LevelController.SaveLevel();
+    }
+
+    protected override void Update()
+    {
+        var level = LevelController;
+        if (_statusText != null)
+        {
+            _statusText.Value = level.Status;
+            _statusText.Color = level.StatusIsError ? ErrorColor : StatusColor;
+        }
+        if (_fileText != null) _fileText.Value = level.CurrentLevelPath ?? "No level open: New or Load";
+        bool open = level.CurrentLevelModel != null;
+        _saveButton.Interactable = open;
+    }
+
+    private async void Run(Task step)
+    {
+        try { await step; }
+        catch (Exception e) { Engine.ReportException(e); }
+    }
+}

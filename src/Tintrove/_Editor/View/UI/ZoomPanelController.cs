@@ -1,0 +1,71 @@
+using System.Globalization;
+using System.Numerics;
+using Tintrove.Engine;
+using Tintrove.Engine.UI;
+
+namespace Tintrove._Editor.View.UI;
+
+using Road = Tintrove.View.Road.Road;
+
+/// <summary>The settings of one turn: the camera zoom factor and the speed from it on (0 leaves either unchanged).</summary>
+public sealed class ZoomPanelController : Component
+{
+    // Authored: set by the panel's template builder.
+    internal Button _closeButton = null!;
+    internal InputField _zoomField = null!;
+    internal InputField _speedField = null!;
+    internal Text? _titleText;
+
+    private Road? _road;
+
+    public Road? Road => _road;
+
+    protected override void Awake()
+    {
+        _closeButton.Click += Handler_CloseButton;
+        _zoomField.EndEdit += Handler_ZoomValueChanged;
+        _speedField.EndEdit += Handler_SpeedValueChanged;
+    }
+
+    public void Init(Road road)
+    {
+        _road = road;
+        _zoomField.SetTextWithoutNotify(road.Zoom.ToString(CultureInfo.CurrentCulture));
+        _speedField.SetTextWithoutNotify(road.Speed.ToString(CultureInfo.CurrentCulture));
+        if (_titleText != null) _titleText.Value = $"Turn {road.RoadTypes.ToString()[4..]}";
+        PlaceBeside(road);
+    }
+
+    // Opens just above and to the right of the turn, kept inside the canvas.
+    private void PlaceBeside(Road road)
+    {
+        var rect = GameObject.GetComponent<RectTransform>();
+        var canvas = rect?.Canvas;
+        var camera = Engine.MainCamera;
+        if (rect == null || canvas == null || camera == null) return;
+        var screen = camera.WorldToScreenPoint(road.RoadSprite.Transform.Position);
+        float scale = canvas.ScaleFactor;
+        var size = rect.Rect.Size;
+        var canvasSize = canvas.Size;
+        var at = new Vector2(screen.X / scale + 40f, (Engine.Screen.Height - screen.Y) / scale + size.Y / 2f);
+        rect.AnchoredPosition = new Vector2(
+            Math.Clamp(at.X, 0f, MathF.Max(0f, canvasSize.X - size.X)),
+            Math.Clamp(at.Y, MathF.Min(size.Y, canvasSize.Y), canvasSize.Y));
+    }
+
+    public void Handler_ZoomValueChanged(string value)
+    {
+        if (_road != null && TryReadSetting(value, out float zoom)) _road.Zoom = zoom;
+    }
+
+    public void Handler_SpeedValueChanged(string value)
+    {
+        if (_road != null && TryReadSetting(value, out float speed)) _road.Speed = speed;
+    }
+
+    public void Handler_CloseButton() => Engine.Destroy(GameObject);
+
+    // A negative or endless factor cannot be played (the game refuses such a level), so only 0 and above are taken.
+    private static bool TryReadSetting(string text, out float value)
+        => float.TryParse(text, NumberStyles.Float, CultureInfo.CurrentCulture, out value) && float.IsFinite(value) && value >= 0f;
+}
