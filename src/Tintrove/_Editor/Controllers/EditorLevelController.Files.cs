@@ -109,7 +109,11 @@ public sealed partial class EditorLevelController
     public async Task LoadLevel(string path)
     {
         if (string.IsNullOrEmpty(path))
-            path = await _engine.UI.OpenFileDialog(DialogTitle, "json", _engine.UI.LastDialogFolder ?? _savePath);
+        {
+            // Opens where the last dialog ended, or at first in the save folder.
+            var start = _engine.UI.LastDialogFolder ?? (_savePath != null ? Path.TrimEndingDirectorySeparator(_savePath) : null);
+            path = await _engine.UI.OpenFileDialog(DialogTitle, "json", start);
+        }
         if (string.IsNullOrEmpty(path)) return;
         await TemplatesLoaded;
 
