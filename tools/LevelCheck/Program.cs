@@ -47,7 +47,7 @@ if (catalogue.Levels.Count == 0)
 }
 
 var findings = StaticCheck.Run(catalogue.Levels);
-if (!staticOnly) BotPlayer.PlayAll(catalogue.Levels, findings, Console.Out);
+if (!staticOnly) BotPlayer.PlayAll(folder, catalogue.Levels, findings, Console.Out);
 foreach (var f in findings) Console.WriteLine(LevelReport.Line(f));
 
 int failed = findings.Count(f => !f.Completable);
