@@ -1,0 +1,188 @@
+using Tintrove.Controllers.Core;
+using Tintrove.Engine.Ads;
+using Tintrove.Engine.Services;
+using Xunit;
+
+namespace Tintrove.Tests.Core;
+
+[Collection("Statics")]
+public sealed class AdsControllerTests : IDisposable
+{
+    private readonly StartUpFixture _f = new();
+    private readonly List<bool> _outcomes = new();
+    private SystemController _system = null!;
+    private AdsController _ads = null!;
+    private AdNetwork _network = null!;
+
+    public void Dispose() => _f.Dispose();
+
+    /// <summary>The real scene with the shipped ad settings, changed by <paramref name="settings"/>; both ads loaded unless loads fail.</summary>
+    private void Start(Action<AdNetworkSettings>? settings = null, bool waitForLoads = true)
+    {
+        _system = _f.Start();
+        _ads = _system.AdsController;
+        settings?.Invoke(_ads._adNetwork.Settings);
+        _network = _ads._adNetwork;
+        _ads.AdShowed += _outcomes.Add;
+        _f.Host.Step();
+        if (waitForLoads && !_network.Settings.FailLoads)
+            _f.Host.StepUntil(() => _ads.rewardedAd.IsLoaded() && _ads.interstitial.IsLoaded(), 5f, "both ads loaded");
+    }
+
+    private bool Logged(string text) => _f.Host.Engine.Log.Contains(LogLevel.Info, text);
+
+    // The shipped settings name two distinct ad unit ids; start-up logs and loads both ads with them.
+    [Fact]
+    public void Start_up_loads_one_ad_of_each_kind_with_the_build_ids()
+    {
+        Start();
+        Assert.True(Logged("start ad"));
+        Assert.True(Logged("HandleRewardedAdLoaded event received"));
+        Assert.Equal(_network.Settings.RewardedAdUnitId, _ads.rewardedAd.AdUnitId);
+        Assert.Equal(_network.Settings.InterstitialAdUnitId, _ads.interstitial.AdUnitId);
+        Assert.NotEqual("", _ads.rewardedAd.AdUnitId);
+        Assert.NotEqual(_ads.rewardedAd.AdUnitId, _ads.interstitial.AdUnitId);
+        Assert.Empty(_outcomes);
+    }
+
+    // Every third trigger shows the interstitial and resets the count; closing it reports true and reloads.
+    [Fact]
+    public void Triggers_count_to_three()
+    {
+        Start();
+        Assert.Equal(new[] { false, false, true }, new[] { _ads.ShowAdByTrigger(), _ads.ShowAdByTrigger(), _ads.ShowAdByTrigger() });
+        Assert.Equal(0, _ads.triggerCount);
+        var screen = _network.OnScreen!;
+        Assert.Equal(AdFormat.Interstitial, screen.Format);
+        Assert.Empty(_outcomes);
+
+        screen.Close();
+        Assert.Equal(new[] { true }, _outcomes);
+        _f.Host.StepUntil(() => _ads.interstitial.IsLoaded(), 5f, "the interstitial reloaded");
+        Assert.False(_ads.ShowAdByTrigger());
+    }
+
+    // With ads off, every trigger returns true and reports true, and the count does not move; rewarded ads still work.
+    [Fact]
+    public void Disabled_ads_return_true_and_report_shown()
+    {
+        Start();
+        int saves = 0;
+        _ads.SaveUserData = () => saves++;
+        _ads.ShowAdByTrigger();
+        _ads.DisableAds();
+        Assert.True(_system.UserData.AdsDisabled);
+        Assert.Equal(1, saves);
+
+        for (int i = 0; i < 4; i++) Assert.True(_ads.ShowAdByTrigger());
+        Assert.Equal(new[] { true, true, true, true }, _outcomes);
+        Assert.Equal(1, _ads.triggerCount);
+        Assert.Null(_network.OnScreen);
+
+        _ads.ShowRewardedAd();
+        Assert.Equal(AdFormat.Rewarded, _network.OnScreen!.Format);
+    }
+
+    // A trigger that reaches the count with no interstitial loaded shows nothing but still resets the count.
+    [Fact]
+    public void The_count_resets_even_without_a_loaded_interstitial()
+    {
+        Start(waitForLoads: false);
+        for (int i = 0; i < 3; i++) _ads.ShowAdByTrigger();
+        Assert.Null(_network.OnScreen);
+        Assert.Equal(0, _ads.triggerCount);
+        Assert.Empty(_outcomes);
+    }
+
+    // A failed interstitial load reports false and is retried; the rewarded ad, still loaded, is untouched.
+    [Fact]
+    public void A_failed_interstitial_load_reports_false()
+    {
+        Start();
+        _network.Settings.FailLoads = true;
+        for (int i = 0; i < 3; i++) _ads.ShowAdByTrigger();
+        _network.OnScreen!.Close();
+        Assert.Equal(new[] { true }, _outcomes);
+
+        _f.Host.StepSeconds(_network.Settings.LoadLatencySeconds + 0.05f);
+        Assert.Equal(new[] { true, false }, _outcomes);
+        Assert.True(_ads.interstitial.IsLoading);
+        Assert.True(_ads.rewardedAd.IsLoaded());
+    }
+
+    // A failed rewarded load logs the network's message, reports false and retries.
+    [Fact]
+    public void A_failed_rewarded_load_logs_and_retries()
+    {
+        Start(s => s.FailLoads = true);
+        _f.Host.StepSeconds(_network.Settings.LoadLatencySeconds + 0.05f);
+
+        Assert.True(Logged("HandleRewardedAdFailedToLoad event received with message: No fill."));
+        Assert.Equal(new[] { false, false }, _outcomes);
+        Assert.True(_ads.rewardedAd.IsLoading);
+        _ads.ShowRewardedAd();
+        Assert.Null(_network.OnScreen);
+        Assert.Equal(2, _outcomes.Count);
+    }
+
+    // Watched to the end, a rewarded ad reports true once, at the end of its countdown; closing it then adds nothing.
+    [Fact]
+    public void A_rewarded_ad_watched_to_the_end_reports_true()
+    {
+        Start();
+        _ads.ShowRewardedAd();
+        var screen = _network.OnScreen!;
+        Assert.True(Logged("HandleRewardedAdOpening event received"));
+
+        _f.Host.StepSeconds(_network.Settings.RewardedSeconds - 0.1f);
+        Assert.Empty(_outcomes);
+        Assert.Equal("Reward in 1 s", screen.Status.Value);
+        _f.Host.StepSeconds(0.2f);
+        Assert.Equal(new[] { true }, _outcomes);
+        Assert.Equal("Reward earned", screen.Status.Value);
+
+        screen.Close();
+        _f.Host.StepUntil(() => _ads.rewardedAd.IsLoaded(), 5f, "the next rewarded ad");
+        Assert.Equal(new[] { true }, _outcomes);
+    }
+
+    // Closed before the countdown ends, a rewarded ad reports nothing, and the next one is loaded.
+    [Fact]
+    public void A_rewarded_ad_closed_early_reports_nothing()
+    {
+        Start();
+        _ads.ShowRewardedAd();
+        _f.Host.StepSeconds(2f);
+        _network.OnScreen!.CloseButton.PerformClick();
+        Assert.Null(_network.OnScreen);
+
+        _f.Host.StepSeconds(_network.Settings.RewardedSeconds + 2f);
+        Assert.Empty(_outcomes);
+        Assert.True(_ads.rewardedAd.IsLoaded());
+    }
+
+    // The interstitial offers its close button only after its delay.
+    [Fact]
+    public void The_interstitial_close_button_waits_for_its_delay()
+    {
+        Start();
+        _ads.ShowInterstitialAd();
+        var screen = _network.OnScreen!;
+        Assert.False(screen.CloseButton.GameObject.ActiveInHierarchy);
+        _f.Host.StepSeconds(_network.Settings.InterstitialCloseDelaySeconds + 0.05f);
+        Assert.True(screen.CloseButton.GameObject.ActiveInHierarchy);
+    }
+
+    // Settings come from the build's file; missing values keep their defaults and an unreadable file gives no ids.
+    [Fact]
+    public void Ad_settings_are_read_from_the_build_file()
+    {
+        var parsed = AdNetworkSettings.Parse("{ \"rewardedAdUnitId\": \"r-1\", // comment\n \"FailLoads\": true, }");
+        Assert.Equal(("r-1", "", true, 1f), (parsed.RewardedAdUnitId, parsed.InterstitialAdUnitId, parsed.FailLoads, parsed.LoadLatencySeconds));
+
+        var log = new Log();
+        var missing = AdNetworkSettings.Load(Path.Combine(_f.Root, "nope.json"), log);
+        Assert.Equal("", missing.RewardedAdUnitId);
+        Assert.True(log.Contains(LogLevel.Error, "nope.json"));
+    }
+}
