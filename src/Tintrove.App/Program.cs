@@ -12,6 +12,18 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Contains("--headless")) return RunHeadless(args);
+        if (args.Contains("--demo-windows"))
+        {
+            // --demo-windows [windows|rewarded|interstitial]: where the demo's cycle starts.
+            int at = Array.IndexOf(args, "--demo-windows");
+            string phase = at + 1 < args.Length && !args[at + 1].StartsWith("--", StringComparison.Ordinal) ? args[at + 1] : "windows";
+            var rest = args.Where((_, i) => i != at && !(i == at + 1 && args[i] == phase)).ToArray();
+            return DesktopHost.Run(rest, (engine, options) =>
+            {
+                WindowsDemo.Register(engine, options.LevelsFolder, phase);
+                engine.Scenes.LoadSceneNow(WindowsDemo.Name);
+            });
+        }
         if (args.Contains("--demo"))
         {
             return DesktopHost.Run(args.Where(a => a != "--demo").ToArray(), (engine, _) =>

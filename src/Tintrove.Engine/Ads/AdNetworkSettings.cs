@@ -33,6 +33,10 @@ public sealed class AdNetworkSettings
     public string RewardedCreative { get; set; } = "ads/house_rewarded";
     public string InterstitialCreative { get; set; } = "ads/house_interstitial";
 
+    /// <summary>The line drawn under each house ad's picture.</summary>
+    public string RewardedHeadline { get; set; } = "";
+    public string InterstitialHeadline { get; set; } = "";
+
     /// <summary>The ad unit id the network serves for <paramref name="format"/>.</summary>
     public string AdUnitIdFor(AdFormat format) => format == AdFormat.Rewarded ? RewardedAdUnitId : InterstitialAdUnitId;
 

@@ -62,13 +62,19 @@ public sealed class HouseAdScreen : Component
         string creativeName = Format == AdFormat.Rewarded ? settings.RewardedCreative : settings.InterstitialCreative;
         var creative = UiFactory.CreateImage("Creative", Transform, Color.White, engine.Sprites.Find(creativeName));
         creative.PreserveAspect = true;
-        creative.RectTransform.Stretch(40f, 60f, 40f, 200f);
+        creative.RectTransform.Stretch(40f, 260f, 40f, 190f);
         if (creative.Sprite == null)
         {
             engine.Log.Error($"House ad picture {creativeName} not found");
             creative.Color = new Color(0.2f, 0.25f, 0.4f);
             creative.CornerRadius = 40f;
         }
+
+        var headline = UiFactory.CreateText("Headline", Transform,
+            Format == AdFormat.Rewarded ? settings.RewardedHeadline : settings.InterstitialHeadline, 54f, Color.White);
+        headline.Bold = true;
+        headline.WordWrap = true;
+        headline.RectTransform.SetLayout(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(-120f, 170f));
 
         var tag = UiFactory.CreateImage("AdTag", Transform, new Color(1f, 0.82f, 0.2f));
         tag.CornerRadius = 18f;
