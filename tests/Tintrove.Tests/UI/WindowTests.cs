@@ -176,4 +176,20 @@ public sealed class WindowTests : IDisposable
         var view = Start(playAnimations: 0);
         Assert.Throws<KeyNotFoundException>(() => view.Show(Windows.HeartWindow));
     }
+
+    // The canvas keeps the whole portrait reference on screen in any window and grows on the spare axis.
+    [Theory]
+    [InlineData(540, 960, 1080f, 1920f)]
+    [InlineData(1280, 720, 3413.3f, 1920f)]
+    [InlineData(400, 1200, 1080f, 3240f)]
+    public void The_canvas_fits_the_portrait_reference_in_any_window(int width, int height, float canvasWidth, float canvasHeight)
+    {
+        Start(playAnimations: 0);
+        var screen = _f.Host.Engine.Screen;
+        (screen.Width, screen.Height) = (width, height);
+        _f.Host.Engine.UI.BumpLayout();
+        var canvas = _f.Core.SystemController.Canvas;
+        Assert.Equal(canvasWidth, canvas.Size.X, 0.5f);
+        Assert.Equal(canvasHeight, canvas.Size.Y, 0.5f);
+    }
 }
