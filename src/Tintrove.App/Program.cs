@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tintrove.App.Demo;
 using Tintrove.Content;
+using Tintrove.Controllers.Core;
 using Tintrove.Content.Editor;
 using Tintrove.Engine.Desktop.Hosting;
 using Tintrove.Engine.Hosting;
@@ -41,6 +42,21 @@ public static class Program
         });
     }
 
+    /// <summary>
+    /// The state is written on a worker thread; leaving before it is done would drop the last save. The write is
+    /// real disk time, not game time, so this waits on the wall clock (at most ten seconds), stepping so that the
+    /// save's main-thread continuation can run.
+    /// </summary>
+    private static void WaitForStateSave(HeadlessHost host)
+    {
+        var deadline = Environment.TickCount64 + 10_000;
+        while (BaseController.SystemController?.GameController?.UserController.IsSaving == true && Environment.TickCount64 < deadline)
+        {
+            Thread.Sleep(5);
+            host.Step(1);
+        }
+    }
+
     /// <summary>Runs the game without a window for a number of frames, for scripts and smoke checks.</summary>
     private static int RunHeadless(string[] args)
     {
@@ -74,6 +90,7 @@ public static class Program
         EditorScene.Register(host.Engine, levels);
         host.Engine.Scenes.LoadSceneNow(editor ? EditorScene.Name : GameScene.Name);
         host.Step(frames);
+        WaitForStateSave(host);
         return host.Engine.Exceptions.Count == 0 ? 0 : 1;
     }
 }
