@@ -13,6 +13,7 @@ using Tintrove.Engine.Rendering;
 using Tintrove.Engine.Services;
 using Tintrove.Engine.UI;
 using Tintrove.Models;
+using Xunit;
 using Road = Tintrove.View.Road.Road;
 
 namespace Tintrove.Tests.Editor;
@@ -40,7 +41,8 @@ internal sealed class EditorFixture : IDisposable
         beforeStart?.Invoke(this);
         Host = new HeadlessHost(paths: new AppPaths(DataDir, AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar)),
             screenWidth: 1280, screenHeight: 800);
-        GameScene.Register(Engine, LevelsDir);
+        // Play loads the game scene; until the game's windows are authored it opens on a plain play window.
+        Engine.Scenes.Register(GameScene.Name, e => GameScene.Build(e, LevelsDir, UI.TestScreens.UsePlainPlayWindow));
         EditorScene.Register(Engine, LevelsDir);
         Engine.Scenes.LoadSceneNow(EditorScene.Name);
         Core = Engine.Scene.FindComponent<EditorCoreApplication>()!;
@@ -58,7 +60,7 @@ internal sealed class EditorFixture : IDisposable
     public LeftPanelController LeftPanel => Engine.Scene.FindComponent<LeftPanelController>()!;
     public RightPanelController RightPanel => Engine.Scene.FindComponent<RightPanelController>()!;
 
-    public void Press(Button button) => TapUi(button.RectTransform.ScreenCenter);
+    public void Press(Selectable control) => TapUi(control.RectTransform.ScreenCenter);
 
     public void PressNew() => Press(TopPanel._newLevelButton);
     public void PressSave() => Press(TopPanel._saveButton);
@@ -121,10 +123,16 @@ internal sealed class EditorFixture : IDisposable
     /// <summary>Opens the settings panel of a turn with a right click and waits for it to arrive.</summary>
     public ZoomPanelController OpenSettings(Road turn)
     {
+        var open = SettingsPanels().ToList();
         Click(turn, MouseButton.Right);
-        Host.StepUntil(() => Engine.Scene.FindComponent<ZoomPanelController>() is { } p && p.Road == turn, 1f, "settings panel");
-        return Engine.Scene.FindComponent<ZoomPanelController>()!;
+        Host.StepUntil(() => SettingsPanels().Any(p => !open.Contains(p)), 1f, "settings panel");
+        var panel = SettingsPanels().Single(p => !open.Contains(p));
+        Assert.Same(turn, panel.Road);
+        return panel;
     }
+
+    public IEnumerable<ZoomPanelController> SettingsPanels()
+        => Engine.Scene.Objects.Where(o => o.IsAlive).Select(o => o.GetComponent<ZoomPanelController>()).OfType<ZoomPanelController>();
 
     public void Dispose()
     {
