@@ -18,13 +18,14 @@ public static class EditorPanelTemplates
 
     private static readonly string[] HelpLines =
     {
-        "Left click a straight: show or hide its obstacle slots",
-        "Left click a slot: next colour",
-        "Right click a slot: clear it",
-        "Right click a straight: rocket on or off",
-        "Left click a turn: camera turn on (green) or off (red)",
-        "Right click a turn: its zoom and speed",
-        "Drag: move the view · Wheel: zoom",
+        "Straight, left click: show or hide its slots",
+        "Straight, right click: rocket on or off",
+        "Slot, left click: next colour",
+        "Slot, right click: empty it",
+        "Turn, left click: camera turns with the car (green) or not (red)",
+        "Turn, right click: zoom and speed",
+        "Drag: move the view",
+        "Wheel: zoom",
     };
 
     public static TopPanelController TopPanel(Transform canvas, SpriteCatalog sprites)
@@ -92,7 +93,7 @@ public static class EditorPanelTemplates
         var helpHeading = EditorLook.Label("HelpHeading", p, "MOUSE", 22f, EditorLook.Heading);
         helpHeading.Bold = true;
         EditorLook.Row(helpHeading.RectTransform, 348f, 30f);
-        var help = EditorLook.Label("Help", p, string.Join("\n", HelpLines), 16f, EditorLook.MutedText);
+        var help = EditorLook.Label("Help", p, string.Join("\n", HelpLines.Select(l => "• " + l)), 16f, EditorLook.MutedText);
         help.WordWrap = true;
         help.VerticalAlignment = TextVerticalAlignment.Top;
         EditorLook.Row(help.RectTransform, 382f, 330f);
@@ -118,15 +119,16 @@ public static class EditorPanelTemplates
         var hint = EditorLook.Label("Hint", p, "New or Load a level to lay pieces. Press a piece to add it after the last one.", 16f, EditorLook.MutedText);
         hint.WordWrap = true;
         hint.VerticalAlignment = TextVerticalAlignment.Top;
-        EditorLook.Row(hint.RectTransform, 50f, 90f, 16f);
+        EditorLook.Row(hint.RectTransform, 56f, 90f, 16f);
 
         var stack = UiFactory.CreateRect("Brushes", p);
-        stack.Stretch(top: 130f);
+        stack.Stretch(top: 56f);
         var layout = stack.GameObject.AddComponent<EditorStackLayout>();
         layout.Spacing = 12f;
 
         var right = panel.GameObject.AddComponent<RightPanelController>();
         right._roadConditionConfig = rules;
+        right._hintText = hint;
         foreach (var type in Tintrove.View.Road.PieceShape.LevelPieceTypes) right._roads.Add(Brush(stack.Transform, type, sprites));
         return right;
     }

@@ -14,8 +14,9 @@ using Road = Tintrove.View.Road.Road;
 /// </summary>
 public sealed class EditorRoadComponent : Component
 {
-    public static readonly Color TurnRotatesColor = new(0f, 1f, 0f);
-    public static readonly Color TurnColor = new(1f, 0f, 0f);
+    // Softened so the road's own markings still read through the tint.
+    public static readonly Color TurnRotatesColor = new(0.45f, 1f, 0.5f);
+    public static readonly Color TurnColor = new(1f, 0.42f, 0.42f);
     public static readonly Color ItemColor = new(0f, 0f, 0f);
 
     // Authored: the markers the wrapper template carries, shown over the piece by its settings.
@@ -77,7 +78,7 @@ public sealed class EditorRoadComponent : Component
     {
         if (_cameraMarker != null) _cameraMarker.Transform.Position = centre + new Vector3(0f, 0f, -0.3f);
         if (_itemMarker != null) _itemMarker.Transform.Position = centre + new Vector3(0f, 0f, -0.3f);
-        if (_settingsLabel != null) _settingsLabel.Transform.Position = centre + new Vector3(0f, -0.62f, -0.3f);
+        if (_settingsLabel != null) _settingsLabel.Transform.Position = centre + new Vector3(0f, -0.45f, -0.3f);
     }
 
     // A turn's zoom and speed, written small on the piece so a level can be read at a glance.

@@ -10,6 +10,7 @@ public sealed class RightPanelController : EditorBaseMonoController
     // Authored: set by the panel's template builder.
     internal List<RoadBrushController> _roads = new();
     internal RoadConditionConfig _roadConditionConfig = null!;
+    internal Tintrove.Engine.UI.Text? _hintText;
 
     private Action<RoadTypes> _clickAction = null!;
 
@@ -27,6 +28,7 @@ public sealed class RightPanelController : EditorBaseMonoController
 
     protected override void Update()
     {
+        if (_hintText != null) _hintText.Enabled = !_roads.Any(b => b.GameObject.ActiveSelf);
         var lastRoad = EditorSystemController.EditorData.LastRoad;
         if (lastRoad == null || !lastRoad.Alive()) return;
         var followers = _roadConditionConfig.GetRoadsByType(lastRoad!);

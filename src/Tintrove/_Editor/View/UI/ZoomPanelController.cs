@@ -36,18 +36,20 @@ public sealed class ZoomPanelController : Component
         PlaceBeside(road);
     }
 
-    // Opens just above and to the right of the turn, kept inside the canvas.
+    // Opens beside the turn, clear of it, kept inside the canvas.
     private void PlaceBeside(Road road)
     {
         var rect = GameObject.GetComponent<RectTransform>();
         var canvas = rect?.Canvas;
         var camera = Engine.MainCamera;
         if (rect == null || canvas == null || camera == null) return;
-        var screen = camera.WorldToScreenPoint(road.RoadSprite.Transform.Position);
+        var centre = road.RoadSprite.Transform.Position;
+        var screen = camera.WorldToScreenPoint(centre);
+        float halfPiece = camera.WorldToScreenPoint(centre + new Vector3(road.RoadSprite.WorldBounds.Width / 2f, 0f, 0f)).X - screen.X;
         float scale = canvas.ScaleFactor;
         var size = rect.Rect.Size;
         var canvasSize = canvas.Size;
-        var at = new Vector2(screen.X / scale + 40f, (Engine.Screen.Height - screen.Y) / scale + size.Y / 2f);
+        var at = new Vector2((screen.X + halfPiece) / scale + 16f, (Engine.Screen.Height - screen.Y) / scale + size.Y / 2f);
         rect.AnchoredPosition = new Vector2(
             Math.Clamp(at.X, 0f, MathF.Max(0f, canvasSize.X - size.X)),
             Math.Clamp(at.Y, MathF.Min(size.Y, canvasSize.Y), canvasSize.Y));
