@@ -209,7 +209,7 @@ public sealed class DesktopGame : Game
     private void UpdateLayout()
     {
         var pp = GraphicsDevice.PresentationParameters;
-        _viewport = _options.Editor
+        _viewport = Engine is { Screen.WideView: true }
             ? ViewportLayout.Fit(pp.BackBufferWidth, pp.BackBufferHeight, float.PositiveInfinity)
             : ViewportLayout.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
         if (Engine is { } engine)

@@ -66,6 +66,7 @@ public sealed class SceneLoader
         // The new scene brings its own camera; a dead one must not be drawn through meanwhile.
         if (!_engine.MainCamera.Alive()) _engine.MainCamera = null;
         _engine.Scene.Name = name;
+        _engine.Screen.WideView = false;
         ActiveScene = name;
         _builders[name](_engine);
         SceneLoaded?.Invoke(name);

@@ -11,5 +11,11 @@ public sealed class ScreenInfo
 
     public bool FullScreen { get; set; }
 
+    /// <summary>
+    /// The scene fills a window of any shape (the level editor) instead of keeping the game's portrait view;
+    /// cleared whenever a scene is loaded, so each scene asks for it itself.
+    /// </summary>
+    public bool WideView { get; set; }
+
     public float Aspect => Height == 0 ? 1f : (float)Width / Height;
 }

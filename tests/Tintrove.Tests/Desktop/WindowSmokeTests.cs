@@ -15,7 +15,13 @@ public class WindowSmokeTests
 #endif
 
     [XvfbFact]
-    public void The_window_renders_a_non_blank_frame()
+    public void The_window_renders_a_non_blank_frame() => RendersNonBlankFrame(Array.Empty<string>(), (540, 960));
+
+    // The editor opens in its own landscape window with its panels drawn.
+    [XvfbFact]
+    public void The_editor_window_renders_a_non_blank_frame() => RendersNonBlankFrame(new[] { "--editor" }, (1280, 800));
+
+    private static void RendersNonBlankFrame(string[] appArgs, (int Width, int Height) size)
     {
         string app = FindAppDll();
         string work = Directory.CreateTempSubdirectory("tintrove-smoke-").FullName;
@@ -28,7 +34,7 @@ public class WindowSmokeTests
                 RedirectStandardError = true,
                 UseShellExecute = false,
             };
-            foreach (var arg in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", app, "--screenshot", shot, "--frames", "30" })
+            foreach (var arg in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", app, "--screenshot", shot, "--frames", "30" }.Concat(appArgs))
                 start.ArgumentList.Add(arg);
             start.Environment["TINTROVE_DATA_DIR"] = Path.Combine(work, "data");
             // Audio goes to a file, not a device: the run must not depend on the machine's sound card.
@@ -51,7 +57,7 @@ public class WindowSmokeTests
             Assert.True(File.Exists(shot), $"no screenshot written:\n{output}");
             using var bitmap = SKBitmap.Decode(shot);
             Assert.NotNull(bitmap);
-            Assert.Equal((540, 960), (bitmap.Width, bitmap.Height));
+            Assert.Equal(size, (bitmap.Width, bitmap.Height));
             var (variance, colours) = Measure(bitmap);
             Assert.True(variance > 20.0, $"the frame looks blank: luminance variance {variance:F1}");
             Assert.True(colours > 8, $"the frame has only {colours} colours");

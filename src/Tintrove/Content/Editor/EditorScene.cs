@@ -25,6 +25,7 @@ public static class EditorScene
     public static EditorCoreApplication Build(GameEngine engine, string? levelsFolder = null)
     {
         RegisterAssets(engine);
+        engine.Screen.WideView = true;
         var sprites = engine.Sprites;
         var rules = RoadConditions.Build();
 
