@@ -251,4 +251,25 @@ public class EditorBuildingTests
         f.Click(straight, MouseButton.Right);
         Assert.NotNull(straight.Item);
     }
+
+    // A loaded straight: each record colours the slot at its position; with no colour at all the slots are hidden
+    // (their shown state flipped once); a record at no slot's position cannot be shown, is left out and reported.
+    [Theory]
+    [InlineData("", new[] { -1, -1 }, true, false)]
+    [InlineData("{\"Color\":-1,\"Position\":{\"x\":0,\"y\":0.5}},{\"Color\":-1,\"Position\":{\"x\":0,\"y\":1.5}}", new[] { -1, -1 }, true, false)]
+    [InlineData("{\"Color\":3,\"Position\":{\"x\":0,\"y\":1.5}}", new[] { -1, 3 }, false, false)]
+    [InlineData("{\"Color\":4,\"Position\":{\"x\":0,\"y\":0.5}},{\"Color\":2,\"Position\":{\"x\":0,\"y\":1.0}}", new[] { 4, -1 }, false, true)]
+    public void Loaded_obstacles_land_on_their_slots(string records, int[] slots, bool hidden, bool reported)
+    {
+        using var f = new EditorFixture(fx => fx.WriteLevel("2.json",
+            "{\"ID\":2,\"Speed\":1.0,\"RoadModels\":[{\"RoadId\":1,\"Obstacles\":[" + records + "]}]}"));
+
+        f.Level.LoadLevel(f.LevelPath(2));
+        f.Host.Step();
+
+        var road = f.Level.Roads[1];
+        Assert.Equal(slots, f.Slots(road).Select(s => s.Color));
+        Assert.All(f.Slots(road), s => Assert.Equal(!hidden, s.SpriteRenderer.Enabled));
+        Assert.Equal(reported, f.Level.Status.Contains("1 obstacle(s) off the editor's slots"));
+    }
 }
