@@ -38,4 +38,5 @@ public sealed class LevelFindings
 }
 
 /// <summary>How a bot's drive through one level went.</summary>
-public sealed record PlayResult(bool Completed, float Seconds, int Taps, int RocketsFired, string? Failure);
+/// <param name="FiredWithoutPanel">The game showed no rocket panel, so the bot fired as its button does.</param>
+public sealed record PlayResult(bool Completed, float Seconds, int Taps, int RocketsFired, string? Failure, bool FiredWithoutPanel = false);

@@ -18,7 +18,7 @@ public static class LevelReport
         if (f.Play is { } play)
         {
             s.Append(play.Completed
-                ? string.Create(CultureInfo.InvariantCulture, $"  completed in {play.Seconds:0.0} s, {play.Taps} taps, {play.RocketsFired} rockets fired")
+                ? string.Create(CultureInfo.InvariantCulture, $"  completed in {play.Seconds:0.0} s, {play.Taps} taps, {play.RocketsFired} rockets fired{(play.FiredWithoutPanel ? " (no rocket panel came up)" : "")}")
                 : $"  NOT COMPLETED: {play.Failure}");
         }
         else if (f.Errors.Count > 0) s.Append("  CANNOT BE COMPLETED");

@@ -14,8 +14,11 @@ public sealed class LevelRoute
     /// <summary>How far before a corner the car's contact box enters the turning trigger around it.</summary>
     public static readonly float TurnContactLead = TrackTemplates.TurnTriggerSize / 2f + CarTemplates.CarContactBox.Y / 2f;
 
-    /// <summary>How far before an obstacle's centre the colour wheel's box touches the obstacle's.</summary>
-    public static readonly float ObstacleContactLead = CarTemplates.WheelContactBox.Y / 2f + ObstacleDepth / 2f;
+    /// <summary>How far ahead of the car the colour wheel's contact box rides (the car input controller puts it there).</summary>
+    public const float WheelAhead = 1f;
+
+    /// <summary>How far before an obstacle's centre the car is when the colour wheel's box touches the obstacle's.</summary>
+    public static readonly float ObstacleContactLead = WheelAhead + CarTemplates.WheelContactBox.Y / 2f + ObstacleDepth / 2f;
 
     /// <summary>Depth of an obstacle's trigger along the road.</summary>
     public const float ObstacleDepth = 0.3f;

@@ -47,10 +47,12 @@ if (catalogue.Levels.Count == 0)
 }
 
 var findings = StaticCheck.Run(catalogue.Levels);
-if (!staticOnly) BotPlayer.PlayAll(folder, catalogue.Levels, findings, Console.Out);
+string? notDriven = staticOnly ? null : BotPlayer.PlayAll(folder, catalogue.Levels, findings);
 foreach (var f in findings) Console.WriteLine(LevelReport.Line(f));
+if (notDriven != null) Console.WriteLine($"the levels were not driven, {notDriven}");
 
 int failed = findings.Count(f => !f.Completable);
 int warned = findings.Count(f => f.Warnings.Count > 0);
-Console.WriteLine($"{findings.Count} levels: {findings.Count - failed} completable, {failed} not, {warned} with warnings{(catalogue.Refused.Count > 0 ? $", {catalogue.Refused.Count} files refused" : "")}");
-return failed > 0 || catalogue.Refused.Count > 0 || (strict && warned > 0) ? 1 : 0;
+string verdict = notDriven == null && !staticOnly ? "completed by the bot" : "pass the static checks";
+Console.WriteLine($"{findings.Count} levels: {findings.Count - failed} {verdict}, {failed} not, {warned} with warnings{(catalogue.Refused.Count > 0 ? $", {catalogue.Refused.Count} files refused" : "")}");
+return failed > 0 || notDriven != null || catalogue.Refused.Count > 0 || (strict && warned > 0) ? 1 : 0;

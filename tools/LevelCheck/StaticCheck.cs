@@ -99,9 +99,9 @@ public static class StaticCheck
                 float at = route.DistanceOf(piece, piece.Origin + new Vector2(o.Position!.x, o.Position.y)) - LevelRoute.ObstacleContactLead;
                 events.Add(new Event(EventKind.Obstacle, at, o.Color, piece));
             }
-            // The rocket lies at the middle of its piece; the car's box reaches it half a car length before.
+            // The rocket lies at the middle of its piece and is picked up when the car's box reaches its box.
             if (piece.Record.Item is RocketModel)
-                events.Add(new Event(EventKind.Rocket, route.DistanceOf(piece, piece.Centre) - CarTemplates.CarContactBox.Y / 2f, -1, piece));
+                events.Add(new Event(EventKind.Rocket, route.DistanceOf(piece, piece.Centre) - (CarTemplates.CarContactBox.Y + ItemTemplates.ItemContactBox.Y) / 2f, -1, piece));
         }
         return events.OrderBy(e => e.At).ToList();
     }

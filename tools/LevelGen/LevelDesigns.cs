@@ -37,7 +37,7 @@ public static class LevelDesigns
         new(20, 1.75f, Default, "s.. s.g s.. s.r s.b s.. s.y s.g s.. >@v2 s.. s.b s.. s.r s.. s.y <@ s.. s.g s.. s.b s.. <@v1.75 s.. s.r s.. >@ s.. s.y s.g s.. s.b s.r s.."),
         new(21, 1.4f, Default, "s.. s.. s.r s.. s.. s.y s.. s..! s.. s.. s.k s.. s.. s.g s.. < s.. s.b > s..! s.. s.. s.k s.. s.r s.."),
         new(22, 1.7f, Default, "s.. s.y s.. s.g s..! s.. s.k s.b s.. >@ s.. s.r s.. s.y s..! <@ s.. s.. s.k s.g s.. s.b s.. s.r s..! s.. s.k s.. s.y s.."),
-        new(23, 1.8f, Neon, "s.. s.g s.. s.r s.y s..! s.. s.k s.. s.b s.. <@ s.r s.. s.g s.. >@ s.. s.y s..! s.. s.k s.r s..! s.k s.. s.g s.b s.."),
-        new(24, 1.9f, Neon, "s.. s.r s.y s.. s.g s..! s.k s.. s.b s.. >@v2.2 s.. s.r s.. s.y s.g s.. <@ s.. s..! s.. s.k s.b s.. <@v1.9 s.. s.r s.. >@ s.g s.. s.y s.g s..! s.. s.k s.. s.b s.."),
+        new(23, 1.8f, Neon, "s.. s.g s.. s.r s.y s..! s.. s.k s.. s.b s.. <@ s.r s.. s.g s.. >@ s.. s.y s..! s.. s.k s.r s..! s.. s.k s.g s.b s.."),
+        new(24, 1.9f, Neon, "s.. s.r s.y s.. s.g s..! s.. s.k s.b s.. >@v2.2 s.. s.r s.. s.y s.g s.. <@ s.. s..! s.. s.k s.b s.. <@v1.9 s.. s.r s.. >@ s.g s.. s.y s.g s.. s..! s.. s.k s.b s.."),
     };
 }

@@ -63,7 +63,7 @@ public class LevelCheckTests
         { 21, 1f, "s.. s.r s..", "no rocket and black obstacle", false },
         { 1, 1f, "s.. >@ s.. s.. < s..", "camera ends the level turned", false },
         { 1, 1f, "s.. >@ s.. s.. <@ s..", "", false },
-        { 1, 2.5f, "sr. s..", "too soon for a car arriving in any colour", false },
+        { 1, 1.4f, "sr. s..", "too soon for a car arriving in any colour", false },
     };
 
     [Theory]
