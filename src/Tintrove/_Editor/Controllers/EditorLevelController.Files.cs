@@ -100,6 +100,7 @@ public sealed partial class EditorLevelController
             return;
         }
         await LoadLevel(path);
+        if (_currentLevelPath == path && !StatusIsError) Report($"Created {Path.GetFileName(path)}", error: false);
     }
 
     /// <summary>
