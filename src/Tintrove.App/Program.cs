@@ -25,6 +25,18 @@ public static class Program
                 engine.Scenes.LoadSceneNow(WindowsDemo.Name);
             });
         }
+        if (args.Contains("--track-demo"))
+        {
+            bool autoplay = args.Contains("--autoplay");
+            int at = Array.IndexOf(args, "--level");
+            int level = at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : 1;
+            var rest = args.Where((a, i) => a is not ("--track-demo" or "--autoplay") && (at < 0 || (i != at && i != at + 1))).ToArray();
+            return DesktopHost.Run(rest, (engine, options) =>
+            {
+                engine.Scenes.Register(TrackDemoScene.Name, e => TrackDemoScene.Build(e, options.LevelsFolder, autoplay, level));
+                engine.Scenes.LoadSceneNow(TrackDemoScene.Name);
+            });
+        }
         if (args.Contains("--demo"))
         {
             return DesktopHost.Run(args.Where(a => a != "--demo").ToArray(), (engine, _) =>

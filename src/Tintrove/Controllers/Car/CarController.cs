@@ -57,7 +57,7 @@ public sealed class CarController : BaseController
 
     /// <param name="carRules">The car unlock list, in order (the built-in "cars" resource).</param>
     /// <param name="levelData">The player's progress, read when a level is completed.</param>
-    /// <param name="currentTheme">The theme being shown; the Neon theme has a car of its own.</param>
+    /// <param name="currentTheme">The theme being shown (by default the theme controller's); the Neon theme has a car of its own.</param>
     public CarController(CarConfig carConfig, Transform carContainer, PathController pathController, Template carInputRef,
         CarsData userDataCarsData, IReadOnlyList<CarsModel> carRules, LevelData levelData, Func<Theme>? currentTheme = null)
     {
@@ -67,7 +67,7 @@ public sealed class CarController : BaseController
         _carsData = userDataCarsData;
         _carRules = carRules;
         _levelData = levelData;
-        _currentTheme = currentTheme ?? (static () => Theme.Default);
+        _currentTheme = currentTheme ?? (static () => Tintrove.Controllers.Road.ThemeController.CurrentTheme);
         _dieMark = new DieMark(carConfig.DieMark);
         CarInputController = new CarInputController(carInputRef);
     }
