@@ -42,7 +42,17 @@ internal sealed class StartUpFixture : IDisposable
     {
         Host?.Dispose();
         SoundController.Reset();
-        Directory.Delete(Root, true);
+        // Every analytics app ever started keeps its process-wide unobserved-task handler, so a late faulted task of
+        // another test can append to this fixture's crash log while it is being deleted: try again.
+        for (int attempt = 1; ; attempt++)
+        {
+            try
+            {
+                Directory.Delete(Root, true);
+                return;
+            }
+            catch (IOException) when (attempt < 5) { }
+        }
     }
 }
 
