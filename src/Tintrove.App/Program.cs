@@ -37,6 +37,23 @@ public static class Program
                 engine.Scenes.LoadSceneNow(TrackDemoScene.Name);
             });
         }
+        if (args.Contains("--drive"))
+        {
+            // --drive LEVEL: straight into a run on that level, for screenshots of the track scene.
+            int at = Array.IndexOf(args, "--drive");
+            if (at + 1 >= args.Length || !int.TryParse(args[at + 1], NumberStyles.None, CultureInfo.InvariantCulture, out int level) || level < 1)
+            {
+                Console.Error.WriteLine("--drive needs a level number of at least 1.");
+                return 2;
+            }
+            var rest = args.Where((_, i) => i != at && i != at + 1).ToArray();
+            return DesktopHost.Run(rest, (engine, options) =>
+            {
+                GameScene.Register(engine, options.LevelsFolder);
+                engine.Scenes.LoadSceneNow(GameScene.Name);
+                DriveDemo.Attach(engine, level);
+            });
+        }
         if (args.Contains("--demo"))
         {
             return DesktopHost.Run(args.Where(a => a != "--demo").ToArray(), (engine, _) =>
