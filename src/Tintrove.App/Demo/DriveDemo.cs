@@ -25,6 +25,8 @@ public sealed class DriveDemo : Component
         if (system?.GameController == null || system.ViewController == null) return;
         int index = Math.Clamp(_level - 1, 0, Math.Max(0, system.SystemModel.Levels.Count - 1));
         system.UserData.LevelData.CompletedLevelsCount = index;
+        // As the debug key A: no obstacles, so the run drives on through level changes without a tap.
+        system.Disable = true;
         system.ViewController.Hide(null);
         system.GameController.StartGame();
         Enabled = false;

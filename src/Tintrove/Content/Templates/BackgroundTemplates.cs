@@ -28,10 +28,11 @@ public static class BackgroundTemplates
 
     public const string NeonPicture = "backgrounds/neon";
 
+    /// <summary>Decor turns every frame, so only shapes that look right at any angle, on either theme's picture.</summary>
     public static readonly string[] DecorPictures =
     {
-        "decor/cloud_1", "decor/cloud_2", "decor/balloon", "decor/balloon_blue", "decor/bird", "decor/flower",
-        "decor/heart", "decor/leaf", "decor/ring", "decor/sparkle", "decor/star", "decor/triangle",
+        "decor/star", "decor/sparkle", "decor/flower", "decor/heart", "decor/leaf", "decor/ring", "decor/triangle",
+        "decor/pinwheel", "decor/snowflake", "decor/diamond", "decor/confetti",
     };
 
     /// <summary>
