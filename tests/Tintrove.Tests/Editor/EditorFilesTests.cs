@@ -151,8 +151,20 @@ public class EditorFilesTests
         Assert.Equal(v.Transform.Position, roads[1].Transform.Position);
         Assert.Equal(h.Transform.Position, roads[3].Transform.Position);
 
+        Assert.False(f.Level.HasUnsavedChanges());
+        f.Click(roads[3], Tintrove.Engine.Input.MouseButton.Right);
+        Assert.True(f.Level.HasUnsavedChanges());
+        f.Click(roads[3], Tintrove.Engine.Input.MouseButton.Right);
+        Assert.False(f.Level.HasUnsavedChanges());
+        f.Level.ChangeLevelSpeed(3f);
+        Assert.True(f.Level.HasUnsavedChanges());
+        f.Host.StepSeconds(0.3f);
+        Assert.EndsWith("(unsaved changes)", f.TopPanel._fileText!.Value);
+
+        f.Level.ChangeLevelSpeed(1f);
         f.PressSave();
         Assert.Equal(saved, File.ReadAllText(f.LevelPath(1)));
+        Assert.False(f.Level.HasUnsavedChanges());
     }
 }
 

@@ -11,8 +11,8 @@ public class EditorPlayTests
 {
     private static string Level(int id) => "{\"ID\":" + id + ",\"Speed\":1.0,\"RoadModels\":[{\"RoadId\":1,\"Obstacles\":[]}]}";
 
-    // A level built and saved in the editor is in the folder the game reads, and Play starts the game scene on it:
-    // the progress points at it, whatever the player's state said before.
+    // A level built, saved and loaded back in the editor is in the folder the game reads, and Play starts the game
+    // scene on it: the progress points at it, whatever the player's state said before.
     [Fact]
     public void Play_starts_the_game_on_the_level_just_saved()
     {
@@ -27,6 +27,13 @@ public class EditorPlayTests
         f.Lay(RoadTypes.TurnLB);
         f.Lay(RoadTypes.StraightH);
         f.PressSave();
+        f.PressNew();
+        f.PressLoad();
+        var dialog = f.Engine.UI.ActiveFileDialog!;
+        dialog.Select(dialog.Entries.ToList().FindIndex(e => e.Name == "3.json"));
+        dialog.OpenSelected();
+        f.Host.Step(2);
+        Assert.Equal(4, f.Level.Roads.Count);
         Assert.True(SystemController.EditorBuild);
 
         f.PressPlay();

@@ -21,6 +21,7 @@ public sealed partial class EditorLevelController
     private string? _savePath;
     private string? _currentLevelPath;
     private int _droppedObstacles;
+    private string? _savedText;
 
     /// <summary>The player's state file, which Play rewrites so the game starts on the edited level.</summary>
     public static string StateFileName => UserController.StateFileName;
@@ -129,6 +130,7 @@ public sealed partial class EditorLevelController
         _currentLevelPath = path;
         _currentLevelModel = level;
         _droppedObstacles = 0;
+        _savedText = LevelJson.ToIndentedText(level!);
         CreateCheckpoint();
         int skipped = 0;
         foreach (var roadModel in level!.RoadModels)
@@ -152,13 +154,12 @@ public sealed partial class EditorLevelController
     public void SaveLevel()
     {
         if (_currentLevelModel == null || _currentLevelPath == null) return;
-        var roadModels = new List<RoadModel>(_roads.Count);
-        for (int i = 1; i < _roads.Count; i++) roadModels.Add(ToRoadModel(_roads[i]));
-        _currentLevelModel.RoadModels = roadModels;
+        _currentLevelModel.RoadModels = PlacedRoadModels();
         var text = LevelJson.ToIndentedText(_currentLevelModel);
         try
         {
             File.WriteAllText(_currentLevelPath, text);
+            _savedText = text;
             Report($"Saved {Path.GetFileName(_currentLevelPath)}", error: false);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -166,6 +167,31 @@ public sealed partial class EditorLevelController
             _engine.Log.Error($"Level file {_currentLevelPath} not saved: {e.Message}");
             Report($"Cannot save {Path.GetFileName(_currentLevelPath)}: {e.Message}", error: true);
         }
+    }
+
+    /// <summary>
+    /// Whether saving now would write something other than what the file was last read or saved as: the pieces, their
+    /// settings, or the level's speed and theme changed (or pieces of the file could not be laid).
+    /// </summary>
+    public bool HasUnsavedChanges()
+    {
+        if (_currentLevelModel == null || _savedText == null) return false;
+        var current = new LevelModel
+        {
+            ID = _currentLevelModel.ID,
+            ZoneID = _currentLevelModel.ZoneID,
+            Speed = _currentLevelModel.Speed,
+            Theme = _currentLevelModel.Theme,
+            RoadModels = PlacedRoadModels(),
+        };
+        return LevelJson.ToIndentedText(current) != _savedText;
+    }
+
+    private List<RoadModel> PlacedRoadModels()
+    {
+        var roadModels = new List<RoadModel>(_roads.Count);
+        for (int i = 1; i < _roads.Count; i++) roadModels.Add(ToRoadModel(_roads[i]));
+        return roadModels;
     }
 
     /// <summary>The record a placed piece is saved as.</summary>
