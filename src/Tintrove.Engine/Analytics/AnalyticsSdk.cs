@@ -50,9 +50,23 @@ public sealed class AnalyticsApp
     {
         _crashLogPath = crashLogPath;
         engine.ExceptionReported += Record;
-        AppDomain.CurrentDomain.UnhandledException += (_, e) => { if (e.ExceptionObject is Exception ex) Record(ex); };
-        TaskScheduler.UnobservedTaskException += (_, e) => Record(e.Exception);
+        AppDomain.CurrentDomain.UnhandledException += Handler_UnhandledException;
+        TaskScheduler.UnobservedTaskException += Handler_UnobservedTaskException;
+        // The two process-wide hooks would outlive the engine (and keep writing into a folder that may be gone).
+        engine.Disposed += () =>
+        {
+            engine.ExceptionReported -= Record;
+            AppDomain.CurrentDomain.UnhandledException -= Handler_UnhandledException;
+            TaskScheduler.UnobservedTaskException -= Handler_UnobservedTaskException;
+        };
     }
+
+    private void Handler_UnhandledException(object? sender, UnhandledExceptionEventArgs e)
+    {
+        if (e.ExceptionObject is Exception ex) Record(ex);
+    }
+
+    private void Handler_UnobservedTaskException(object? sender, UnobservedTaskExceptionEventArgs e) => Record(e.Exception);
 
     public string CrashLogPath => _crashLogPath;
 

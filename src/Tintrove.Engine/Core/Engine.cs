@@ -356,8 +356,14 @@ public sealed class Engine : IDisposable
         catch (Exception e) { ReportException(e); }
     }
 
+    /// <summary>Raised once when the engine is disposed, so services holding process-wide hooks can let go of them.</summary>
+    public event Action? Disposed;
+
     public void Dispose()
     {
+        var disposed = Disposed;
+        Disposed = null;
+        disposed?.Invoke();
         Settings.SaveIfChanged();
         Audio.Dispose();
         if (_current == this) _current = null;

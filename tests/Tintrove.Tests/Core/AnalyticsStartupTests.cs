@@ -35,6 +35,23 @@ public class AnalyticsStartupTests : IDisposable
         Assert.Contains("lost wheel", crashLog);
     }
 
+    // Once its engine is gone the crash log lets go of its hooks, so a later test's failures never land in this folder.
+    [Fact]
+    public void The_crash_log_stops_recording_when_its_engine_is_disposed()
+    {
+        var host = new HeadlessHost(paths: new AppPaths(_dir, _dir)) { AllowExceptions = true };
+        var controller = new AnalyticsSdkController(host.Engine);
+        var init = controller.Init();
+        host.StepUntil(() => init.IsCompleted, 1f);
+        var engine = host.Engine;
+        host.Dispose();
+
+        engine.ReportException(new InvalidOperationException("after the end"));
+
+        var crashLog = Path.Combine(_dir, "crash.log");
+        Assert.False(File.Exists(crashLog) && File.ReadAllText(crashLog).Contains("after the end"));
+    }
+
     // A data folder that cannot be created leaves analytics off with one error, and start-up goes on.
     [Fact]
     public void An_unwritable_data_folder_logs_one_error_and_leaves_analytics_empty()
