@@ -140,6 +140,17 @@ public class EditorBuildingTests
         Assert.Same(first, f.System.EditorData.LastRoad);
         var second = f.Lay(RoadTypes.StraightV)!;
         Assert.Equal(first.ExitPoint.Position, second.Transform.Position);
+
+        // Ctrl+Z does the same, but not while a text field takes the keys.
+        f.Host.Tap(f.LeftPanel._speedField.RectTransform.ScreenCenter);
+        f.Host.KeyDown(Key.LeftControl);
+        f.Host.Key(Key.Z);
+        Assert.Equal(3, f.Level.Roads.Count);
+        f.Host.Tap(f.ScreenOf(new Vector3(30f, 30f, 0f)));
+        f.Host.Key(Key.Z);
+        f.Host.KeyUp(Key.LeftControl);
+        f.Host.Step();
+        Assert.Equal(2, f.Level.Roads.Count);
     }
 
     // Only the kinds the rules allow after the last piece can be placed, and those are the brushes shown.

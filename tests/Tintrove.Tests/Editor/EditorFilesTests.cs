@@ -28,15 +28,20 @@ public class EditorFilesTests
         Assert.Equal(expected.ToString(), f.Level.Roads[0].GetComponent<Tintrove.View.Road.CheckpointComponent>()!.LevelName);
     }
 
-    // The new level's file is compact, speed 1 and no pieces; a save with only the checkpoint keeps the list empty, indented.
+    // The new level's file is compact, speed 1 and no pieces; a save (here Ctrl+S) with only the checkpoint keeps the
+    // list empty, indented.
     [Fact]
     public void A_new_level_is_written_compact_then_indented_on_save()
     {
         using var f = new EditorFixture();
         f.PressNew();
         Assert.Equal("{\"ID\":1,\"ZoneID\":0,\"Speed\":1.0,\"Theme\":0,\"RoadModels\":[]}", File.ReadAllText(f.LevelPath(1)));
+        Assert.Equal("Created 1.json", f.Level.Status);
 
-        f.PressSave();
+        f.Host.KeyDown(Tintrove.Engine.Input.Key.LeftControl);
+        f.Host.Key(Tintrove.Engine.Input.Key.S);
+        f.Host.KeyUp(Tintrove.Engine.Input.Key.LeftControl);
+        f.Host.Step();
 
         Assert.Equal("{\n  \"ID\": 1,\n  \"ZoneID\": 0,\n  \"Speed\": 1.0,\n  \"Theme\": 0,\n  \"RoadModels\": []\n}", File.ReadAllText(f.LevelPath(1)));
         Assert.Equal("Saved 1.json", f.Level.Status);

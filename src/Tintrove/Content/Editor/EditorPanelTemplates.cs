@@ -26,6 +26,8 @@ public static class EditorPanelTemplates
         "Turn, right click: zoom and speed",
         "Drag: move the view",
         "Wheel: zoom",
+        "Ctrl+Z: remove the last piece",
+        "Ctrl+S: save",
     };
 
     public static TopPanelController TopPanel(Transform canvas, SpriteCatalog sprites)

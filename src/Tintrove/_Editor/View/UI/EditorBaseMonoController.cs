@@ -1,6 +1,7 @@
 using Tintrove._Editor.Controllers;
 using Tintrove._Editor.Controllers.Core;
 using Tintrove.Engine;
+using Tintrove.Engine.Input;
 
 namespace Tintrove._Editor.View.UI;
 
@@ -11,4 +12,12 @@ public abstract class EditorBaseMonoController : Component
     public static IEditorSystemController EditorSystemController { get; set; } = null!;
 
     protected static EditorLevelController LevelController => EditorSystemController.EditorController.EditorLevelController;
+
+    /// <summary>Ctrl held with <paramref name="key"/> pressed this frame, while no text field or file dialog takes the keys.</summary>
+    protected bool ShortcutPressed(Key key)
+    {
+        var input = Engine.Input;
+        if (!input.GetKeyDown(key) || !(input.GetKey(Key.LeftControl) || input.GetKey(Key.RightControl))) return false;
+        return Engine.UI.SelectedObject == null && Engine.UI.ActiveFileDialog == null;
+    }
 }

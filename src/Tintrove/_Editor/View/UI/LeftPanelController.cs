@@ -44,6 +44,7 @@ public sealed class LeftPanelController : EditorBaseMonoController
 
     protected override void Update()
     {
+        if (ShortcutPressed(Tintrove.Engine.Input.Key.Z)) Handler_RemoveLastClick();
         var level = EditorSystemController.EditorData.LevelModel;
         if (level == null) return;
         // Rewriting the text under the caret would break typing, so the field shows the level's speed between edits.

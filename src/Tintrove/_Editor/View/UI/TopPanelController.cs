@@ -36,6 +36,7 @@ public sealed class TopPanelController : EditorBaseMonoController
     protected override void Update()
     {
         var level = LevelController;
+        if (ShortcutPressed(Tintrove.Engine.Input.Key.S)) level.SaveLevel();
         if (_statusText != null)
         {
             _statusText.Value = level.Status;
