@@ -62,6 +62,7 @@ public class EditorFilesTests
         Assert.Equal(f.Level.Roads[1].ExitPoint.Position, f.Level.Roads[2].Transform.Position);
         Assert.True(f.Level.StatusIsError);
         Assert.Contains("1 piece(s)", f.Level.Status);
+        Assert.False(f.Level.HasUnsavedChanges());
     }
 
     // A file that cannot be read or is not a level is reported, and the open level, its pieces and its file stay.

@@ -130,13 +130,14 @@ public sealed partial class EditorLevelController
         _currentLevelPath = path;
         _currentLevelModel = level;
         _droppedObstacles = 0;
-        _savedText = LevelJson.ToIndentedText(level!);
         CreateCheckpoint();
         int skipped = 0;
         foreach (var roadModel in level!.RoadModels)
             if (AddRoad((RoadTypes)roadModel.RoadId, roadModel) == null) skipped++;
         _engine.Scene.Find(LeftPanelName)?.GetComponent<LeftPanelController>()?.SetTheme(level.Theme);
         EditorSystemController.EditorData.LevelModel = _currentLevelModel;
+        // Changes count from the level as opened (pieces left out are told in the status line instead).
+        _savedText = CurrentText();
 
         if (skipped > 0 || _droppedObstacles > 0)
         {
@@ -170,22 +171,19 @@ public sealed partial class EditorLevelController
     }
 
     /// <summary>
-    /// Whether saving now would write something other than what the file was last read or saved as: the pieces, their
-    /// settings, or the level's speed and theme changed (or pieces of the file could not be laid).
+    /// Whether the level was changed since it was opened or last saved: its pieces, their settings, its speed or theme.
     /// </summary>
-    public bool HasUnsavedChanges()
+    public bool HasUnsavedChanges() => _currentLevelModel != null && _savedText != null && CurrentText() != _savedText;
+
+    // What a save would write now, without touching the open level.
+    private string CurrentText() => LevelJson.ToIndentedText(new LevelModel
     {
-        if (_currentLevelModel == null || _savedText == null) return false;
-        var current = new LevelModel
-        {
-            ID = _currentLevelModel.ID,
-            ZoneID = _currentLevelModel.ZoneID,
-            Speed = _currentLevelModel.Speed,
-            Theme = _currentLevelModel.Theme,
-            RoadModels = PlacedRoadModels(),
-        };
-        return LevelJson.ToIndentedText(current) != _savedText;
-    }
+        ID = _currentLevelModel!.ID,
+        ZoneID = _currentLevelModel.ZoneID,
+        Speed = _currentLevelModel.Speed,
+        Theme = _currentLevelModel.Theme,
+        RoadModels = PlacedRoadModels(),
+    });
 
     private List<RoadModel> PlacedRoadModels()
     {
