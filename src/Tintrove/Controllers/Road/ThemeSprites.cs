@@ -16,6 +16,10 @@ public sealed class ThemeSprites
     internal ObstacleDictionary _themeSprites = new();
     internal OffsetDictionary _themeOffset = new();
 
+    // The swap after the fade-out, made once: a theme change sets it going on every pooled piece at the same time.
+    private Action? _swap;
+    private Sprite? _pendingSprite;
+
     public ThemeSprites() { }
 
     public ThemeSprites(SpriteRenderer spriteRenderer, Sprite defaultSprite, Sprite neonSprite)
@@ -34,17 +38,20 @@ public sealed class ThemeSprites
         // Every theme must have a picture; a missing one is an authoring error, found before anything moves.
         var sprite = StoredLookup(_themeSprites, theme);
         var renderer = _spriteRenderer;
-        renderer.FadeTo(0f, FadeDuration).OnComplete(() =>
-        {
-            renderer.Sprite = sprite;
-            renderer.FadeTo(1f, FadeDuration);
-        });
+        _pendingSprite = sprite;
+        renderer.FadeTo(0f, FadeDuration).OnComplete(_swap ??= Swap);
         // A single offset is no choice at all: only a map with one per theme moves the renderer.
         if (_themeOffset.Count >= 2)
         {
             var offset = StoredLookup(_themeOffset, theme);
             renderer.Transform.LocalPosition = new Vector3(offset.X, offset.Y, 0f);
         }
+    }
+
+    private void Swap()
+    {
+        _spriteRenderer.Sprite = _pendingSprite;
+        _spriteRenderer.FadeTo(1f, FadeDuration);
     }
 
     private TValue StoredLookup<TValue>(Dictionary<Theme, TValue> table, Theme theme)
