@@ -1,0 +1,13 @@
+using Tintrove.Content.Templates;
+
+namespace Tintrove.Content;
+
+public static partial class GameContent
+{
+    static partial void AddWindows(GameEngine engine, ObjectsConfig config)
+    {
+        var kit = new UiKit(engine.Sprites);
+        WindowTemplates.Register(config, kit);
+        PanelTemplates.Register(config, kit);
+    }
+}

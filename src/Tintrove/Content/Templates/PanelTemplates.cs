@@ -1,0 +1,163 @@
+using System.Numerics;
+using Tintrove.Engine;
+using Tintrove.Engine.Rendering;
+using Tintrove.Engine.Services;
+using Tintrove.Engine.UI;
+using Tintrove.View.UI;
+using Tintrove.View.UI.Panels;
+using static Tintrove.Content.Templates.UiKit;
+
+namespace Tintrove.Content.Templates;
+
+/// <summary>
+/// The overlay panels. Offers and tutorials dim what is behind them and catch every tap; the panels of a running game
+/// (new-car notice, rocket) leave the road to the player's taps, only the rocket button catching its own.
+/// </summary>
+internal static class PanelTemplates
+{
+    public const int TutorFrames = 20;
+    public const float TutorFrameRate = 10f;
+
+    public static void Register(ObjectsConfig config, UiKit kit)
+    {
+        config.Panels[Panel.PresentPanel] = Offer(kit, Panel.PresentPanel, "FREE CAR!", "Watch a video to open this present.", "ui/present_ready", 250f);
+        config.Panels[Panel.BoosterPanel] = Offer(kit, Panel.BoosterPanel, "SLOW BONUS", "Watch a video for one more slow-motion try.", "ui/switch_slow_on", 230f);
+        config.Panels[Panel.CarsNotifyPanel] = CarsNotify(kit);
+        config.Panels[Panel.RocketPanel] = Rocket(kit);
+        config.Panels[Panel.MainTutor] = Tutor(kit, Panel.MainTutor, "HOW TO PLAY", "colors", "ui/tutor_colors",
+            "Tap anywhere to turn the colour wheel. Match the colour of the barrier ahead to smash through it!");
+        config.Panels[Panel.RocketTutor] = Tutor(kit, Panel.RocketTutor, "ROCKETS", "rocket", "ui/tutor_rocket",
+            "Black barriers can't be matched. Drive over a rocket, then tap the rocket button to blast them!");
+        config.Panels[Panel.ComingSoon] = ComingSoon(kit);
+    }
+
+    /// <summary>The present and booster offers: a rewarded video, or later.</summary>
+    public static Template Offer(UiKit kit, Panel id, string title, string text, string picture, float pictureSize)
+        => new(id.ToString(), parent =>
+        {
+            var root = Root(id.ToString(), parent);
+            var panel = root.GameObject.AddComponent<PresentPanelController>();
+            panel.Panel = id;
+            FadeIn(kit.Cover("Dim", root.Transform, "ui/dim"), 1f, 0f, 0.25f);
+
+            var card = Card(kit, root);
+            var rays = kit.Picture("Rays", card.Transform, "ui/rays", new Vector2(0f, 300f), new Vector2(520f, 520f));
+            rays.GameObject.AddComponent<TurnForeverComponent>();
+            kit.Picture("Picture", card.Transform, picture, new Vector2(0f, 300f), new Vector2(pictureSize, pictureSize));
+            Label("Title", card.Transform, title, new Vector2(0f, 95f), new Vector2(760f, 110f), 76f, Title);
+            var body = Label("Text", card.Transform, text, new Vector2(0f, -15f), new Vector2(720f, 110f), 44f, Soft, false);
+            body.WordWrap = true;
+            panel._later = kit.WideButton("LaterButton", card.Transform, "grey", "LATER", new Vector2(-195f, -185f), new Vector2(330f, 130f));
+            panel._watch = kit.WideButton("WatchButton", card.Transform, "green", "WATCH", new Vector2(175f, -185f), new Vector2(380f, 130f), "video");
+            panel.CollectAnimations();
+            return root.GameObject;
+        });
+
+    /// <summary>The new-car notice: a banner that drops in at the top, holds a moment, and goes by itself.</summary>
+    public static Template CarsNotify(UiKit kit) => new("CarsNotifyPanel", parent =>
+    {
+        var root = Root("CarsNotifyPanel", parent);
+        var panel = root.GameObject.AddComponent<CarsPanelController>();
+        panel.Panel = Panel.CarsNotifyPanel;
+
+        var banner = Pinned("Banner", root.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -300f), new Vector2(820f, 190f));
+        kit.Picture("Plate", banner.Transform, "ui/text_plate", Vector2.Zero, new Vector2(820f, 180f));
+        var rays = kit.Picture("Rays", banner.Transform, "ui/rays", new Vector2(-290f, 10f), new Vector2(300f, 300f));
+        rays.GameObject.AddComponent<TurnForeverComponent>();
+        var present = kit.Picture("Present", banner.Transform, "ui/present_open", new Vector2(-290f, 14f), new Vector2(190f, 190f));
+        Label("Title", banner.Transform, "NEW CAR!", new Vector2(90f, 26f), new Vector2(520f, 80f), 66f, Title);
+        Label("Text", banner.Transform, "Open it in the garage", new Vector2(90f, -40f), new Vector2(520f, 60f), 40f, Soft, false);
+        SlideIn(banner.GameObject, new Vector2(0f, 520f), 0f, 0.45f);
+        // The present's bounce runs past the slide, so the notice stays up a moment before it leaves.
+        Animate(present.GameObject, Engine.Tweening.TweenAnimationStep.LocalScale(present.Transform, new Vector3(0.6f, 0.6f, 1f),
+            Vector3.One, 0.6f, 1.3f, Engine.Tweening.Ease.OutBack));
+        panel.CollectAnimations();
+        return root.GameObject;
+    });
+
+    /// <summary>The rocket button, in the lower right corner while the car carries a rocket.</summary>
+    public static Template Rocket(UiKit kit) => new("RocketPanel", parent =>
+    {
+        var root = Root("RocketPanel", parent);
+        var panel = root.GameObject.AddComponent<RocketPanelController>();
+        panel.Panel = Panel.RocketPanel;
+
+        var holder = Pinned("Holder", root.Transform, new Vector2(1f, 0f), new Vector2(-190f, 330f), new Vector2(260f, 320f));
+        var rays = kit.Picture("Rays", holder.Transform, "ui/rays", new Vector2(0f, 30f), new Vector2(400f, 400f));
+        rays.Color = new Color(1f, 1f, 1f, 0.8f);
+        rays.GameObject.AddComponent<TurnForeverComponent>();
+        var button = kit.RoundButton("FireButton", holder.Transform, "purple", "rocket", new Vector2(0f, 30f), 240f, push: false);
+        panel._buttonComponent = kit.Push(button, "ui/round_purple_pressed");
+        Lettering("Label", holder.Transform, "FIRE!", new Vector2(0f, -130f), new Vector2(300f, 80f), 56f);
+        Pop(holder.GameObject, 0f, 0.35f);
+        panel.CollectAnimations();
+        return root.GameObject;
+    });
+
+    /// <summary>A tutorial: its clip plays in a frame over the dimmed road; continue starts or resumes the run.</summary>
+    public static Template Tutor(UiKit kit, Panel id, string title, string clipName, string poster, string text)
+    {
+        var frames = new List<Sprite>(TutorFrames);
+        for (int i = 0; i < TutorFrames; i++) frames.Add(kit.Sprites.Get($"tutor/{clipName}_{i:00}"));
+        var clip = new VideoClip("tutor_" + clipName, frames, TutorFrameRate);
+        return new Template(id.ToString(), parent =>
+        {
+            var root = Root(id.ToString(), parent);
+            var panel = root.GameObject.AddComponent<TutorPanelController>();
+            panel.Panel = id;
+            FadeIn(kit.Cover("Dim", root.Transform, "ui/dim"), 1f, 0f, 0.25f);
+
+            var card = Group("Card", root.Transform, Vector2.Zero, new Vector2(900f, 1200f));
+            kit.Picture("Background", card.Transform, "ui/panel", Vector2.Zero);
+            Label("Title", card.Transform, title, new Vector2(0f, 515f), new Vector2(760f, 120f), 80f, Title);
+
+            var screen = new GameObject("Screen", card.Transform).AddComponent<Image>();
+            screen.Color = Ink;
+            screen.CornerRadius = 40f;
+            screen.RaycastTarget = false;
+            screen.RectTransform.SetLayout(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 150f), new Vector2(804f, 609f));
+            var video = kit.Picture("Video", card.Transform, poster, new Vector2(0f, 150f), new Vector2(780f, 585f));
+            video.PreserveAspect = true;
+            var player = video.GameObject.AddComponent<VideoPlayer>();
+            player.Clip = clip;
+            player.IsLooping = true;
+            panel._videoPlayer = player;
+            panel._videoImage = video;
+
+            var caption = Label("Text", card.Transform, text, new Vector2(0f, -270f), new Vector2(760f, 200f), 48f, Soft);
+            caption.WordWrap = true;
+            panel._continueButton = kit.WideButton("ContinueButton", card.Transform, "green", "GOT IT!", new Vector2(0f, -470f), new Vector2(520f, 180f));
+            Pop(card.GameObject, 0.05f, 0.4f);
+            panel.CollectAnimations();
+            return root.GameObject;
+        });
+    }
+
+    /// <summary>After the last level: the end of the road for now.</summary>
+    public static Template ComingSoon(UiKit kit) => new("ComingSoon", parent =>
+    {
+        var root = Root("ComingSoon", parent);
+        var panel = root.GameObject.AddComponent<ComingSoonPanel>();
+        panel.Panel = Panel.ComingSoon;
+        FadeIn(kit.Cover("Dim", root.Transform, "ui/dim"), 1f, 0f, 0.25f);
+
+        var card = Card(kit, root);
+        kit.Picture("Disc", card.Transform, "ui/round_yellow", new Vector2(0f, 300f), new Vector2(250f, 250f));
+        kit.Picture("Hourglass", card.Transform, "ui/icons/hourglass", new Vector2(0f, 308f), new Vector2(170f, 170f));
+        Label("Title", card.Transform, "COMING SOON", new Vector2(0f, 95f), new Vector2(760f, 110f), 76f, Title);
+        var body = Label("Text", card.Transform, "You drove every road! New levels are on the way.", new Vector2(0f, -15f), new Vector2(720f, 110f), 44f, Soft, false);
+        body.WordWrap = true;
+        panel._okButton = kit.WideButton("OkButton", card.Transform, "green", "OK", new Vector2(0f, -185f), new Vector2(380f, 140f), "check");
+        panel.CollectAnimations();
+        return root.GameObject;
+    });
+
+    // The small white card of an offer or notice, a little below the middle so its picture can stand on its top edge.
+    private static RectTransform Card(UiKit kit, RectTransform root)
+    {
+        var card = Group("Card", root.Transform, new Vector2(0f, -60f), new Vector2(860f, 620f));
+        kit.Picture("Background", card.Transform, "ui/panel_small", Vector2.Zero);
+        Pop(card.GameObject, 0.05f, 0.4f);
+        return card;
+    }
+}

@@ -1,0 +1,256 @@
+using System.Numerics;
+using Tintrove.Engine;
+using Tintrove.Engine.UI;
+using Tintrove.View.UI;
+using static Tintrove.Content.Templates.UiKit;
+
+namespace Tintrove.Content.Templates;
+
+/// <summary>
+/// The menu windows. Menu screens stand on the meadow backdrop, which does not animate, so going from one window to
+/// the next never flashes the empty scene behind; their content slides and pops in, and back out when hidden.
+/// The die window dims the crashed run instead.
+/// </summary>
+internal static class WindowTemplates
+{
+    private const string Backdrop = "backgrounds/default_1";
+    private static readonly Vector2 TopLeft = new(0f, 1f);
+    private static readonly Vector2 TopRight = new(1f, 1f);
+    private static readonly Vector2 CornerOffsetLeft = new(120f, -120f);
+    private static readonly Vector2 CornerOffsetRight = new(-120f, -120f);
+    private const float CornerButton = 160f;
+
+    public static void Register(ObjectsConfig config, UiKit kit)
+    {
+        config.Windows[Windows.PlayWindow] = Play(kit);
+        config.Windows[Windows.LevelWindow] = Level(kit);
+        config.Windows[Windows.ChallengeWindow] = Challenges(kit);
+        config.Windows[Windows.SettingsWindow] = Settings(kit);
+        config.Windows[Windows.DieWindow] = Die(kit);
+        config.Windows[Windows.CarsWindow] = Cars(kit);
+    }
+
+    public static Template Play(UiKit kit) => new("PlayWindow", parent =>
+    {
+        var root = Root("PlayWindow", parent);
+        var window = root.GameObject.AddComponent<PlayWindowController>();
+        window.Windows = Windows.PlayWindow;
+        kit.Cover("Backdrop", root.Transform, Backdrop);
+
+        var logo = Group("Logo", root.Transform, new Vector2(0f, 420f), new Vector2(900f, 420f));
+        kit.Picture("Emblem", logo.Transform, "ui/logo", Vector2.Zero);
+        Lettering("Title", logo.Transform, "Tintrove", new Vector2(0f, -138f), new Vector2(450f, 110f), 92f);
+        SlideIn(logo.GameObject, new Vector2(0f, 900f), 0f, 0.5f);
+
+        var play = Group("PlayHolder", root.Transform, new Vector2(0f, -260f), new Vector2(580f, 210f));
+        window._buttonPlay = kit.WideButton("PlayButton", play.Transform, "green", "PLAY", Vector2.Zero, new Vector2(580f, 210f), "play");
+        Pop(play.GameObject, 0.2f);
+
+        var hint = Label("Hint", root.Transform, "Match the colours, break the barriers!", new Vector2(0f, -560f),
+            new Vector2(900f, 80f), 46f, Color.White, true, 3f, ButtonOutline);
+        FadeIn(hint, 1f, 0.35f, 0.4f);
+
+        window._buttonSettings = CornerButtonOf(kit, root, "Settings", TopRight, CornerOffsetRight, "grey", "settings", 0.3f);
+        window.CollectAnimations();
+        return root.GameObject;
+    });
+
+    public static Template Level(UiKit kit) => new("LevelWindow", parent =>
+    {
+        var root = Root("LevelWindow", parent);
+        var window = root.GameObject.AddComponent<LevelWindowController>();
+        window.Windows = Windows.LevelWindow;
+        kit.Cover("Backdrop", root.Transform, Backdrop);
+
+        var plate = Group("LevelPlate", root.Transform, new Vector2(0f, 600f), new Vector2(660f, 150f));
+        kit.Picture("Plate", plate.Transform, "ui/text_plate", Vector2.Zero, new Vector2(660f, 150f));
+        window._levelText = Label("LevelText", plate.Transform, "level 1", new Vector2(0f, 4f), new Vector2(620f, 130f), 84f, Title);
+        SlideIn(plate.GameObject, new Vector2(0f, 700f), 0f, 0.45f);
+
+        var showcase = Group("Showcase", root.Transform, new Vector2(0f, 140f), new Vector2(700f, 700f));
+        var rays = kit.Picture("Rays", showcase.Transform, "ui/rays", Vector2.Zero, new Vector2(700f, 700f));
+        rays.Color = new Color(1f, 1f, 1f, 0.85f);
+        rays.GameObject.AddComponent<TurnForeverComponent>();
+        kit.Picture("Shadow", showcase.Transform, "cars/shadow", new Vector2(8f, -12f), new Vector2(256f, 392f));
+        window._carImage = kit.Picture("Car", showcase.Transform, "cars/default/yellow", Vector2.Zero, new Vector2(224f, 360f));
+        Pop(showcase.GameObject, 0.1f, 0.4f);
+
+        var play = Group("PlayHolder", root.Transform, new Vector2(0f, -370f), new Vector2(580f, 210f));
+        window._buttonPlay = kit.WideButton("PlayButton", play.Transform, "green", "PLAY", Vector2.Zero, new Vector2(580f, 210f), "play");
+        Pop(play.GameObject, 0.2f);
+
+        var cars = Group("CarsHolder", root.Transform, new Vector2(-210f, -660f), new Vector2(200f, 260f));
+        window._buttonCars = kit.RoundButton("CarsButton", cars.Transform, "blue", "cars", new Vector2(0f, 30f), 200f);
+        Lettering("CarsLabel", cars.Transform, "CARS", new Vector2(0f, -110f), new Vector2(300f, 70f), 48f);
+        var badge = kit.Picture("CarsNotify", window._buttonCars.Transform, "ui/badge", new Vector2(72f, 72f), new Vector2(84f, 84f));
+        Lettering("Mark", badge.Transform, "!", new Vector2(0f, 3f), new Vector2(84f, 84f), 56f);
+        badge.GameObject.AddComponent<NotifyAnimationComponent>();
+        badge.GameObject.SetActive(false);
+        window._carsNotify = badge;
+        Pop(cars.GameObject, 0.3f);
+
+        var challenges = Group("ChallengesHolder", root.Transform, new Vector2(210f, -660f), new Vector2(200f, 260f));
+        window._buttonChallenges = kit.RoundButton("ChallengesButton", challenges.Transform, "yellow", "challenges", new Vector2(0f, 30f), 200f);
+        Lettering("ChallengesLabel", challenges.Transform, "CHALLENGES", new Vector2(0f, -110f), new Vector2(400f, 70f), 48f);
+        Pop(challenges.GameObject, 0.35f);
+
+        window._buttonSettings = CornerButtonOf(kit, root, "Settings", TopRight, CornerOffsetRight, "grey", "settings", 0.3f);
+        window.CollectAnimations();
+        return root.GameObject;
+    });
+
+    public static Template Challenges(UiKit kit) => new("ChallengesWindow", parent =>
+    {
+        var root = Root("ChallengesWindow", parent);
+        var window = root.GameObject.AddComponent<ChallengesWindowController>();
+        window.Windows = Windows.ChallengeWindow;
+        kit.Cover("Backdrop", root.Transform, Backdrop);
+
+        var panel = MenuPanel(kit, root, "CHALLENGES");
+        kit.Picture("Disc", panel.Transform, "ui/round_yellow", new Vector2(0f, 230f), new Vector2(340f, 340f));
+        kit.Picture("Trophy", panel.Transform, "ui/icons/challenges", new Vector2(0f, 240f), new Vector2(230f, 230f));
+        var text = Label("Text", panel.Transform, "Daily challenges are on their way. Keep driving!", new Vector2(0f, -60f),
+            new Vector2(720f, 200f), 54f, Soft);
+        text.WordWrap = true;
+        window._buttonPlay = kit.WideButton("PlayButton", panel.Transform, "grey", "SOON", new Vector2(0f, -330f), new Vector2(480f, 170f), "hourglass");
+
+        window._backButton = CornerButtonOf(kit, root, "Back", TopLeft, CornerOffsetLeft, "red", "back", 0.25f);
+        window._buttonSettings = CornerButtonOf(kit, root, "Settings", TopRight, CornerOffsetRight, "grey", "settings", 0.3f);
+        window.CollectAnimations();
+        return root.GameObject;
+    });
+
+    public static Template Settings(UiKit kit) => new("SettingsWindow", parent =>
+    {
+        var root = Root("SettingsWindow", parent);
+        var window = root.GameObject.AddComponent<SettingsWindowController>();
+        window.Windows = Windows.SettingsWindow;
+        kit.Cover("Backdrop", root.Transform, Backdrop);
+
+        var panel = MenuPanel(kit, root, "SETTINGS");
+        window._buttonSound = Switch(kit, panel, "Sound", "SOUND", new Vector2(-190f, 170f), "ui/switch_sound_on", "ui/switch_sound_off");
+        window._buttonAudio = Switch(kit, panel, "Music", "MUSIC", new Vector2(190f, 170f), "ui/switch_music_on", "ui/switch_music_off");
+        var hint = Label("Hint", panel.Transform, "Tap a switch to turn it on or off", new Vector2(0f, -120f), new Vector2(760f, 80f), 42f, Soft, false);
+        hint.WordWrap = true;
+        window._buttonBack = kit.WideButton("BackButton", panel.Transform, "blue", "BACK", new Vector2(0f, -360f), new Vector2(480f, 170f), "back");
+        window.CollectAnimations();
+        return root.GameObject;
+    });
+
+    public static Template Die(UiKit kit) => new("DieWindow", parent =>
+    {
+        var root = Root("DieWindow", parent);
+        var window = root.GameObject.AddComponent<DieWindowController>();
+        window.Windows = Windows.DieWindow;
+        var dim = kit.Cover("Dim", root.Transform, "ui/dim");
+        FadeIn(dim, 1f, 0f, 0.3f);
+
+        var panel = Group("Panel", root.Transform, new Vector2(0f, 0f), new Vector2(900f, 1200f));
+        kit.Picture("Background", panel.Transform, "ui/panel", Vector2.Zero);
+        Label("Title", panel.Transform, "OOPS!", new Vector2(0f, 515f), new Vector2(700f, 120f), 88f, Title);
+        Label("Subtitle", panel.Transform, "Wrong colour! Try again?", new Vector2(0f, 360f), new Vector2(780f, 80f), 50f, Soft);
+        Pop(panel.GameObject, 0.05f, 0.4f);
+
+        var slow = Group("Slow", panel.Transform, new Vector2(-200f, 110f), new Vector2(240f, 340f));
+        window._slowButton = kit.Button("SlowButton", slow.Transform, "ui/switch_slow_off", new Vector2(0f, 30f), new Vector2(230f, 230f));
+        kit.Hold(window._slowButton, "ui/switch_slow_on");
+        Label("SlowLabel", slow.Transform, "SLOW", new Vector2(0f, -130f), new Vector2(300f, 70f), 48f, Title);
+        var counter = kit.Picture("Counter", slow.Transform, "ui/badge", new Vector2(88f, 118f), new Vector2(96f, 96f));
+        window._counter = counter.GameObject;
+        window._counterText = Lettering("CounterText", counter.Transform, "0", new Vector2(0f, 3f), new Vector2(96f, 96f), 52f);
+
+        var ads = Group("Ads", panel.Transform, new Vector2(200f, 110f), new Vector2(240f, 340f));
+        window._adsButton = kit.RoundButton("AdsButton", ads.Transform, "purple", "no_ads", new Vector2(0f, 30f), 230f);
+        Label("AdsLabel", window._adsButton.Transform, "NO ADS", new Vector2(0f, -160f), new Vector2(300f, 70f), 48f, Title);
+        // The ads button's action and its cancellation are bound here, ahead of the window's own handlers.
+        window._adsButton.Click += window.Handler_AdsClick;
+
+        window._retryButton = kit.WideButton("RetryButton", panel.Transform, "green", "RETRY", new Vector2(0f, -200f), new Vector2(600f, 210f), "retry");
+        window._backButton = kit.WideButton("BackButton", panel.Transform, "grey", "MENU", new Vector2(0f, -430f), new Vector2(420f, 150f), "home");
+        window.CollectAnimations();
+        return root.GameObject;
+    });
+
+    public static Template Cars(UiKit kit) => new("CarsWindow", parent =>
+    {
+        var root = Root("CarsWindow", parent);
+        var window = root.GameObject.AddComponent<CarsWindowController>();
+        window.Windows = Windows.CarsWindow;
+        kit.Cover("Backdrop", root.Transform, Backdrop);
+
+        var panel = MenuPanel(kit, root, "CARS");
+        for (int i = 0; i < CarTemplates.CarIds.Length; i++)
+        {
+            var position = new Vector2((i % 3 - 1) * 272f, 245f - i / 3 * 318f);
+            window._presentItems.Add(Slot(kit, panel, i, CarTemplates.CarIds[i], position));
+        }
+        window._backButton = CornerButtonOf(kit, root, "Back", TopLeft, CornerOffsetLeft, "red", "back", 0.25f);
+        window.CollectAnimations();
+        return root.GameObject;
+    });
+
+    // One car slot: the frame, the locked present, the present to open, the car, the mark and the caption.
+    private static PresentItem Slot(UiKit kit, RectTransform panel, int index, string carId, Vector2 position)
+    {
+        var slot = Group($"Slot {index + 1}", panel.Transform, position, new Vector2(240f, 280f));
+        var item = slot.GameObject.AddComponent<PresentItem>();
+        kit.Picture("Frame", slot.Transform, "ui/slot", Vector2.Zero);
+        var face = new Vector2(0f, 30f);
+
+        var car = kit.Picture("Car", slot.Transform, $"cars/{carId.ToLowerInvariant()}/yellow", face, new Vector2(106f, 170f));
+        car.RaycastTarget = true;
+        item._carButton = car.GameObject.AddComponent<Button>();
+        item._carButton.TargetGraphic = car;
+        item._carObject = car.GameObject;
+        car.GameObject.SetActive(false);
+
+        item._closePresent = kit.Picture("Locked", slot.Transform, "ui/present_closed", face, new Vector2(176f, 176f)).GameObject;
+
+        var ready = kit.Picture("Ready", slot.Transform, "ui/present_ready", face, new Vector2(190f, 190f));
+        ready.RaycastTarget = true;
+        item._presentButton = ready.GameObject.AddComponent<Button>();
+        item._presentButton.TargetGraphic = ready;
+        ready.GameObject.AddComponent<NotifyAnimationComponent>();
+        item._openPresent = ready.GameObject;
+        ready.GameObject.SetActive(false);
+
+        var mark = kit.Picture("Mark", slot.Transform, "ui/slot_mark", Vector2.Zero);
+        item._markObject = mark.GameObject;
+        mark.GameObject.SetActive(false);
+
+        var caption = Group("Caption", slot.Transform, new Vector2(0f, -102f), new Vector2(220f, 60f));
+        item._textObject = caption.GameObject;
+        item._presentText = Label("Text", caption.Transform, "LEVEL 0", Vector2.Zero, new Vector2(220f, 60f), 38f, Title);
+
+        Pop(slot.GameObject, 0.1f + 0.04f * index, 0.3f);
+        return item;
+    }
+
+    /// <summary>The big white panel of a menu window with its title on the header band; it pops in.</summary>
+    internal static RectTransform MenuPanel(UiKit kit, RectTransform root, string title)
+    {
+        var panel = Group("Panel", root.Transform, new Vector2(0f, -40f), new Vector2(900f, 1200f));
+        kit.Picture("Background", panel.Transform, "ui/panel", Vector2.Zero);
+        Label("Title", panel.Transform, title, new Vector2(0f, 515f), new Vector2(760f, 120f), 80f, Title);
+        Pop(panel.GameObject, 0.05f, 0.4f);
+        return panel;
+    }
+
+    private static HoldButtonComponent Switch(UiKit kit, RectTransform panel, string name, string label, Vector2 position,
+        string onSprite, string offSprite)
+    {
+        var group = Group(name, panel.Transform, position, new Vector2(260f, 360f));
+        var button = kit.Button(name + "Switch", group.Transform, onSprite, new Vector2(0f, 40f), new Vector2(250f, 250f));
+        Label(name + "Label", group.Transform, label, new Vector2(0f, -135f), new Vector2(300f, 70f), 52f, Title);
+        return kit.Hold(button, offSprite);
+    }
+
+    private static Button CornerButtonOf(UiKit kit, RectTransform root, string name, Vector2 anchor, Vector2 offset,
+        string color, string icon, float delay)
+    {
+        var holder = Pinned(name + "Holder", root.Transform, anchor, offset, new Vector2(CornerButton, CornerButton));
+        var button = kit.RoundButton(name + "Button", holder.Transform, color, icon, Vector2.Zero, CornerButton);
+        Pop(holder.GameObject, delay);
+        return button;
+    }
+}

@@ -1,0 +1,29 @@
+using Tintrove.Controllers.Core;
+using Tintrove.Models;
+
+namespace Tintrove.View.UI.Panels;
+
+/// <summary>Shown while the car carries a rocket: tapping it fires the rocket ahead of the car.</summary>
+public sealed class RocketPanelController : BasePanel<RocketPanelParams>
+{
+    // Authored.
+    internal ButtonComponent _buttonComponent = null!;
+
+    private RocketModel? _rocketModel;
+
+    protected override void Awake() => _buttonComponent.Button.Click += Handler_Fire;
+
+    public override void HandleArguments(RocketPanelParams argument) => _rocketModel = argument.RocketModel;
+
+    private void Handler_Fire()
+    {
+        var game = BaseController.SystemController.GameController;
+        // The inventory's removal hides the current panel, this one.
+        game.CarController.Inventory.RemoveItem(_rocketModel!);
+        var car = game.CarController.Car;
+        var rocket = game.ObjectsConfig.GetObject(ItemsTypes.RocketObject).Instantiate();
+        rocket.Transform.LocalPosition = car.View.LocalPosition;
+        rocket.Transform.LocalEulerZ = 0f;
+        rocket.GetComponent<Rocket>()!.Init(car.CurrentDirection, game.PathController.Speed);
+    }
+}
