@@ -25,7 +25,7 @@ internal static class PanelTemplates
         config.Panels[Panel.CarsNotifyPanel] = CarsNotify(kit);
         config.Panels[Panel.RocketPanel] = Rocket(kit);
         config.Panels[Panel.MainTutor] = Tutor(kit, Panel.MainTutor, "HOW TO PLAY", "colors", "ui/tutor_colors",
-            "Tap anywhere to turn the colour wheel. Match the colour of the barrier ahead to smash through it!");
+            "Tap to turn the colour wheel. Match the colour of the barrier ahead to smash through!");
         config.Panels[Panel.RocketTutor] = Tutor(kit, Panel.RocketTutor, "ROCKETS", "rocket", "ui/tutor_rocket",
             "Black barriers can't be matched. Drive over a rocket, then tap the rocket button to blast them!");
         config.Panels[Panel.ComingSoon] = ComingSoon(kit);
@@ -41,9 +41,9 @@ internal static class PanelTemplates
             FadeIn(kit.Cover("Dim", root.Transform, "ui/dim"), 1f, 0f, 0.25f);
 
             var card = Card(kit, root);
-            var rays = kit.Picture("Rays", card.Transform, "ui/rays", new Vector2(0f, 300f), new Vector2(520f, 520f));
+            var rays = kit.Picture("Rays", card.Transform, "ui/rays", new Vector2(0f, 330f), new Vector2(400f, 400f));
             rays.GameObject.AddComponent<TurnForeverComponent>();
-            kit.Picture("Picture", card.Transform, picture, new Vector2(0f, 300f), new Vector2(pictureSize, pictureSize));
+            kit.Picture("Picture", card.Transform, picture, new Vector2(0f, 330f), new Vector2(pictureSize, pictureSize));
             Label("Title", card.Transform, title, new Vector2(0f, 95f), new Vector2(760f, 110f), 76f, Title);
             var body = Label("Text", card.Transform, text, new Vector2(0f, -15f), new Vector2(720f, 110f), 44f, Soft, false);
             body.WordWrap = true;

@@ -91,7 +91,7 @@ public sealed class LevelWindowController : BaseWindow
 
     private void WindowStartHiding() => _playButtonSequence.Kill();
 
-    private void Handler_PlayClick() => SystemController.ViewController.Hide(() => _ = SystemController.GameController.StartGame());
+    private void Handler_PlayClick() => SystemController.ViewController.Hide(() => SystemController.GameController.StartGame());
 
     private void Handler_SettingsClick() => SystemController.ViewController.Show(Windows.SettingsWindow);
 
