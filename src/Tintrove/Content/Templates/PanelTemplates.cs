@@ -24,9 +24,9 @@ internal static class PanelTemplates
         config.Panels[Panel.BoosterPanel] = Offer(kit, Panel.BoosterPanel, "SLOW BONUS", "Watch a video for one more slow-motion try.", "ui/switch_slow_on", 230f);
         config.Panels[Panel.CarsNotifyPanel] = CarsNotify(kit);
         config.Panels[Panel.RocketPanel] = Rocket(kit);
-        config.Panels[Panel.MainTutor] = Tutor(kit, Panel.MainTutor, "HOW TO PLAY", "colors", "ui/tutor_colors",
+        config.Panels[Panel.MainTutor] = Tutor(kit, Panel.MainTutor, "HOW TO PLAY", Clip(kit, "colors"), "ui/tutor_colors",
             "Tap to turn the colour wheel. Match the colour of the barrier ahead to smash through!");
-        config.Panels[Panel.RocketTutor] = Tutor(kit, Panel.RocketTutor, "ROCKETS", "rocket", "ui/tutor_rocket",
+        config.Panels[Panel.RocketTutor] = Tutor(kit, Panel.RocketTutor, "ROCKETS", Clip(kit, "rocket"), "ui/tutor_rocket",
             "Black barriers can't be matched. Drive over a rocket, then tap the rocket button to blast them!");
         config.Panels[Panel.ComingSoon] = ComingSoon(kit);
     }
@@ -94,12 +94,17 @@ internal static class PanelTemplates
         return root.GameObject;
     });
 
-    /// <summary>A tutorial: its clip plays in a frame over the dimmed road; continue starts or resumes the run.</summary>
-    public static Template Tutor(UiKit kit, Panel id, string title, string clipName, string poster, string text)
+    /// <summary>A tutorial clip: the pictures drawn by the frame tool, in order.</summary>
+    public static VideoClip Clip(UiKit kit, string name)
     {
         var frames = new List<Sprite>(TutorFrames);
-        for (int i = 0; i < TutorFrames; i++) frames.Add(kit.Sprites.Get($"tutor/{clipName}_{i:00}"));
-        var clip = new VideoClip("tutor_" + clipName, frames, TutorFrameRate);
+        for (int i = 0; i < TutorFrames; i++) frames.Add(kit.Sprites.Get($"tutor/{name}_{i:00}"));
+        return new VideoClip("tutor_" + name, frames, TutorFrameRate);
+    }
+
+    /// <summary>A tutorial: its clip plays in a frame over the dimmed road; continue starts or resumes the run.</summary>
+    public static Template Tutor(UiKit kit, Panel id, string title, VideoClip clip, string poster, string text)
+    {
         return new Template(id.ToString(), parent =>
         {
             var root = Root(id.ToString(), parent);

@@ -16,5 +16,7 @@ public sealed class ComingSoonPanel : BasePanel
         var system = BaseController.SystemController;
         system.GameController.EndGame();
         system.ViewController.Show(Windows.LevelWindow);
+        // The notice would otherwise stay over the level window and keep its dim between the player and its buttons.
+        system.ViewController.HidePanel(null);
     }
 }

@@ -1,0 +1,118 @@
+using Tintrove.Engine;
+using Tintrove.View.UI;
+using Tintrove.View.UI.Panels;
+using Xunit;
+
+namespace Tintrove.Tests.Menus;
+
+[Collection("Statics")]
+public class PresentTests
+{
+    // Level 3 completed: Pepper (level 3) waits unopened, Bubblegum (level 6) is owned but out of reach, the rest are not owned.
+    private static MenuFixture CarsWindow(out CarsWindowController window, params (string, bool, bool)[] cars)
+    {
+        var f = new MenuFixture();
+        f.Start(MenuFixture.State(3, cars: cars.Length > 0 ? cars : new[] { ("Default", true, true), ("Pepper", false, false), ("Bubblegum", false, false) }));
+        window = f.Open<CarsWindowController>(Windows.CarsWindow);
+        return f;
+    }
+
+    private static bool Visible(GameObject go) => go.ActiveInHierarchy && go.Transform.LocalScale.X > 0.01f;
+
+    // Each slot shows its car's state: the car (marked when active), a present to open, a locked present, or only its level.
+    [Fact]
+    public void Slots_show_each_cars_state()
+    {
+        using var f = CarsWindow(out var window);
+        var items = window.PresentItems;
+        Assert.True(items.Count >= f.System.SystemModel.Cars.Count);
+
+        var selected = items[0];
+        Assert.True(Visible(selected._carObject));
+        Assert.True(selected._markObject.ActiveSelf);
+        Assert.False(Visible(selected._closePresent));
+
+        var ready = items[1];
+        Assert.Equal("OPEN", ready._presentText.Value);
+        Assert.True(Visible(ready._openPresent));
+        Assert.False(Visible(ready._closePresent));
+        Assert.False(ready._carObject.ActiveSelf);
+
+        var locked = items[2];
+        Assert.Equal("LEVEL 6", locked._presentText.Value);
+        Assert.True(Visible(locked._closePresent));
+        Assert.False(locked._openPresent.ActiveSelf);
+
+        var unowned = items[3];
+        Assert.Equal("LEVEL 10", unowned._presentText.Value);
+        Assert.Null(unowned.CarsCollectionModel);
+        unowned._presentButton.PerformClick();
+        f.Host.Step(30);
+        Assert.Null(f.View.CurrentPanel);
+    }
+
+    // Present → panel → watch → rewarded ad to the reward: the slot opens, its car is selected and both flags are saved.
+    [Fact]
+    public void A_watched_ad_opens_the_present_and_saves()
+    {
+        using var f = CarsWindow(out var window);
+        var pepper = window.PresentItems[1];
+
+        f.Tap(pepper._presentButton);
+        var panel = f.Panel<PresentPanelController>();
+        f.Host.StepSeconds(1f);
+        f.Tap(panel._watch);
+        f.Host.StepUntil(() => pepper.CarsCollectionModel!.Open, 20f, "present opened");
+
+        Assert.Null(f.View.CurrentPanel);
+        Assert.True(pepper._carObject.ActiveSelf);
+        Assert.False(pepper._openPresent.ActiveSelf);
+        Assert.True(pepper._markObject.ActiveSelf);
+        Assert.False(window.PresentItems[0]._markObject.ActiveSelf);
+        var saved = f.Saved().CarsData.CarsCollectionModel;
+        Assert.True(saved.Single(c => c.ID == "Pepper") is { Open: true, Active: true });
+        Assert.False(saved.Single(c => c.ID == "Default").Active);
+
+        // Opened once: a second reward for the same slot changes nothing.
+        pepper.AdWatched(true);
+        f.Host.Step(60);
+        Assert.True(pepper._carObject.ActiveSelf);
+    }
+
+    // Later closes the panel as not watched; a reward that comes in afterwards reaches nobody. (The ad covers the
+    // panel while it plays, so later is pressed from code here.)
+    [Fact]
+    public void Later_changes_nothing_even_when_the_ad_pays_out_afterwards()
+    {
+        using var f = CarsWindow(out var window);
+        var pepper = window.PresentItems[1];
+
+        pepper.AdClick();
+        var panel = f.Panel<PresentPanelController>();
+        f.Host.StepSeconds(1f);
+        f.Tap(panel._watch);
+        panel._later.PerformClick();
+        f.Host.StepSeconds(8f);
+
+        Assert.Null(f.View.CurrentPanel);
+        Assert.False(pepper.CarsCollectionModel!.Open);
+        Assert.True(pepper._openPresent.ActiveSelf);
+        Assert.Null(f.System.AdsController.AdShowed);
+    }
+
+    // Tapping an open car moves the mark to it, makes it the only active car, and saves.
+    [Fact]
+    public void Selecting_an_open_car_moves_the_mark_and_saves()
+    {
+        using var f = CarsWindow(out var window, ("Default", true, true), ("Pepper", true, false));
+        var pepper = window.PresentItems[1];
+
+        f.Tap(pepper._carButton);
+        f.Host.StepSeconds(0.5f);
+
+        Assert.True(pepper._markObject.ActiveSelf);
+        Assert.Equal(1f, pepper._markObject.Transform.LocalScale.X, 3);
+        Assert.False(window.PresentItems[0]._markObject.ActiveSelf);
+        Assert.Equal(new[] { "Pepper" }, f.Saved().CarsData.CarsCollectionModel.Where(c => c.Active).Select(c => c.ID));
+    }
+}
