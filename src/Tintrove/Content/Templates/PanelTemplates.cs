@@ -68,9 +68,9 @@ internal static class PanelTemplates
         Label("Title", banner.Transform, "NEW CAR!", new Vector2(90f, 26f), new Vector2(520f, 80f), 66f, Title);
         Label("Text", banner.Transform, "Open it in the garage", new Vector2(90f, -40f), new Vector2(520f, 60f), 40f, Soft, false);
         SlideIn(banner.GameObject, new Vector2(0f, 520f), 0f, 0.45f);
-        // The present's bounce runs past the slide, so the notice stays up a moment before it leaves.
-        Animate(present.GameObject, Engine.Tweening.TweenAnimationStep.LocalScale(present.Transform, new Vector3(0.6f, 0.6f, 1f),
-            Vector3.One, 0.6f, 1.3f, Engine.Tweening.Ease.OutBack));
+        Pop(present.GameObject, 0.25f, 0.45f);
+        // A fade the eye cannot see, running past the slide, so the notice stays up a moment before it leaves.
+        Animate(rays.GameObject, Engine.Tweening.TweenAnimationStep.Fade(rays, 0.95f, 1f, 0.3f, 1.4f));
         panel.CollectAnimations();
         return root.GameObject;
     });
