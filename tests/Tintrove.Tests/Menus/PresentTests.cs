@@ -8,7 +8,7 @@ namespace Tintrove.Tests.Menus;
 [Collection("Statics")]
 public class PresentTests
 {
-    // Level 3 completed: Pepper (level 3) waits unopened, Bubblegum (level 6) is owned but out of reach, the rest are not owned.
+    // Level 3 completed: Pepper (from level 3) waits unopened, Bubblegum (later) is owned but out of reach, the rest are not owned.
     private static MenuFixture CarsWindow(out CarsWindowController window, params (string, bool, bool)[] cars)
     {
         var f = new MenuFixture();
@@ -39,12 +39,12 @@ public class PresentTests
         Assert.False(ready._carObject.ActiveSelf);
 
         var locked = items[2];
-        Assert.Equal("LEVEL 6", locked._presentText.Value);
+        Assert.Equal("LEVEL " + f.System.SystemModel.Cars[2].LevelID, locked._presentText.Value);
         Assert.True(Visible(locked._closePresent));
         Assert.False(locked._openPresent.ActiveSelf);
 
         var unowned = items[3];
-        Assert.Equal("LEVEL 10", unowned._presentText.Value);
+        Assert.Equal("LEVEL " + f.System.SystemModel.Cars[3].LevelID, unowned._presentText.Value);
         Assert.Null(unowned.CarsCollectionModel);
         unowned._presentButton.PerformClick();
         f.Host.Step(30);

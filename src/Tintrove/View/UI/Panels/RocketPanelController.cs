@@ -1,5 +1,6 @@
 using Tintrove.Controllers.Core;
 using Tintrove.Models;
+using Tintrove.View.Items;
 
 namespace Tintrove.View.UI.Panels;
 
@@ -20,7 +21,7 @@ public sealed class RocketPanelController : BasePanel<RocketPanelParams>
         var game = BaseController.SystemController.GameController;
         // The inventory's removal hides the current panel, this one.
         game.CarController.Inventory.RemoveItem(_rocketModel!);
-        var car = game.CarController.Car;
+        var car = game.CarController.Car!;
         var rocket = game.ObjectsConfig.GetObject(ItemsTypes.RocketObject).Instantiate();
         rocket.Transform.LocalPosition = car.View.LocalPosition;
         rocket.Transform.LocalEulerZ = 0f;

@@ -1,0 +1,88 @@
+using Tintrove.Engine;
+using Tintrove.View.UI;
+using Tintrove.View.UI.Panels;
+using Xunit;
+
+namespace Tintrove.Tests.Menus;
+
+/// <summary>The windows of a run, through the real game: each test level ends in a red barrier that the blue car hits.</summary>
+[Collection("Statics")]
+public class RunMenuTests
+{
+    // From the level window into the run, until the crash opens the die window.
+    private static DieWindowController Crash(MenuFixture f)
+    {
+        var level = f.Open<LevelWindowController>(Windows.LevelWindow);
+        f.Tap(level._buttonPlay);
+        f.Host.StepUntil(() => f.System.GameController.IsGameStarted, 10f, "run started");
+        Assert.Null(f.View.CurrentWindow);
+        return f.Shown<DieWindowController>();
+    }
+
+    // A plain retry keeps the stock and drives at the level's speed; a slowed one spends a saved bonus and drives
+    // the path at the level's speed divided by the slow-down factor.
+    [Fact]
+    public void Retry_resumes_the_run_plain_or_slowed()
+    {
+        using var f = new MenuFixture();
+        f.Start(MenuFixture.State(1, slowBonus: 1));
+        var game = f.System.GameController;
+
+        var die = Crash(f);
+        f.Tap(die._retryButton);
+        f.Host.StepUntil(() => f.View.CurrentWindow == null, 5f, "die window hidden");
+        float plain = game.PathController.Speed;
+        Assert.False(game.UseSlow);
+        Assert.True(game.PathController.Tween.IsPlaying);
+        Assert.Equal(1, f.User.SlowBonus);
+
+        die = f.Shown<DieWindowController>();
+        f.Tap(die._slowButton);
+        f.Tap(die._retryButton);
+        Assert.Equal(0, f.User.SlowBonus);
+        f.Host.StepUntil(() => f.View.CurrentWindow == null, 5f, "die window hidden");
+
+        Assert.True(game.UseSlow);
+        Assert.Equal(plain * game.GameConfig.BonusSlowDown, game.PathController.Speed, 3);
+        Assert.Equal(0, f.Saved().SlowBonus);
+    }
+
+    // Back ends the run and returns to the level window.
+    [Fact]
+    public void Back_ends_the_run()
+    {
+        using var f = new MenuFixture();
+        f.Start(MenuFixture.State(1));
+        var die = Crash(f);
+
+        f.Tap(die._backButton);
+        f.Shown<LevelWindowController>();
+
+        Assert.False(f.System.GameController.IsGameStarted);
+        Assert.False(f.System.GameController.CarController.Car.Alive());
+    }
+
+    // After the last level the coming-soon notice ends the run; the level window then offers no play.
+    [Fact]
+    public void Coming_soon_ends_the_run_and_the_level_window_has_no_play()
+    {
+        using var f = new MenuFixture();
+        f.Start(MenuFixture.State(2), levels: 3);
+        var level = f.Open<LevelWindowController>(Windows.LevelWindow);
+        f.Tap(level._buttonPlay);
+        f.Host.StepUntil(() => f.System.GameController.IsGameStarted, 10f, "run started");
+
+        f.User.LevelData.CompletedLevelsCount = 3;
+        f.View.Show(Panel.ComingSoon);
+        var panel = f.Panel<ComingSoonPanel>();
+        f.Host.StepSeconds(1f);
+        f.Tap(panel._okButton);
+        var window = f.Shown<LevelWindowController>();
+        f.Host.StepSeconds(1f);
+
+        Assert.False(f.System.GameController.IsGameStarted);
+        Assert.Equal("coming soon", window._levelText.Value);
+        Assert.False(window._buttonPlay.GameObject.ActiveSelf);
+        Assert.Null(f.View.CurrentPanel);
+    }
+}
