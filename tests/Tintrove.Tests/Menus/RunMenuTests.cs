@@ -47,6 +47,33 @@ public class RunMenuTests
         Assert.Equal(0, f.Saved().SlowBonus);
     }
 
+    // The rocket button fires the rocket the panel was given: it leaves the inventory and flies from the car.
+    [Fact]
+    public void The_rocket_button_fires_its_rocket()
+    {
+        using var f = new MenuFixture();
+        f.Start(MenuFixture.State(1));
+        var game = f.System.GameController;
+        var level = f.Open<LevelWindowController>(Windows.LevelWindow);
+        f.Tap(level._buttonPlay);
+        f.Host.StepUntil(() => game.IsGameStarted, 10f, "run started");
+        var rocket = new Models.RocketModel();
+        var other = new Models.RocketModel();
+        game.CarController.Inventory.Items.Add(other);
+        game.CarController.Inventory.Items.Add(rocket);
+        f.View.Show(Panel.RocketPanel, new RocketPanelParams { RocketModel = rocket });
+        var panel = f.Panel<RocketPanelController>();
+        f.Host.StepSeconds(0.5f);
+
+        f.Tap(panel._buttonComponent);
+
+        Assert.Equal(new Models.ItemBaseModel[] { other }, game.CarController.Inventory.Items);
+        var flying = f.Host.Engine.Scene.FindComponent<Tintrove.View.Items.Rocket>();
+        Assert.NotNull(flying);
+        Assert.Equal(game.PathController.Speed, flying!.Speed);
+        Assert.True(flying.FlightDirection.Y > 0.9f);
+    }
+
     // Back ends the run and returns to the level window.
     [Fact]
     public void Back_ends_the_run()

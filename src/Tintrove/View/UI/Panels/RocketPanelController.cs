@@ -1,4 +1,5 @@
 using Tintrove.Controllers.Core;
+using Tintrove.Engine.UI;
 using Tintrove.Models;
 using Tintrove.View.Items;
 
@@ -12,7 +13,8 @@ public sealed class RocketPanelController : BasePanel<RocketPanelParams>
 
     private RocketModel? _rocketModel;
 
-    protected override void Awake() => _buttonComponent.Button.Click += Handler_Fire;
+    // The button component finds its own button only when it wakes, which may be after this panel.
+    protected override void Awake() => _buttonComponent.GetComponent<Button>()!.Click += Handler_Fire;
 
     public override void HandleArguments(RocketPanelParams argument) => _rocketModel = argument.RocketModel;
 
