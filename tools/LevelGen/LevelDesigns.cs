@@ -27,7 +27,7 @@ public static class LevelDesigns
         new(10, 1.35f, Neon, "s.. s.r s.. s.g s.. s.y s.. s.b > s.. s.r > s.. s.y s.. s.g < s.. s.b < s.. s.r s.y s.. s.g s.. s.b s.."),
         new(11, 1.4f, Neon, "s.. sr. sr. s.y s.. sg. s.b s.. >@v1.7 s.. s.r s.. s.g s.. <@ s.. s.y s.. s.b s.. <@v1.4 s.. s.r s.. >@ s.g s.y s.. s.b s.."),
         new(12, 1.4f, Default, "s.. sy. s.g s.. sr. s.r s.. <z1.3 s.b s.. s.y s.g s.. >z1 s.. sr. s.b s.. sy. s.g s.. < > < > s.. s.r s.. s.y s.."),
-        new(13, 1.45f, Default, "s.. s.g s.. s.y s.. s.r s.. s.b s.. >@ s.. s.g s.. s.r <@ s.. s.y s.b s.. sg. s.y s.. s.r s.b s.. s.g s.."),
+        new(13, 1.45f, Default, "s.. s.g s.. s.y s.. s.r s.. s.b s.. >@ s.. s.g s.. s.r <@ s.. s.y s.b s.. < s.g > s.. < s.y > s.. s.r s.b s.. s.g s.."),
         new(14, 1.5f, Default, "s.. s.r s.y s.g s.b s.. < s.. s.r s.. s.y < s.. s.g s.. s.b > s.. s.r s.. s.y > s.. s.g s.b s.r s.. s.y s.."),
         new(15, 1.55f, Default, "s.. s.b s.g s.. s.y s.r s.. >@z1.2 s.. s.b s.. s.g s.y <@z1 s.. sr. s.r s.y s.. s.g s.b s.. s.r s.. > < > < s.y s.. sg. s.."),
         new(16, 1.6f, Default, "s.. s.r s.. sg. s.b s.. s.y s.r s.. >@v1.9 s.. s.g s.. s.b s.. s.y <@ s.. s.r s.. s.g s.. >@ s.b s.. <@v1.6 s.. s.y s.r s.. s.g s.."),
@@ -36,8 +36,8 @@ public static class LevelDesigns
         new(19, 1.7f, Default, "s.. sr. sy. s.. sg. s.b s.. s.r s.y s.. <z1.3 s.g s.. s.b s.. s.r s.. >z1 s.. s.y s.g s.. sb. sr. s.. < > < > s.y s.g s.b s.."),
         new(20, 1.75f, Default, "s.. s.g s.. s.r s.b s.. s.y s.g s.. >@v2 s.. s.b s.. s.r s.. s.y <@ s.. s.g s.. s.b s.. <@v1.75 s.. s.r s.. >@ s.. s.y s.g s.. s.b s.r s.."),
         new(21, 1.4f, Default, "s.. s.. s.r s.. s.. s.y s.. s..! s.. s.. s.k s.. s.. s.g s.. < s.. s.b > s..! s.. s.. s.k s.. s.r s.."),
-        new(22, 1.7f, Default, "s.. s.y s.. s.g s..! s.. s.k s.b s.. >@ s.. s.r s.. s.y s..! <@ s.. s.. s.k s.g s.. s.b s.. s.r s..! s.. s.k s.. s.y s.."),
-        new(23, 1.8f, Neon, "s.. s.g s.. s.r s.y s..! s.. s.k s.. s.b s.. <@ s.r s.. s.g s.. >@ s.. s.y s..! s.. s.k s.r s..! s.. s.k s.g s.b s.."),
+        new(22, 1.7f, Default, "s.. s.y s.. s.g s..! s.. s.k s.b s.. >@ s.. s.r s.. s.y s..! <@ s.. s.. s.k s.g s.. <z1.25 s.. s.b s.. s.r >z1 s..! s.. s.k s.. s.y s.."),
+        new(23, 1.8f, Neon, "s.. s.g s.. s.r s.y s..! s.. s.k s.. s.b s.. <@ s.r s.. s.g s.. >@ s.. s.y s..! s.. s.k s.r s.. >@ s.. >@ s.g s.. s.b s.. s.y <@ s.. <@ s..! s.. s.k s.g s.b s.."),
         new(24, 1.9f, Neon, "s.. s.r s.y s.. s.g s..! s.. s.k s.b s.. >@v2.2 s.. s.r s.. s.y s.g s.. <@ s.. s..! s.. s.k s.b s.. <@v1.9 s.. s.r s.. >@ s.g s.. s.y s.g s.. s..! s.. s.k s.b s.."),
     };
 }
