@@ -211,7 +211,8 @@ public sealed class Bot
     {
         if (Now - _lastButtonTap < ButtonRetry) return false;
         var button = panel.GetComponentInChildren<Tintrove.Engine.UI.Button>();
-        if (button == null || !button.Interactable) return false;
+        // A panel grows in from nothing: until its button has a size there is nothing to hit.
+        if (button == null || !button.Interactable || button.RectTransform.ScreenRect.Width < 1f) return false;
         _lastButtonTap = Now;
         // Pressed and released in the frame stepped next, like the space bar.
         Host.Press(button.RectTransform.ScreenCenter);

@@ -1,4 +1,6 @@
+using Tintrove.Controllers.Core;
 using Tintrove.Models;
+using Tintrove.View.UI.Panels;
 
 namespace Tintrove.Controllers.Car;
 
@@ -27,8 +29,8 @@ public sealed class Inventory
     public void ItemCheck(ItemBaseModel? itemBaseModel, bool add)
     {
         if (itemBaseModel is not RocketModel rocket) return;
-        // The rocket panel comes with the window framework.
-        _ = rocket;
-        _ = add;
+        var view = BaseController.SystemController.ViewController;
+        if (add) view.Show(Panel.RocketPanel, new RocketPanelParams { RocketModel = rocket });
+        else view.HidePanel(null);
     }
 }

@@ -49,6 +49,9 @@ public sealed class GameController : BaseController
     private readonly Transform _carContainer;
     private readonly Transform _backgroundDecorContainer;
     private bool _isGameStarted;
+    private TutorPanelParams? _param;
+    private bool _waitingForTutor;
+    private Panel? _afterTutor;
 
     public GameController(Camera camera, GameObject gameContainer, GameConfig gameConfig, ObjectsConfig objectsConfig)
     {
@@ -84,6 +87,16 @@ public sealed class GameController : BaseController
     public Transform CarContainer => _carContainer;
     public Transform BackgroundDecorContainer => _backgroundDecorContainer;
 
+    /// <summary>The arguments of the last tutorial panel shown.</summary>
+    public TutorPanelParams? TutorParams => _param;
+
+    /// <summary>The car stands at a checkpoint until the player closes the rocket tutorial.</summary>
+    public bool IsWaitingForTutorial => _waitingForTutor;
+
+    /// <summary>Shows <paramref name="panel"/> once the waiting tutorial is closed; showing it now would close the tutorial
+    /// and with it the only way on.</summary>
+    public void ShowAfterTutorial(Panel panel) => _afterTutor = panel;
+
     private void CreateContainers(out Transform road, out Transform car, out Transform decor)
     {
         road = createLayer("Road", new Vector3(0f, 0f, 100f), _gameContainer);
@@ -112,6 +125,13 @@ public sealed class GameController : BaseController
             {
                 ThemeController.ChangeTheme(Theme.Neon);
                 BackgroundController.ChangeBackground();
+            }
+            if (level.ID is FirstTutorLevel or RocketTutorLevel)
+            {
+                // The run waits for the player: the panel's continue starts it.
+                _param = new TutorPanelParams { Watched = TutorWatched, Level = level };
+                SystemController.ViewController.Show(Panel.MainTutor, _param);
+                return;
             }
             await Start(level);
         }
@@ -161,7 +181,15 @@ public sealed class GameController : BaseController
         LevelController.RemoveItems();
         LevelController.LoadNextLevel();
         ThemeController.ChangeTheme((Theme)level.Theme);
-        StartNext(level);
+        if (level.ID != RocketTutorLevel)
+        {
+            StartNext(level);
+            return;
+        }
+        // The car waits at the checkpoint until the player has seen how rockets work.
+        _param = new TutorPanelParams { Watched = StartNext, Level = level };
+        _waitingForTutor = true;
+        SystemController.ViewController.Show(Panel.RocketTutor, _param);
     }
 
     /// <summary>Moves the run on into <paramref name="level"/>, which the car has just reached.</summary>
@@ -179,6 +207,13 @@ public sealed class GameController : BaseController
         BackgroundController.ChangeBackground();
         BackgroundController.SpawnDecor(roads);
         LevelController.DestroyLevel();
+        if (!_waitingForTutor) return;
+        _waitingForTutor = false;
+        if (_afterTutor is { } panel)
+        {
+            _afterTutor = null;
+            SystemController.ViewController.Show(panel);
+        }
     }
 
     /// <summary>First half of a retry: the level the car is on is re-armed and the car put back at its start, standing.</summary>
@@ -219,6 +254,8 @@ public sealed class GameController : BaseController
     public void EndGame()
     {
         _isGameStarted = false;
+        _waitingForTutor = false;
+        _afterTutor = null;
         CarController.Car?.SelfDestroy();
         LevelController.EndGame();
         BackgroundController.EndGame();

@@ -107,9 +107,14 @@ public sealed class CollisionController
     public void CheckpointCollision(LevelModel? levelModel)
     {
         PlaySound(AudioClipType.success_level, 1);
-        System.GameController.StartNextLevel(levelModel);
+        var game = System.GameController;
+        game.StartNextLevel(levelModel);
         if (levelModel == null) System.ViewController.Show(Panel.ComingSoon);
-        else if (_carController.NewCarOpened()) System.ViewController.Show(Panel.CarsNotifyPanel);
+        else if (_carController.NewCarOpened())
+        {
+            if (game.IsWaitingForTutorial) game.ShowAfterTutorial(Panel.CarsNotifyPanel);
+            else System.ViewController.Show(Panel.CarsNotifyPanel);
+        }
     }
 
     public void ItemCollision(BaseItemComponent component)
