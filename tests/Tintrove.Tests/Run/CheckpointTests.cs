@@ -1,0 +1,54 @@
+using Tintrove.Controllers.Core;
+using Tintrove.Models;
+using Tintrove.Engine;
+using Tintrove.View.UI;
+using Tintrove.View.UI.Panels;
+using Xunit;
+
+namespace Tintrove.Tests.Run;
+
+[Collection("Statics")]
+public class CheckpointTests
+{
+    // Each checkpoint counts and saves a level and lays one more ahead; after the second, the oldest level goes back to the pools.
+    [Fact]
+    public void Checkpoints_count_save_and_lay_the_road_ahead()
+    {
+        using var game = new RunGame(RunLevels.Catalogue(5));
+        game.Play();
+        var levels = game.Game.LevelController;
+        var firstLevelPieces = levels.RoadController.RoadsDic[levels.LevelDic[0]].ToArray();
+        Assert.Equal(new[] { 0, 1 }, levels.LevelDic.Keys.Order());
+
+        game.Host.StepUntil(() => game.System.UserData.LevelData.CompletedLevelsCount == 1, 40f, "first checkpoint");
+        Assert.Equal(new[] { 0, 1, 2 }, levels.LevelDic.Keys.Order());
+        Assert.Equal(1, game.SavedState().LevelData.CompletedLevelsCount);
+
+        game.Host.StepUntil(() => game.System.UserData.LevelData.CompletedLevelsCount == 2, 40f, "second checkpoint");
+        Assert.Equal(new[] { 1, 2, 3 }, levels.LevelDic.Keys.Order());
+        Assert.All(firstLevelPieces, piece => Assert.Equal(game.Game.PoolingController.SpawnPosition, piece.Transform.Position));
+        Assert.Equal(2, game.SavedState().LevelData.CompletedLevelsCount);
+        Assert.True(game.Game.PathController.Tween.IsActive);
+    }
+
+    // The finish after the last level still counts and saves it, builds nothing more and shows coming soon,
+    // whose button ends the run and shows the level window.
+    [Fact]
+    public void The_final_checkpoint_shows_coming_soon()
+    {
+        using var game = new RunGame(RunLevels.Catalogue(2), progress: 1);
+        game.Play();
+        var built = game.Game.LevelController.LevelDic.Keys.ToArray();
+
+        game.Host.StepUntil(() => game.System.UserData.LevelData.CompletedLevelsCount == 2, 30f, "the finish");
+        var panel = game.WaitForPanel<ComingSoonPanel>();
+        Assert.Equal(built, game.Game.LevelController.LevelDic.Keys.ToArray());
+        Assert.Equal(2, game.SavedState().LevelData.CompletedLevelsCount);
+
+        game.TapButton(panel._okButton);
+        game.WaitForWindow<LevelWindowController>();
+        Assert.False(game.Game.IsGameStarted);
+        Assert.False(game.Game.CarController.Car.Alive());
+        Assert.Empty(game.Game.LevelController.LevelDic);
+    }
+}

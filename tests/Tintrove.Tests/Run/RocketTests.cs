@@ -1,0 +1,106 @@
+using System.Numerics;
+using Tintrove.Controllers.Car;
+using Tintrove.Controllers.Core;
+using Tintrove.Engine;
+using Tintrove.Models;
+using Tintrove.Tests.Track;
+using Tintrove.View.Items;
+using Tintrove.View.UI.Panels;
+using Xunit;
+
+namespace Tintrove.Tests.Run;
+
+[Collection("Statics")]
+public class RocketTests
+{
+    /// <summary>A rocket on the first straight, a black barrier two pieces on and a blue one behind it.</summary>
+    private static LevelModel RocketLevel(int id)
+    {
+        var level = RunLevels.Straight(id, 6, 1f, (2, 4), (3, 2));
+        level.RoadModels[0].Item = new RocketModel();
+        return level;
+    }
+
+    /// <summary>Fires from the rocket panel, as the player does, and returns the rocket in flight.</summary>
+    private static Rocket Fire(RunGame game)
+    {
+        var panel = game.WaitForPanel<RocketPanelController>();
+        game.Host.StepSeconds(0.3f);
+        game.Host.Tap(panel._buttonComponent.RectTransform.ScreenCenter);
+        return game.Host.Engine.Scene.FindComponent<Rocket>() ?? throw new InvalidOperationException("No rocket was fired.");
+    }
+
+    // Picked up, fired: the rocket breaks the black barrier and goes; the blue one behind it stays for the car.
+    [Fact]
+    public void A_rocket_picked_up_and_fired_breaks_the_black_obstacle()
+    {
+        using var game = new RunGame(new[] { RocketLevel(1), RunLevels.Straight(2, 2) });
+        game.Play();
+        var item = game.Game.LevelController.RoadController.ItemsController is ItemsController items
+            ? items.RocketComponents[1].Single()
+            : throw new InvalidOperationException("The game's items builder is the items controller.");
+        var obstacles = game.Game.LevelController.RoadController.ObstacleController.Obstacles;
+        var black = obstacles.Single(o => o.Color == 4);
+        var blue = obstacles.Single(o => o.Color == 2);
+
+        game.Host.StepUntil(() => game.Game.CarController.Inventory.Items.Count == 1, 10f, "the rocket picked up");
+        Assert.False(item.GameObject.ActiveSelf);
+        Assert.IsType<RocketModel>(game.Game.CarController.Inventory.Items[0]);
+
+        var rocket = Fire(game);
+        Assert.Empty(game.Game.CarController.Inventory.Items);
+        game.Host.StepUntil(() => !rocket.Alive(), 5f, "the rocket hit");
+
+        Assert.False(black.Collider!.Enabled);
+        Assert.True(blue.Collider!.Enabled);
+        game.Host.StepUntil(() => game.System.UserData.LevelData.CompletedLevelsCount == 1, 20f, "level completed");
+        Assert.False(blue.GameObject.ActiveSelf);
+    }
+
+    // A retry lays the picked-up rocket back on the road; completing the level removes the rockets left on it.
+    [Fact]
+    public void Rockets_come_back_on_a_retry_and_go_with_their_level()
+    {
+        using var game = new RunGame(new[] { RocketLevel(1), RunLevels.Straight(2, 2) });
+        game.Play();
+        var items = (ItemsController)game.Game.LevelController.RoadController.ItemsController;
+        var item = items.RocketComponents[1].Single();
+        game.Host.StepUntil(() => !game.Game.PathController.Tween.IsActive, 20f, "crashed into the black barrier");
+        Assert.False(item.GameObject.ActiveSelf);
+        game.Host.StepSeconds(0.5f);
+
+        game.Game.RestoreStartPosition();
+        Assert.True(item.GameObject.ActiveSelf);
+        game.Game.ReloadGame();
+        game.Host.StepUntil(() => !item.GameObject.ActiveSelf, 10f, "picked up again");
+        Fire(game);
+        game.Host.StepUntil(() => game.System.UserData.LevelData.CompletedLevelsCount == 1, 30f, "level completed");
+        game.Host.Step();
+
+        Assert.False(items.RocketComponents.ContainsKey(1));
+        Assert.False(item.Alive());
+    }
+
+    // The rocket's flight by heading: direction and picture angle.
+    [Theory]
+    [InlineData(Direction.Top, 0f, 1f, 0f)]
+    [InlineData(Direction.Right, 1f, 0f, 90f)]
+    [InlineData(Direction.Bottom, 0f, -1f, 180f)]
+    [InlineData(Direction.Left, -1f, 0f, -90f)]
+    public void A_rocket_flies_along_the_heading(Direction heading, float x, float y, float angle)
+    {
+        using var track = new TrackFixture();
+        var rocket = Content.Templates.ItemTemplates.FlyingRocket(track.Host.Engine.Sprites).Instantiate<Rocket>();
+        rocket.Transform.LocalPosition = new Vector3(3f, 4f, 0f);
+        rocket.Init(heading, 10f);
+        track.Host.StepSeconds(0.5f);
+
+        Assert.Equal(new Vector3(x, y, 0f), rocket.FlightDirection);
+        Assert.Equal(angle, rocket.Transform.LocalEulerZ, 3);
+        var flown = rocket.Transform.Position - new Vector3(3f, 4f, 0f);
+        Assert.Equal(10f, Vector3.Dot(flown, rocket.FlightDirection), 0);
+        // A miss removes itself once 200 units out.
+        track.Host.StepSeconds(10f);
+        Assert.False(rocket.Alive());
+    }
+}

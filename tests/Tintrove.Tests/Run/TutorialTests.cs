@@ -1,0 +1,69 @@
+using Tintrove.Engine;
+using Tintrove.View.UI;
+using Tintrove.View.UI.Panels;
+using Xunit;
+
+namespace Tintrove.Tests.Run;
+
+[Collection("Statics")]
+public class TutorialTests
+{
+    private static void PressPlay(RunGame game)
+    {
+        game.TapButton(game.WaitForWindow<PlayWindowController>()._buttonPlay);
+        game.TapButton(game.WaitForWindow<LevelWindowController>()._buttonPlay);
+    }
+
+    // A game started on level 1 or 21 opens with the main tutorial; the car is made only once the player continues.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(20)]
+    public void A_game_on_a_tutorial_level_waits_for_the_main_tutorial(int progress)
+    {
+        using var game = new RunGame(RunLevels.Catalogue(22, pieces: 2), progress);
+        PressPlay(game);
+
+        var panel = game.WaitForPanel<TutorPanelController>();
+        Assert.Equal(Panel.MainTutor, panel.Panel);
+        Assert.Equal(progress + 1, game.Game.TutorParams!.Level!.ID);
+        game.Host.StepSeconds(3f);
+        Assert.False(game.Game.CarController.Car.Alive());
+        Assert.False(game.Game.IsGameStarted);
+
+        game.ContinueTutorial();
+        game.Host.StepUntil(() => game.Game.IsGameStarted, 2f, "the run started");
+        Assert.True(game.Game.PathController.Tween.IsActive);
+    }
+
+    // Other levels start at once.
+    [Fact]
+    public void A_game_on_another_level_starts_at_once()
+    {
+        using var game = new RunGame(RunLevels.Catalogue(3, pieces: 2), progress: 1);
+        PressPlay(game);
+        game.Host.StepUntil(() => game.Game.IsGameStarted, 2f, "the run started");
+        Assert.Null(game.View.CurrentPanel);
+    }
+
+    // Driving from level 20 into 21 shows the rocket tutorial; the car waits at the checkpoint until the player continues.
+    // The car unlocked at 20 completed levels is announced after the tutorial instead of closing it.
+    [Fact]
+    public void Reaching_level_21_shows_the_rocket_tutorial_and_the_car_waits()
+    {
+        using var game = new RunGame(RunLevels.Catalogue(22, pieces: 2), progress: 19);
+        game.Play();
+
+        var panel = game.WaitForPanel<TutorPanelController>(20f);
+        Assert.Equal(Panel.RocketTutor, panel.Panel);
+        Assert.Equal(20, game.System.UserData.LevelData.CompletedLevelsCount);
+        game.Host.StepSeconds(3f);
+        Assert.False(game.Game.PathController.Tween.IsPlaying);
+        float waitingAt = game.Car.View.Position.Y;
+
+        game.ContinueTutorial();
+        game.Host.StepUntil(() => game.Car.View.Position.Y > waitingAt + 1f, 3f, "driving level 21");
+        Assert.Equal(Panel.CarsNotifyPanel, game.WaitForPanel<CarsPanelController>().Panel);
+        Assert.Contains(game.System.UserData.CarsData.CarsCollectionModel, c => c.ID == "Firefly");
+        game.Host.StepUntil(() => game.System.UserData.LevelData.CompletedLevelsCount == 21, 20f, "level 21 completed");
+    }
+}
