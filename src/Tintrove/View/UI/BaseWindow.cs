@@ -38,22 +38,7 @@ public abstract class BaseWindow : Component
 
     public virtual void Show()
     {
-        var selected = ActiveAnimations();
-        int target = selected.Count;
-        int shown = 0;
-        foreach (var animation in selected)
-        {
-            // An animation with nothing to play finished when it was cloned, before anyone could listen.
-            if (animation.IsComplete || animation.Steps.Count == 0) { shown++; continue; }
-            Action? listener = null;
-            listener = () =>
-            {
-                animation.Completed -= listener;
-                if (++shown == target) Shown?.Invoke();
-            };
-            animation.Completed += listener;
-        }
-        if (shown == target) Shown?.Invoke();
+        if (AnimationGroup.ListenForCompletion(ActiveAnimations(), () => Shown?.Invoke())) Shown?.Invoke();
     }
 
     /// <summary>
@@ -78,19 +63,7 @@ public abstract class BaseWindow : Component
             Finish(destroyFirst: true);
             return;
         }
-        int target = selected.Count;
-        int rewound = 0;
-        foreach (var animation in selected)
-        {
-            Action? listener = null;
-            listener = () =>
-            {
-                animation.Rewound -= listener;
-                if (++rewound == target) Finish(destroyFirst: false);
-            };
-            animation.Rewound += listener;
-            animation.PlayBackwards();
-        }
+        AnimationGroup.RewindAll(selected, () => Finish(destroyFirst: false));
     }
 
     private void Finish(bool destroyFirst)

@@ -39,22 +39,9 @@ public abstract class BasePanel : Component
             Shown?.Invoke();
             return;
         }
-        int target = Animations.Length;
-        int shown = 0;
-        foreach (var animation in Animations)
-        {
-            // An animation with nothing to play finished when it was cloned, before anyone could listen.
-            if (animation.IsComplete || animation.Steps.Count == 0) { shown++; continue; }
-            Action? listener = null;
-            listener = () =>
-            {
-                animation.Completed -= listener;
-                if (++shown == target) Shown?.Invoke();
-            };
-            animation.Completed += listener;
-        }
+        bool alreadyShown = AnimationGroup.ListenForCompletion(Animations, () => Shown?.Invoke());
         StartShowing?.Invoke();
-        if (shown == target) Shown?.Invoke();
+        if (alreadyShown) Shown?.Invoke();
     }
 
     /// <summary>Shows the panel; the argument is for panels that take one.</summary>
@@ -93,20 +80,7 @@ public abstract class BasePanel : Component
             Finish(destroyFirst: true);
             return;
         }
-        int target = Animations.Length;
-        int rewound = 0;
-        foreach (var animation in Animations)
-        {
-            Action? listener = null;
-            listener = () =>
-            {
-                animation.Rewound -= listener;
-                if (++rewound == target) Finish(destroyFirst: false);
-            };
-            animation.Rewound += listener;
-            if (animation.Alive()) animation.PlayBackwards();
-            else listener();
-        }
+        AnimationGroup.RewindAll(Animations, () => Finish(destroyFirst: false));
     }
 
     private void Finish(bool destroyFirst)
