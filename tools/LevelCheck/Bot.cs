@@ -31,11 +31,15 @@ public sealed class Bot
     /// <summary>Time between taps on a panel button that is still there (its show animation may let a tap pass).</summary>
     private const float ButtonRetry = 0.25f;
 
+    /// <summary>Time a fired rocket is given to reach its obstacle before another is fired at it.</summary>
+    private const float RocketFlight = 0.4f;
+
     private const int Black = 4;
 
     private readonly GameSession _session;
     private float _lastButtonTap = float.NegativeInfinity;
-    private Obstacle? _rocketTarget;
+    private float _lastFire = float.NegativeInfinity;
+    private int _fireFrom = -1;
     private string? _crash;
 
     // The level being driven.
@@ -93,6 +97,13 @@ public sealed class Bot
             try
             {
                 Host.Step();
+                // Fired: the record has left the inventory (a new level's clearing is not a shot).
+                if (_fireFrom >= 0 && Game.CarController.Inventory.Items.Count < _fireFrom)
+                {
+                    _rockets++;
+                    _lastFire = Now;
+                }
+                _fireFrom = -1;
             }
             catch (GameCodeException e)
             {
@@ -107,14 +118,14 @@ public sealed class Bot
         var obstacle = next.Obstacle;
         if (obstacle.Color == Black)
         {
-            if (obstacle != _rocketTarget && Game.CarController.Inventory.Items.Count > 0 && StraightAhead(car, obstacle))
+            // A tap the panel did not take (still showing) is tried again; a rocket in flight gets time to land.
+            var inventory = Game.CarController.Inventory.Items;
+            if (inventory.Count > 0 && Now - _lastFire > RocketFlight && StraightAhead(car, obstacle))
             {
-                bool fired = panel is { Panel: Panel.RocketPanel } ? TapButtonOf(panel) : FireWithoutPanel(car);
-                if (fired)
-                {
-                    _rocketTarget = obstacle;
-                    _rockets++;
-                }
+                int held = inventory.Count;
+                if (panel is { Panel: Panel.RocketPanel }) TapButtonOf(panel);
+                else FireWithoutPanel(car);
+                _fireFrom = held;
             }
         }
         else
@@ -195,7 +206,7 @@ public sealed class Bot
     /// Fires as the rocket panel's button does, for a game that shows no rocket panel: the record leaves the inventory
     /// and a rocket leaves the car along its heading.
     /// </summary>
-    private bool FireWithoutPanel(CarComponent car)
+    private void FireWithoutPanel(CarComponent car)
     {
         var inventory = Game.CarController.Inventory;
         inventory.RemoveItem(inventory.Items[^1]);
@@ -203,7 +214,6 @@ public sealed class Bot
         rocket.Transform.LocalPosition = car.View.LocalPosition;
         rocket.Init(car.CurrentDirection, Game.PathController.Speed);
         _firedWithoutPanel = true;
-        return true;
     }
 
     /// <summary>Taps the panel's button where it is on screen, as a finger would; true when a tap was made.</summary>
