@@ -46,6 +46,7 @@ public sealed class Bot
     private float _levelStart = float.NaN;
     private int _taps, _rockets;
     private bool _firedWithoutPanel;
+    private readonly List<Panel> _panelsSeen = new();
 
     public Bot(GameSession session) => _session = session;
 
@@ -78,14 +79,20 @@ public sealed class Bot
                 _levelStart = Now;
                 _taps = _rockets = 0;
                 _firedWithoutPanel = false;
+                _panelsSeen.Clear();
                 limit = Now + TimeLimit(levels[index]);
             }
             if (Now > limit)
-                return Fail(results, index, float.IsNaN(_levelStart) ? "the run never started" : "the car got nowhere for too long");
+            {
+                string panels = _panelsSeen.Count > 0 ? $" (panels shown: {string.Join(", ", _panelsSeen)})" : "";
+                string why = float.IsNaN(_levelStart) ? "the run never started" : Game.PathController.Tween.IsActive ? "the car got nowhere for too long" : "the car stood still with nothing to go on";
+                return Fail(results, index, why + panels);
+            }
             if (view.CurrentWindow is { Windows: Windows.DieWindow })
                 return Fail(results, index, _crash ?? "the car crashed");
 
             var panel = view.CurrentPanel;
+            if (panel != null && (_panelsSeen.Count == 0 || _panelsSeen[^1] != panel.Panel)) _panelsSeen.Add(panel.Panel);
             if (panel is { Panel: Panel.MainTutor or Panel.RocketTutor }) TapButtonOf(panel);
             var car = Game.CarController.Car;
             if (Game.IsGameStarted && car != null && car.IsAlive)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tintrove.Models;
+using Tintrove.Models.User;
 using Tintrove.Tools.LevelCheck;
 
 // Checks every level of a folder (content/levels by default) and drives each through the game with a bot.
@@ -46,7 +47,10 @@ if (catalogue.Levels.Count == 0)
     return 1;
 }
 
-var findings = StaticCheck.Run(catalogue.Levels);
+// The car rules the game reads, shipped beside the checker as they are beside the game.
+var carsFile = Path.Combine(AppContext.BaseDirectory, "content", "resources", "cars.json");
+var cars = File.Exists(carsFile) ? UserDataJson.ParseCars(File.ReadAllText(carsFile)) : null;
+var findings = StaticCheck.Run(catalogue.Levels, cars);
 string? notDriven = staticOnly ? null : BotPlayer.PlayAll(folder, catalogue.Levels, findings);
 foreach (var f in findings) Console.WriteLine(LevelReport.Line(f));
 if (notDriven != null) Console.WriteLine($"the levels were not driven, {notDriven}");

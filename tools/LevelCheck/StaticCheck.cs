@@ -2,6 +2,7 @@ using System.Numerics;
 using Tintrove.Content.Templates;
 using Tintrove.Controllers.Car;
 using Tintrove.Models;
+using Tintrove.Models.User;
 
 namespace Tintrove.Tools.LevelCheck;
 
@@ -23,7 +24,7 @@ public static class StaticCheck
     private const int StartColor = 2;
     private const int Black = 4;
 
-    public static List<LevelFindings> Run(IReadOnlyList<LevelModel> levels)
+    public static List<LevelFindings> Run(IReadOnlyList<LevelModel> levels, IReadOnlyList<CarsModel>? cars = null)
     {
         var laid = TrackLayout.Lay(levels);
         var findings = new List<LevelFindings>();
@@ -33,7 +34,30 @@ public static class StaticCheck
             if (laid[i].Level.ID != i + 1) f.Errors.Add($"is number {i + 1} of the catalogue but has ID {laid[i].Level.ID}; rockets and tutorials go by ID, so IDs must run 1, 2, 3 …");
             findings.Add(f);
         }
+        if (cars != null) CheckCars(cars, findings);
         return findings;
+    }
+
+    /// <summary>
+    /// The car rules against the catalogue: a car unlocks at a checkpoint that starts a level, when the completed
+    /// count reaches its LevelID, and the new-car notice it shows replaces any panel on show.
+    /// </summary>
+    public static void CheckCars(IReadOnlyList<CarsModel> cars, List<LevelFindings> findings)
+    {
+        if (findings.Count == 0) return;
+        foreach (var car in cars)
+        {
+            int entered = car.LevelID;   // index of the level whose checkpoint unlocks it
+            if (car.LevelID <= 0) continue;
+            if (entered >= findings.Count)
+            {
+                findings[^1].Warnings.Add($"car {car.ID} unlocks after {car.LevelID} completed levels, which no checkpoint starting a level reaches");
+                continue;
+            }
+            var level = findings[entered];
+            if (level.Level.ID == RocketTutorialLevel)
+                level.Errors.Add($"car {car.ID} unlocks on reaching this level, whose rocket tutorial the new-car notice would replace: the tutorial never calls back and the car waits at the checkpoint");
+        }
     }
 
     public static LevelFindings Check(LaidLevel laid)

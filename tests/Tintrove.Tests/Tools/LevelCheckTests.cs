@@ -15,14 +15,17 @@ public class LevelCheckTests
 
     private static List<LevelFindings> Check(params LevelModel[] levels) => StaticCheck.Run(levels);
 
-    // A broken shipped level fails here, with the checker's own account of it.
+    private static List<CarsModel> ShippedCars()
+        => UserDataJson.ParseCars(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "resources", "cars.json")));
+
+    // A broken shipped level, or a car rule that does not fit the levels, fails here with the checker's own account.
     [Fact]
     public void Every_shipped_level_passes_the_static_check_without_warnings()
     {
         var catalogue = LevelCatalogue.Read(LevelsFolder);
         Assert.Empty(catalogue.Refused);
         Assert.True(catalogue.Levels.Count >= 24);
-        var findings = StaticCheck.Run(catalogue.Levels);
+        var findings = StaticCheck.Run(catalogue.Levels, ShippedCars());
         var report = string.Join("\n", findings.Where(f => f.Errors.Count + f.Warnings.Count > 0).Select(LevelReport.Line));
         Assert.True(report.Length == 0, report);
     }
@@ -39,14 +42,18 @@ public class LevelCheckTests
         Assert.All(findings.Where(f => f.Level.ID < StaticCheck.RocketTutorialLevel), f => Assert.Equal(0, f.RocketsNeeded));
     }
 
-    // Every car can be won: a car unlocks when the completed count reaches its LevelID at a checkpoint that starts a
-    // level, so the count has to stay below the number of levels.
-    [Fact]
-    public void Every_car_unlocks_within_the_shipped_levels()
+    // A car unlocks at the checkpoint that starts the level at its index; one that would unlock as the rocket tutorial
+    // opens replaces it with the new-car notice, and the run never goes on.
+    [Theory]
+    [InlineData(5, "", "")]
+    [InlineData(20, "rocket tutorial the new-car notice would replace", "")]
+    [InlineData(24, "", "which no checkpoint starting a level reaches")]
+    public void Car_rules_are_checked_against_the_levels(int levelId, string errorOnLevel21, string warningOnLast)
     {
-        var cars = UserDataJson.ParseCars(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "resources", "cars.json")));
-        int levels = LevelCatalogue.Read(LevelsFolder).Levels.Count;
-        Assert.All(cars, c => Assert.True(c.LevelID < levels, $"{c.ID} unlocks at {c.LevelID} completed levels, but there are {levels} levels"));
+        var levels = Enumerable.Range(1, 24).Select(i => Level(i, i == 21 ? "s..! s.. s.. s.k s.." : "s..")).ToArray();
+        var findings = StaticCheck.Run(levels, new[] { new CarsModel { ID = "Default" }, new CarsModel { ID = "Comet", LevelID = levelId } });
+        Assert.Equal(errorOnLevel21.Length > 0, findings[20].Errors.Any(e => e.Contains(errorOnLevel21, StringComparison.Ordinal)));
+        Assert.Equal(warningOnLast.Length > 0, findings[23].Warnings.Any(w => w.Contains(warningOnLast, StringComparison.Ordinal)));
     }
 
     public static TheoryData<int, float, string, string, bool> BrokenLevels() => new()
