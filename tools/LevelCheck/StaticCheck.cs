@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tintrove.Content.Templates;
 using Tintrove.Controllers.Car;
+using Tintrove.Controllers.Core;
 using Tintrove.Models;
 using Tintrove.Models.User;
 
@@ -13,7 +14,7 @@ namespace Tintrove.Tools.LevelCheck;
 public static class StaticCheck
 {
     /// <summary>The level whose start shows the rocket tutorial.</summary>
-    public const int RocketTutorialLevel = 21;
+    public const int RocketTutorialLevel = GameController.RocketTutorLevel;
 
     /// <summary>Least time a player needs for a change of <paramref name="taps"/> taps after passing the previous obstacle.</summary>
     public static float MinGap(int taps) => 0.2f + 0.12f * taps;
