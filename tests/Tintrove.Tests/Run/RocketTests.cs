@@ -81,6 +81,30 @@ public class RocketTests
         Assert.False(item.Alive());
     }
 
+    // A rocket covering several units a frame (a long level) still stops at the first obstacle in its way.
+    [Theory]
+    [InlineData(20f)]
+    [InlineData(97f)]
+    [InlineData(133f)]
+    [InlineData(150f)]
+    [InlineData(211f)]
+    public void A_fast_rocket_does_not_pass_through_an_obstacle(float speed)
+    {
+        using var game = new RunGame(new[] { RunLevels.Straight(1, 2), RunLevels.Straight(2, 20, 1f, (6, 4), (7, 0)), RunLevels.Straight(3, 2) }, progress: 1);
+        game.Play();
+        var obstacles = game.Game.LevelController.RoadController.ObstacleController.Obstacles;
+        var black = obstacles.Single(o => o.Color == 4);
+        var red = obstacles.Single(o => o.Color == 0);
+
+        var rocket = game.Game.ObjectsConfig.GetObject(ItemsTypes.RocketObject).Instantiate<Rocket>();
+        rocket.Transform.LocalPosition = game.Car.View.LocalPosition;
+        rocket.Init(Direction.Top, speed);
+        game.Host.StepUntil(() => !rocket.Alive(), 5f, "the rocket hit or flew off");
+
+        Assert.False(black.Collider!.Enabled);
+        Assert.True(red.Collider!.Enabled);
+    }
+
     // The rocket's flight by heading: direction and picture angle.
     [Theory]
     [InlineData(Direction.Top, 0f, 1f, 0f)]
