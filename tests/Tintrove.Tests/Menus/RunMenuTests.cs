@@ -19,6 +19,31 @@ public class RunMenuTests
         return f.Shown<DieWindowController>();
     }
 
+    // A new player's way in: the first screen, the level window, the main tutorial, and the run once it is closed.
+    [Fact]
+    public void A_new_player_goes_from_the_first_screen_through_the_tutorial_into_the_run()
+    {
+        using var f = new MenuFixture();
+        f.Start();
+        var game = f.System.GameController;
+
+        f.Tap(f.Shown<PlayWindowController>()._buttonPlay);
+        var level = f.Shown<LevelWindowController>();
+        Assert.Equal("level 1", level._levelText.Value);
+        f.Tap(level._buttonPlay);
+        var tutor = f.Panel<TutorPanelController>();
+        Assert.Equal(Panel.MainTutor, tutor.Panel);
+        f.Host.StepSeconds(1f);
+        Assert.Null(f.View.CurrentWindow);
+        Assert.False(game.IsGameStarted);
+        Assert.Null(game.CarController.Car);
+
+        f.Tap(tutor._continueButton);
+        f.Host.StepUntil(() => game.IsGameStarted, 5f, "run started");
+        Assert.True(game.CarController.Car.Alive());
+        Assert.True(game.PathController.Tween.IsPlaying);
+    }
+
     // A plain retry keeps the stock and drives at the level's speed; a slowed one spends a saved bonus and drives
     // the path at the level's speed divided by the slow-down factor.
     [Fact]
