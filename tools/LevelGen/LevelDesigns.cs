@@ -5,8 +5,9 @@ public sealed record LevelDesign(int Id, float Speed, int Theme, string Route);
 
 /// <summary>
 /// The shipped levels. The curve: 1–3 teach one tap at a time on long straights; camera turns, zooms, double and
-/// triple taps and hairpins come in through 4–8; Neon stretches at 9–11, 17–18 and 23–24; speed bursts on some
-/// turns from 7 on; rockets and black obstacles from the rocket tutorial at 21. Level speeds rise from 1 to 1.9.
+/// triple taps and hairpins come in through 4–8; Neon stretches at 9–11, 17–18, 23–24, 27–28 and 30; speed bursts on
+/// some turns from 7 on; rockets and black obstacles from the rocket tutorial at 21, which eases off to teach them.
+/// Level speeds rise from 1 to 2.3; at the top speeds colour changes are spaced a piece or more apart.
 /// </summary>
 public static class LevelDesigns
 {
@@ -39,5 +40,11 @@ public static class LevelDesigns
         new(22, 1.7f, Default, "s.. s.y s.. s.g s..! s.. s.k s.b s.. >@ s.. s.r s.. s.y s..! <@ s.. s.. s.k s.g s.. <z1.25 s.. s.b s.. s.r >z1 s..! s.. s.k s.. s.y s.."),
         new(23, 1.8f, Neon, "s.. s.g s.. s.r s.y s..! s.. s.k s.. s.b s.. <@ s.r s.. s.g s.. >@ s.. s.y s..! s.. s.k s.r s.. >@ s.. >@ s.g s.. s.b s.. s.y <@ s.. <@ s..! s.. s.k s.g s.b s.."),
         new(24, 1.9f, Neon, "s.. s.r s.y s.. s.g s..! s.. s.k s.b s.. >@v2.2 s.. s.r s.. s.y s.g s.. <@ s.. s..! s.. s.k s.b s.. <@v1.9 s.. s.r s.. >@ s.g s.. s.y s.g s.. s..! s.. s.k s.b s.."),
+        new(25, 1.95f, Default, "s.. s.b s.. s.r s..! s.. s.k s.y s.. >@ s.. s.g s.. s.b <@ s.. s.r s.. s.r s.y s.. < s.g > s.. s.b s.. s.r s.."),
+        new(26, 2.0f, Default, "s.. s.g s.. s.b s.r s.. >@v2.3 s.. s.. s.. <@v2 s.y s.. s.g s..! s.. s.k s.b s.. <z1.3 s.. s.r s.. s.y >z1 s.. s.g s.. s.b s.."),
+        new(27, 2.05f, Neon, "s.. s.y s.. s.g s.. >@ s.b s.. >@ s.. s.r s..! s.. s.k <@ s.. s.y <@ s.. s.g s.. s.b s.r s.. s.y s.."),
+        new(28, 2.1f, Neon, "s.. s.r s.. s.b s..! s.. s.k s.. s.g s.. s.y < s.. s.b s.. > s.. s.r s.. s.g s.. s.y s..! s.. s.k s.b s.."),
+        new(29, 2.2f, Default, "s.. s.g s.. s.r s.. s.b s.. >@ s.. s.y s.. s.g s..! <@ s.. s.k s.r s.. > < > < s.b s.. s.y s.. s.g s.."),
+        new(30, 2.3f, Neon, "s.. s.b s.. s.r s.. s.y s.. s.g s..! s.. s.k s.. >@v2.6 s.. s.b s.. s.r s.. <@ s.. s.g s.. s.b <@v2.3 s.. s.r s.. >@ s.y s.. s.g s..! s.. s.k s.. s.b s.. s.r s.."),
     };
 }
