@@ -10,6 +10,19 @@ namespace Tintrove.Tests.Run;
 [Collection("Statics")]
 public class CheckpointTests
 {
+    // A first start has no state file: the default state is written out as soon as start-up has made the game controller.
+    [Fact]
+    public void A_first_start_writes_the_default_state()
+    {
+        using var game = new RunGame(RunLevels.Catalogue(2));
+        Assert.False(File.Exists(game.StateFile));
+
+        var saved = game.SavedState();
+
+        Assert.Equal(0, saved.LevelData.CompletedLevelsCount);
+        Assert.Equal("Default", saved.CarsData.GetActiveCar()!.ID);
+    }
+
     // Each checkpoint counts and saves a level and lays one more ahead; after the second, the oldest level goes back to the pools.
     [Fact]
     public void Checkpoints_count_save_and_lay_the_road_ahead()
