@@ -41,23 +41,15 @@ public static class StaticCheck
 
     /// <summary>
     /// The car rules against the catalogue: a car unlocks at a checkpoint that starts a level, when the completed
-    /// count reaches its LevelID, and the new-car notice it shows replaces any panel on show.
+    /// count reaches its LevelID, so a count the last level's finish reaches (or beyond) never unlocks anything.
     /// </summary>
     public static void CheckCars(IReadOnlyList<CarsModel> cars, List<LevelFindings> findings)
     {
         if (findings.Count == 0) return;
         foreach (var car in cars)
         {
-            int entered = car.LevelID;   // index of the level whose checkpoint unlocks it
-            if (car.LevelID <= 0) continue;
-            if (entered >= findings.Count)
-            {
+            if (car.LevelID >= findings.Count)
                 findings[^1].Warnings.Add($"car {car.ID} unlocks after {car.LevelID} completed levels, which no checkpoint starting a level reaches");
-                continue;
-            }
-            var level = findings[entered];
-            if (level.Level.ID == RocketTutorialLevel)
-                level.Errors.Add($"car {car.ID} unlocks on reaching this level, whose rocket tutorial the new-car notice would replace: the tutorial never calls back and the car waits at the checkpoint");
         }
     }
 

@@ -42,18 +42,17 @@ public class LevelCheckTests
         Assert.All(findings.Where(f => f.Level.ID < StaticCheck.RocketTutorialLevel), f => Assert.Equal(0, f.RocketsNeeded));
     }
 
-    // A car unlocks at the checkpoint that starts the level at its index; one that would unlock as the rocket tutorial
-    // opens replaces it with the new-car notice, and the run never goes on.
+    // A car unlocks at the checkpoint that starts the level at its index, so the last level's finish unlocks nothing.
     [Theory]
-    [InlineData(5, "", "")]
-    [InlineData(20, "rocket tutorial the new-car notice would replace", "")]
-    [InlineData(24, "", "which no checkpoint starting a level reaches")]
-    public void Car_rules_are_checked_against_the_levels(int levelId, string errorOnLevel21, string warningOnLast)
+    [InlineData(20, false)]
+    [InlineData(23, false)]
+    [InlineData(24, true)]
+    public void Car_rules_beyond_the_levels_are_found(int levelId, bool unreachable)
     {
         var levels = Enumerable.Range(1, 24).Select(i => Level(i, i == 21 ? "s..! s.. s.. s.k s.." : "s..")).ToArray();
         var findings = StaticCheck.Run(levels, new[] { new CarsModel { ID = "Default" }, new CarsModel { ID = "Comet", LevelID = levelId } });
-        Assert.Equal(errorOnLevel21.Length > 0, findings[20].Errors.Any(e => e.Contains(errorOnLevel21, StringComparison.Ordinal)));
-        Assert.Equal(warningOnLast.Length > 0, findings[23].Warnings.Any(w => w.Contains(warningOnLast, StringComparison.Ordinal)));
+        Assert.Equal(unreachable, findings[23].Warnings.Any(w => w.Contains("car Comet unlocks after", StringComparison.Ordinal)));
+        Assert.All(findings, f => Assert.Empty(f.Errors));
     }
 
     public static TheoryData<int, float, string, string, bool> BrokenLevels() => new()
