@@ -42,8 +42,8 @@ internal sealed class StartUpFixture : IDisposable
     {
         Host?.Dispose();
         SoundController.Reset();
-        // Every analytics app ever started keeps its process-wide unobserved-task handler, so a late faulted task of
-        // another test can append to this fixture's crash log while it is being deleted: try again.
+        // The state file is written on a worker thread, which may still be replacing state.json while the folder is
+        // being deleted: try again.
         for (int attempt = 1; ; attempt++)
         {
             try
