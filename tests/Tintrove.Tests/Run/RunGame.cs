@@ -29,7 +29,8 @@ internal sealed class RunGame : IDisposable
 
     /// <param name="progress">Completed levels: the index of the level a game starts on.</param>
     /// <param name="slowBonus">Slow bonuses the player holds.</param>
-    public RunGame(IEnumerable<LevelModel> levels, int progress = 0, int slowBonus = 0)
+    /// <param name="carsText">The car unlock rules in place of the built-in ones.</param>
+    public RunGame(IEnumerable<LevelModel> levels, int progress = 0, int slowBonus = 0, string? carsText = null)
     {
         var data = Directory.CreateDirectory(Path.Combine(_root, "data")).FullName;
         var folder = Directory.CreateDirectory(Path.Combine(_root, "levels")).FullName;
@@ -42,6 +43,7 @@ internal sealed class RunGame : IDisposable
             File.WriteAllText(StateFile, UserDataJson.Serialize(state));
         }
         Host = new HeadlessHost(paths: new AppPaths(data, AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar)));
+        if (carsText != null) Host.Engine.Resources.Register("cars", carsText);
         System = GameScene.Build(Host.Engine, folder).SystemController;
     }
 

@@ -50,7 +50,8 @@ public class TutorialTests
     [Fact]
     public void Reaching_level_21_shows_the_rocket_tutorial_and_the_car_waits()
     {
-        using var game = new RunGame(RunLevels.Catalogue(22, pieces: 2), progress: 19);
+        const string cars = "{\"Cars\":[{\"ID\":\"Default\",\"LevelID\":0},{\"ID\":\"Comet\",\"LevelID\":20}]}";
+        using var game = new RunGame(RunLevels.Catalogue(22, pieces: 2), progress: 19, carsText: cars);
         game.Play();
 
         var panel = game.WaitForPanel<TutorPanelController>(20f);
@@ -63,7 +64,7 @@ public class TutorialTests
         game.ContinueTutorial();
         game.Host.StepUntil(() => game.Car.View.Position.Y > waitingAt + 1f, 3f, "driving level 21");
         Assert.Equal(Panel.CarsNotifyPanel, game.WaitForPanel<CarsPanelController>().Panel);
-        Assert.Contains(game.System.UserData.CarsData.CarsCollectionModel, c => c.ID == "Firefly");
+        Assert.Contains(game.System.UserData.CarsData.CarsCollectionModel, c => c.ID == "Comet");
         game.Host.StepUntil(() => game.System.UserData.LevelData.CompletedLevelsCount == 21, 20f, "level 21 completed");
     }
 }
