@@ -9,13 +9,13 @@ namespace Tintrove;
 public sealed class WindowsDictionary : StoredDictionary<WindowId, Template> { }
 
 /// <summary>Panel templates by identifier; each template's root carries a <see cref="BasePanel"/>.</summary>
-public sealed class PanelsDictionary : StoredDictionary<Panel, Template> { }
+public sealed class PanelDictionary : StoredDictionary<Panel, Template> { }
 
 public sealed partial class ObjectsConfig
 {
     // Authored: one template per window and panel that the game opens.
     public WindowsDictionary Windows = new();
-    public PanelsDictionary Panels = new();
+    public PanelDictionary Panels = new();
 
     public Template GetWindow(WindowId windows) => Lookup(Windows, nameof(Windows), windows);
 
