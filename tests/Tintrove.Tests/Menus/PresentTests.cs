@@ -100,6 +100,28 @@ public class PresentTests
         Assert.Null(f.System.AdsController.AdShowed);
     }
 
+    // Hidden by someone else (a crash hides any panel) while it waits for the ad: an outcome that arrives while the
+    // panel is still animating out must not open the present.
+    [Fact]
+    public void A_panel_hidden_by_others_stops_listening_as_it_starts_to_hide()
+    {
+        using var f = CarsWindow(out var window);
+        var pepper = window.PresentItems[1];
+
+        pepper.AdClick();
+        var panel = f.Panel<PresentPanelController>();
+        f.Host.StepSeconds(1f);
+        f.Tap(panel._watch);
+        f.View.HidePanel(null);
+        Assert.True(panel.Alive());
+        f.System.AdsController.AdShowed?.Invoke(true);
+        f.Host.StepSeconds(8f);
+
+        Assert.Null(f.View.CurrentPanel);
+        Assert.False(pepper.CarsCollectionModel!.Open);
+        Assert.True(pepper._openPresent.ActiveSelf);
+    }
+
     // Tapping an open car moves the mark to it, makes it the only active car, and saves.
     [Fact]
     public void Selecting_an_open_car_moves_the_mark_and_saves()

@@ -20,6 +20,8 @@ public sealed class PresentPanelController : BasePanel<PresentPanelParams>
     protected override void Awake()
     {
         _adWatcher = AdWatcher;
+        // However the panel goes (a crash hides any panel), an outcome that arrives while it animates out reaches no one.
+        StartHiding += StopListening;
         _later.Click += Hide;
         _watch.Click += Handler_WatchClick;
     }
@@ -63,6 +65,5 @@ public sealed class PresentPanelController : BasePanel<PresentPanelParams>
         _listening = false;
     }
 
-    // Closed by anyone else (a crash hides any panel): no outcome reaches the caller afterwards.
     protected override void OnDestroy() => StopListening();
 }
