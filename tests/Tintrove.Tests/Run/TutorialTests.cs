@@ -1,4 +1,5 @@
 using Tintrove.Engine;
+using Tintrove.Engine.Input;
 using Tintrove.View.UI;
 using Tintrove.View.UI.Panels;
 using Xunit;
@@ -66,5 +67,25 @@ public class TutorialTests
         Assert.Equal(Panel.CarsNotifyPanel, game.WaitForPanel<CarsPanelController>().Panel);
         Assert.Contains(game.System.UserData.CarsData.CarsCollectionModel, c => c.ID == "Comet");
         game.Host.StepUntil(() => game.System.UserData.LevelData.CompletedLevelsCount == 21, 20f, "level 21 completed");
+    }
+
+    // The debug restart while the rocket tutorial waits must not set the car off under the panel: a crash there
+    // would hide the tutorial and with it the only way into level 21.
+    [Fact]
+    public void The_debug_restart_waits_for_the_rocket_tutorial()
+    {
+        using var game = new RunGame(RunLevels.Catalogue(22, pieces: 2), progress: 19);
+        game.Play();
+        var panel = game.WaitForPanel<TutorPanelController>(20f);
+        Assert.Equal(Panel.RocketTutor, panel.Panel);
+
+        game.Host.Key(Key.R);
+        game.Host.StepSeconds(2f);
+        Assert.False(game.Game.PathController.Tween.IsPlaying);
+        Assert.Same(panel, game.View.CurrentPanel);
+
+        float waitingAt = game.Car.View.Position.Y;
+        game.ContinueTutorial();
+        game.Host.StepUntil(() => game.Car.View.Position.Y > waitingAt + 1f, 3f, "driving level 21");
     }
 }

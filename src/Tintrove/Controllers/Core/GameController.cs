@@ -268,8 +268,9 @@ public sealed class GameController : BaseController
 
     private void Handler_Reload()
     {
-        // The debug restart needs a level being driven; before a run (or while a tutorial waits) there is none.
-        if (!_isGameStarted) return;
+        // The debug restart needs a level being driven: before a run there is none, and while the rocket tutorial
+        // waits the car must stay put, or a crash under the panel would close it and with it the way on.
+        if (!_isGameStarted || _waitingForTutor) return;
         RestoreStartPosition();
         ReloadGame();
     }
