@@ -70,8 +70,8 @@ public sealed class DesktopGame : Game
         Window.TextInput += (_, e) => { if (Engine is not null) DesktopInput.QueueTyped(Engine.Input, e.Character); };
     }
 
-    private int WindowWidth => _options.Editor ? EditorWidth : DefaultWidth;
-    private int WindowHeight => _options.Editor ? EditorHeight : DefaultHeight;
+    private int WindowWidth => _options.WindowSize?.Width ?? (_options.Editor ? EditorWidth : DefaultWidth);
+    private int WindowHeight => _options.WindowSize?.Height ?? (_options.Editor ? EditorHeight : DefaultHeight);
 
     /// <summary>The engine this window runs; created when the graphics device is ready.</summary>
     public Engine? Engine { get; private set; }

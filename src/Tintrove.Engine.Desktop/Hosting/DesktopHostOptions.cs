@@ -14,6 +14,9 @@ public sealed record DesktopHostOptions
 
     public int Frames { get; init; } = 60;
 
+    /// <summary>Client size the window opens with, when asked for one (to look at other screen shapes); else the default.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
     /// <summary>Parses the arguments; returns null and an error text for a malformed command line.</summary>
     public static DesktopHostOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -44,12 +47,33 @@ public sealed record DesktopHostOptions
                     }
                     options = options with { Frames = frames };
                     break;
+                case "--window":
+                    if (!TryValue(args, ref i, arg, out var size, out error)) return null;
+                    if (!TryParseSize(size, out var windowSize))
+                    {
+                        error = $"--window needs a size such as 1280x720, not '{size}'.";
+                        return null;
+                    }
+                    options = options with { WindowSize = windowSize };
+                    break;
                 default:
-                    error = $"Unknown argument '{arg}'. Use --editor, --levels DIR, --screenshot FILE, --frames N.";
+                    error = $"Unknown argument '{arg}'. Use --editor, --levels DIR, --screenshot FILE, --frames N, --window WxH.";
                     return null;
             }
         }
         return options;
+    }
+
+    private static bool TryParseSize(string text, out (int Width, int Height) size)
+    {
+        size = default;
+        var parts = text.Split('x', 'X');
+        const System.Globalization.NumberStyles digits = System.Globalization.NumberStyles.None;
+        var culture = System.Globalization.CultureInfo.InvariantCulture;
+        if (parts.Length != 2 || !int.TryParse(parts[0], digits, culture, out int width) || !int.TryParse(parts[1], digits, culture, out int height)) return false;
+        if (width < 64 || height < 64 || width > 8192 || height > 8192) return false;
+        size = (width, height);
+        return true;
     }
 
     private static bool TryValue(IReadOnlyList<string> args, ref int i, string name, out string value, out string? error)

@@ -8,7 +8,7 @@ public class DesktopHostOptionsTests
     [Fact]
     public void Reads_every_option()
     {
-        var options = DesktopHostOptions.Parse(new[] { "--editor", "--levels", "lv", "--screenshot", "out/s.png", "--frames", "30" }, out var error);
+        var options = DesktopHostOptions.Parse(new[] { "--editor", "--levels", "lv", "--screenshot", "out/s.png", "--frames", "30", "--window", "1280x720" }, out var error);
 
         Assert.Null(error);
         Assert.NotNull(options);
@@ -16,6 +16,7 @@ public class DesktopHostOptionsTests
         Assert.Equal(Path.GetFullPath("lv"), options.LevelsFolder);
         Assert.Equal(Path.GetFullPath("out/s.png"), options.ScreenshotPath);
         Assert.Equal(30, options.Frames);
+        Assert.Equal((1280, 720), options.WindowSize);
     }
 
     [Fact]
@@ -26,6 +27,7 @@ public class DesktopHostOptionsTests
         Assert.False(options.Editor);
         Assert.Null(options.LevelsFolder);
         Assert.Null(options.ScreenshotPath);
+        Assert.Null(options.WindowSize);
     }
 
     [Theory]
@@ -35,6 +37,11 @@ public class DesktopHostOptionsTests
     [InlineData("--levels")]
     [InlineData("--screenshot", "--frames", "2")]
     [InlineData("--fullscreen")]
+    [InlineData("--window", "1280")]
+    [InlineData("--window", "1280x")]
+    [InlineData("--window", "0x720")]
+    [InlineData("--window", "-5x720")]
+    [InlineData("--window", "99999x720")]
     public void Malformed_command_lines_are_refused_with_a_reason(params string[] args)
     {
         Assert.Null(DesktopHostOptions.Parse(args, out var error));
