@@ -40,7 +40,10 @@ public sealed class BackgroundComponent : Component
 
     protected override void Update() => CoverView();
 
-    /// <summary>Scales the picture to fill the main camera's view exactly.</summary>
+    /// <summary>
+    /// Scales the picture evenly until it covers the main camera's view, cropping what overhangs: screens other
+    /// than the pictures' 9:16 would otherwise squash the sun and clouds into ovals.
+    /// </summary>
     public void CoverView()
     {
         var camera = Engine.MainCamera;
@@ -49,6 +52,8 @@ public sealed class BackgroundComponent : Component
         var bounds = sprite.Bounds.Size;
         var screen = Engine.Screen;
         float height = 2f * camera.OrthographicSize;
-        Transform.LocalScale = new Vector3(height / screen.Height * screen.Width / bounds.X, height / bounds.Y, 0f);
+        float width = height / screen.Height * screen.Width;
+        float scale = MathF.Max(width / bounds.X, height / bounds.Y);
+        Transform.LocalScale = new Vector3(scale, scale, 0f);
     }
 }

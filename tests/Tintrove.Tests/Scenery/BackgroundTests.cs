@@ -125,21 +125,28 @@ public class BackgroundTests
         Assert.Equal(queued - 1, f.Background.UnUsedBacks.Count);
     }
 
-    // Every frame each layer scales its picture to exactly cover the view, following the camera's zoom.
+    // Every frame each layer scales its picture evenly to cover the view, following the camera's zoom: exactly on a
+    // screen of the picture's shape, overhanging on one axis on a taller or a wider one, never stretched.
     [Theory]
-    [InlineData(6.5f)]
-    [InlineData(9f)]
-    public void A_layer_covers_the_view(float cameraSize)
+    [InlineData(6.5f, 540, 960)]
+    [InlineData(9f, 540, 960)]
+    [InlineData(6.5f, 450, 1000)]
+    [InlineData(6.5f, 768, 1024)]
+    public void A_layer_covers_the_view_without_stretching(float cameraSize, int screenWidth, int screenHeight)
     {
         using var f = new BackgroundFixture();
+        f.Host.Engine.Screen.Width = screenWidth;
+        f.Host.Engine.Screen.Height = screenHeight;
         f.Controller.Init();
         f.Camera.OrthographicSize = cameraSize;
         f.Host.Step();
 
         var layer = f.Background.ActiveBackgroundComponent.Transform;
-        var drawn = new Vector2(7.2f, 12.8f) * layer.LossyScale;
-        Assert.Equal(f.Camera.ViewHeight, drawn.Y, 3);
-        Assert.Equal(f.Camera.ViewWidth, drawn.X, 3);
+        var drawn = new Vector2(7.2f, 12.8f) * new Vector2(layer.LossyScale.X, layer.LossyScale.Y);
+        float viewHeight = 2f * cameraSize, viewWidth = viewHeight * screenWidth / screenHeight;
+        Assert.Equal(layer.LossyScale.X, layer.LossyScale.Y, 5);
+        Assert.True(drawn.X >= viewWidth - 1e-3f && drawn.Y >= viewHeight - 1e-3f, $"{drawn} does not cover {viewWidth}x{viewHeight}");
+        Assert.True(MathF.Abs(drawn.X - viewWidth) < 1e-3f || MathF.Abs(drawn.Y - viewHeight) < 1e-3f, "overhangs on both axes");
         Assert.Same(f.Camera.Transform, f.Background.Transform.Parent);
     }
 
