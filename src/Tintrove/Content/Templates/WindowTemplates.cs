@@ -220,6 +220,7 @@ internal static class WindowTemplates
 
         var caption = Group("Caption", slot.Transform, new Vector2(0f, -102f), new Vector2(220f, 60f));
         item._textObject = caption.GameObject;
+        kit.Picture("Strip", caption.Transform, "ui/slot_caption", new Vector2(0f, 4f));
         item._presentText = Label("Text", caption.Transform, "LEVEL 0", Vector2.Zero, new Vector2(220f, 60f), 38f, Title);
 
         Pop(slot.GameObject, 0.1f + 0.04f * index, 0.3f);
