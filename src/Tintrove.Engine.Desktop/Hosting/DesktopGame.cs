@@ -67,6 +67,8 @@ public sealed class DesktopGame : Game
         Window.AllowUserResizing = true;
         Window.Title = options.Editor ? "Tintrove level editor" : "Tintrove";
         Window.ClientSizeChanged += Handler_ClientSizeChanged;
+        Window.KeyDown += (_, e) => _input.Keys.Press(e.Key);
+        Window.KeyUp += (_, e) => _input.Keys.Release(e.Key);
         Window.TextInput += (_, e) => { if (Engine is not null) DesktopInput.QueueTyped(Engine.Input, e.Character); };
     }
 

@@ -4,21 +4,18 @@ using Tintrove.Engine.Input;
 
 namespace Tintrove.Engine.Desktop.Hosting;
 
-using EngineKey = Tintrove.Engine.Input.Key;
-using XnaKeys = Microsoft.Xna.Framework.Input.Keys;
-
 /// <summary>
-/// Polls MonoGame's keyboard and mouse once per update and queues what changed into the engine's input
-/// state; mouse buttons (and touches, which SDL turns into them) come from SDL's own events where it can be
-/// reached, so a click shorter than a frame still counts. Pointer positions are relative to the game viewport.
+/// Queues what the keyboard and mouse did since the last update into the engine's input state. Keys come from
+/// the window's key events, mouse buttons (and touches, which SDL turns into them) from SDL's own events where
+/// it can be reached, so a tap shorter than a frame still counts. Pointer positions are relative to the game viewport.
 /// </summary>
 public sealed class DesktopInput : IDisposable
 {
     private readonly SdlMouseButtonEvents? _buttonEvents = SdlMouseButtonEvents.TryStart();
 
-    private static readonly (XnaKeys Xna, EngineKey Engine)[] KeyMap = BuildKeyMap();
+    /// <summary>Fed by the window's key events.</summary>
+    public KeyEdgeBuffer Keys { get; } = new();
 
-    private KeyboardState _previousKeys;
     private MouseState _previousMouse;
     private bool _touching;
     private bool _first = true;
@@ -26,21 +23,14 @@ public sealed class DesktopInput : IDisposable
     /// <summary>Queues this update's changes. <paramref name="viewportX"/>/<paramref name="viewportY"/> offset the pointer.</summary>
     public void Poll(InputState input, int viewportX, int viewportY, bool windowActive)
     {
-        var keys = Keyboard.GetState();
         var mouse = Mouse.GetState();
         if (_first)
         {
-            // Keys already held when the window opened are not new presses.
-            _previousKeys = keys;
             _previousMouse = mouse;
             _first = false;
         }
 
-        foreach (var (xna, key) in KeyMap)
-        {
-            bool down = keys.IsKeyDown(xna);
-            if (down != _previousKeys.IsKeyDown(xna)) input.QueueKey(key, down);
-        }
+        Keys.Drain(input);
 
         var pointer = new System.Numerics.Vector2(mouse.X - viewportX, mouse.Y - viewportY);
         if (mouse.X != _previousMouse.X || mouse.Y != _previousMouse.Y) input.QueuePointer(pointer);
@@ -64,7 +54,6 @@ public sealed class DesktopInput : IDisposable
         int wheel = mouse.ScrollWheelValue - _previousMouse.ScrollWheelValue;
         if (wheel != 0) input.QueueScroll(wheel / 120f);
 
-        _previousKeys = keys;
         _previousMouse = mouse;
     }
 
@@ -102,27 +91,4 @@ public sealed class DesktopInput : IDisposable
     }
 
     public void Dispose() => _buttonEvents?.Dispose();
-
-    private static (XnaKeys, EngineKey)[] BuildKeyMap()
-    {
-        var map = new List<(XnaKeys, EngineKey)>
-        {
-            (XnaKeys.Space, EngineKey.Space), (XnaKeys.Enter, EngineKey.Enter), (XnaKeys.Escape, EngineKey.Escape),
-            (XnaKeys.Back, EngineKey.Backspace), (XnaKeys.Delete, EngineKey.Delete), (XnaKeys.Tab, EngineKey.Tab),
-            (XnaKeys.Left, EngineKey.Left), (XnaKeys.Right, EngineKey.Right), (XnaKeys.Up, EngineKey.Up), (XnaKeys.Down, EngineKey.Down),
-            (XnaKeys.Home, EngineKey.Home), (XnaKeys.End, EngineKey.End),
-            (XnaKeys.OemMinus, EngineKey.Minus), (XnaKeys.Subtract, EngineKey.Minus),
-            (XnaKeys.OemPeriod, EngineKey.Period), (XnaKeys.Decimal, EngineKey.Period),
-            (XnaKeys.F11, EngineKey.F11),
-            (XnaKeys.LeftShift, EngineKey.LeftShift), (XnaKeys.RightShift, EngineKey.RightShift),
-            (XnaKeys.LeftControl, EngineKey.LeftControl), (XnaKeys.RightControl, EngineKey.RightControl),
-        };
-        for (int i = 0; i < 26; i++) map.Add((XnaKeys.A + i, EngineKey.A + i));
-        for (int i = 0; i < 10; i++)
-        {
-            map.Add((XnaKeys.D0 + i, EngineKey.D0 + i));
-            map.Add((XnaKeys.NumPad0 + i, EngineKey.D0 + i));
-        }
-        return map.ToArray();
-    }
 }
