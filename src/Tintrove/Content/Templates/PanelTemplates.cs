@@ -66,7 +66,7 @@ internal static class PanelTemplates
         rays.GameObject.AddComponent<TurnForeverComponent>();
         var present = kit.Picture("Present", banner.Transform, "ui/present_open", new Vector2(-290f, 14f), new Vector2(190f, 190f));
         Label("Title", banner.Transform, "NEW CAR!", new Vector2(90f, 26f), new Vector2(520f, 80f), 66f, Title);
-        Label("Text", banner.Transform, "Open it in the garage", new Vector2(90f, -40f), new Vector2(520f, 60f), 40f, Soft, false);
+        Label("Text", banner.Transform, "Open it from the CARS menu", new Vector2(90f, -40f), new Vector2(520f, 60f), 40f, Soft, false);
         SlideIn(banner.GameObject, new Vector2(0f, 520f), 0f, 0.45f);
         Pop(present.GameObject, 0.25f, 0.45f);
         // A fade the eye cannot see, running past the slide, so the notice stays up a moment before it leaves.
