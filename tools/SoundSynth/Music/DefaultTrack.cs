@@ -65,7 +65,7 @@ public static class DefaultTrack
             new FeedbackDelay(dottedEighth, feedback: 0.3, wet: 0.5, dampingCutoff: 3000, sampleRate),
             new Reverb(roomSize: 0.55, damping: 0.45, wet: 1.0),
             delayIntoReverb: 0.3,
-            targetLufs: -14.0);
+            targetLufs: LoopMix.MusicLufs);
     }
 
     private static IEnumerable<NoteEvent> OffbeatChords()

@@ -8,6 +8,12 @@ namespace Tintrove.Tools.SoundSynth.Music;
 /// </summary>
 public sealed class LoopMix(LoopTimeline timeline)
 {
+    /// <summary>
+    /// Loudness of the game's music: a few dB under the effects (−11 to −15 LUFS at their loudest), so taps and breaks
+    /// stand out over it and a burst of them on top of the music still stays below full scale.
+    /// </summary>
+    public const double MusicLufs = -17.0;
+
     private readonly double[] _dry = new double[timeline.LengthSamples];
     private readonly double[] _delaySend = new double[timeline.LengthSamples];
     private readonly double[] _reverbSend = new double[timeline.LengthSamples];

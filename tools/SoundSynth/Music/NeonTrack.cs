@@ -61,7 +61,7 @@ public static class NeonTrack
             new FeedbackDelay(dottedEighth, feedback: 0.45, wet: 0.55, dampingCutoff: 2500, sampleRate),
             new Reverb(roomSize: 0.8, damping: 0.7, wet: 1.0),
             delayIntoReverb: 0.4,
-            targetLufs: -14.0);
+            targetLufs: LoopMix.MusicLufs);
     }
 
     private static IEnumerable<NoteEvent> Arpeggio()
