@@ -1,7 +1,6 @@
 using FontStashSharp;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
-using Microsoft.Xna.Framework.Input;
 using Tintrove.Engine.Desktop.Audio;
 using Tintrove.Engine.Desktop.Rendering;
 using Tintrove.Engine.Desktop.Text;
@@ -44,7 +43,6 @@ public sealed class DesktopGame : Game
     private UiPrimitives _primitives = null!;
     private UiRenderer _ui = null!;
     private Rectangle _viewport;
-    private KeyboardState _previousKeys;
     private bool _resizing;
     private int _framesDrawn;
 
@@ -117,13 +115,10 @@ public sealed class DesktopGame : Game
     protected override void Update(GameTime gameTime)
     {
         var engine = Engine!;
-        var keys = Keyboard.GetState();
-        if (keys.IsKeyDown(Keys.F11) && !_previousKeys.IsKeyDown(Keys.F11) && IsActive) ToggleFullScreen();
-        _previousKeys = keys;
-
         UpdateLayout();
         bool running = IsActive || !PausesWhenUnfocused;
         _input.Poll(engine.Input, _viewport.X, _viewport.Y, running);
+        if (_input.Keys.WentDown(Tintrove.Engine.Input.Key.F11) && IsActive) ToggleFullScreen();
         engine.Audio.Output.SetPaused(!running);
         if (running)
         {

@@ -15,6 +15,8 @@ public sealed class KeyEdgeBuffer
     private static readonly Dictionary<XnaKeys, EngineKey> KeyMap = BuildKeyMap();
 
     private readonly Queue<(EngineKey Key, bool Pressed)> _edges = new();
+    private readonly HashSet<EngineKey> _held = new();
+    private readonly HashSet<EngineKey> _wentDown = new();
 
     /// <summary>The window's key-down event; auto-repeats arrive here too and are ignored by the input state.</summary>
     public void Press(XnaKeys key)
@@ -30,12 +32,18 @@ public sealed class KeyEdgeBuffer
     /// <summary>Moves the edges seen since the last update into the engine's input, oldest first.</summary>
     public void Drain(InputState input)
     {
+        _wentDown.Clear();
         while (_edges.Count > 0)
         {
             var (key, pressed) = _edges.Dequeue();
             input.QueueKey(key, pressed);
+            if (pressed && _held.Add(key)) _wentDown.Add(key);
+            else if (!pressed) _held.Remove(key);
         }
     }
+
+    /// <summary>Whether <paramref name="key"/> went down in the edges of the last <see cref="Drain"/>, for keys the window handles itself.</summary>
+    public bool WentDown(EngineKey key) => _wentDown.Contains(key);
 
     private static Dictionary<XnaKeys, EngineKey> BuildKeyMap()
     {

@@ -46,6 +46,22 @@ public class KeyEdgeBufferTests
         Assert.False(input.GetKey(Key.Space));
     }
 
+    // F11 is the window's own key: a quick tap toggles once, holding it (auto-repeat) does not toggle again.
+    [Fact]
+    public void Window_key_went_down_once_per_press()
+    {
+        var buffer = new KeyEdgeBuffer();
+        var input = new InputState();
+        Frame(buffer, input, (XnaKeys.F11, true), (XnaKeys.F11, false));
+        Assert.True(buffer.WentDown(Key.F11));
+        Frame(buffer, input);
+        Assert.False(buffer.WentDown(Key.F11));
+        Frame(buffer, input, (XnaKeys.F11, true));
+        Assert.True(buffer.WentDown(Key.F11));
+        Frame(buffer, input, (XnaKeys.F11, true), (XnaKeys.F11, true));
+        Assert.False(buffer.WentDown(Key.F11));
+    }
+
     [Theory]
     [InlineData(XnaKeys.NumPad7, Key.D7)]
     [InlineData(XnaKeys.Subtract, Key.Minus)]
