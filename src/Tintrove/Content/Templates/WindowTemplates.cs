@@ -162,7 +162,7 @@ internal static class WindowTemplates
         var ads = Group("Ads", panel.Transform, new Vector2(200f, 110f), new Vector2(240f, 340f));
         window._adsButton = kit.RoundButton("AdsButton", ads.Transform, "purple", "no_ads", new Vector2(0f, 30f), 230f);
         Label("AdsLabel", window._adsButton.Transform, "NO ADS", new Vector2(0f, -160f), new Vector2(300f, 70f), 48f, Title);
-        // The ads button's action and its cancellation are bound here, ahead of the window's own handlers.
+        // Bound here, ahead of the window's own handlers; switching ads off takes effect at once, so there is no cancellation to bind.
         window._adsButton.Click += window.Handler_AdsClick;
 
         window._retryButton = kit.WideButton("RetryButton", panel.Transform, "green", "RETRY", new Vector2(0f, -200f), new Vector2(600f, 210f), "retry");
