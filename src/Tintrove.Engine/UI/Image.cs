@@ -29,6 +29,12 @@ public sealed class Image : UiElement
     /// <summary>Fits the sprite inside the rectangle at its own aspect ratio instead of stretching it.</summary>
     public bool PreserveAspect { get; set; }
 
+    /// <summary>
+    /// Fills the whole rectangle at the sprite's own aspect ratio, cropping what overhangs evenly on both sides,
+    /// for full-screen pictures on screens of another shape than the picture.
+    /// </summary>
+    public bool CoverAspect { get; set; }
+
     public ImageType Type { get; set; } = ImageType.Simple;
 
     /// <summary>Rounds the corners of a sprite-less rectangle, in canvas units.</summary>
@@ -59,6 +65,8 @@ public sealed class Image : UiElement
 
         if (PreserveAspect && Sprite is { } sprite && sprite.Size.X > 0 && sprite.Size.Y > 0)
             local = FitAspect(local, sprite.Size.X / sprite.Size.Y);
+        else if (CoverAspect && Type == ImageType.Simple && Sprite is { } cover && cover.Size.X > 0 && cover.Size.Y > 0)
+            uv = CoverUv(local, cover.Size.X / cover.Size.Y);
 
         if (Type == ImageType.Filled && FillMethod != FillMethod.Radial360)
         {
@@ -91,6 +99,19 @@ public sealed class Image : UiElement
         };
         item.SetGeometry(rt, local, context.ScaleFactor);
         items.Add(item);
+    }
+
+    internal static Rect CoverUv(Rect r, float aspect)
+    {
+        if (r.Width <= 0 || r.Height <= 0) return new Rect(0f, 0f, 1f, 1f);
+        float rectAspect = r.Width / r.Height;
+        if (rectAspect > aspect)
+        {
+            float h = aspect / rectAspect;
+            return new Rect(0f, (1f - h) / 2f, 1f, h);
+        }
+        float w = rectAspect / aspect;
+        return new Rect((1f - w) / 2f, 0f, w, 1f);
     }
 
     internal static Rect FitAspect(Rect r, float aspect)

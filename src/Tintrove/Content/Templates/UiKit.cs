@@ -66,6 +66,7 @@ internal sealed class UiKit
         var image = new GameObject(name, parent).AddComponent<Image>();
         image.Sprite = Sprites.Get(sprite);
         image.Color = color ?? Color.White;
+        image.CoverAspect = true;
         image.RectTransform.Stretch();
         return image;
     }

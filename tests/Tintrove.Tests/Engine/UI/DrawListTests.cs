@@ -118,6 +118,28 @@ public class DrawListTests
         Assert.Equal(new Rect(uvX, uvY, uvW, uvH), item.Uv);
     }
 
+    // A covering picture fills the whole rectangle and crops its texture evenly on the axis that overhangs, never stretching.
+    [Theory]
+    [InlineData(1f, 1f, 200, 100, 0, 0.25f, 1, 0.5f)]
+    [InlineData(9f, 16f, 100, 100, 0, 0.21875f, 1, 0.5625f)]
+    [InlineData(2f, 1f, 100, 100, 0.25f, 0, 0.5f, 1)]
+    [InlineData(9f, 16f, 90, 160, 0, 0, 1, 1)]
+    public void Covering_sprite_crops_instead_of_stretching(float spriteW, float spriteH, float w, float h,
+        float uvX, float uvY, float uvW, float uvH)
+    {
+        using var ui = new UiFixture(1080, 1920);
+        var image = UiFactory.CreateImage("img", ui.Root, Color.White, new Sprite("backgrounds/x", new Vector2(spriteW, spriteH)));
+        image.RectTransform.SetLayout(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(0, 1920 - h), new Vector2(w, h));
+        image.CoverAspect = true;
+
+        var item = Draw(ui).Single();
+        Assert.Equal(new Rect(0, 0, w, h), CanvasAndRectTests.Round(item.ScreenRect));
+        Assert.Equal(uvX, item.Uv.X, 4);
+        Assert.Equal(uvY, item.Uv.Y, 4);
+        Assert.Equal(uvW, item.Uv.Width, 4);
+        Assert.Equal(uvH, item.Uv.Height, 4);
+    }
+
     // A plain object between rectangles groups its children: its offset, turn and scale still apply.
     [Fact]
     public void Plain_group_objects_pass_layout_through()
