@@ -47,6 +47,24 @@ public class EditorFilesTests
         Assert.Equal("Saved 1.json", f.Level.Status);
     }
 
+    // A Ctrl+S pressed and let go between two frames still saves; S on its own does not.
+    [Fact]
+    public void A_shortcut_chord_inside_one_frame_still_counts()
+    {
+        using var f = new EditorFixture();
+        f.PressNew();
+        f.Host.Key(Tintrove.Engine.Input.Key.S);
+        Assert.Equal("Created 1.json", f.Level.Status);
+
+        var input = f.Engine.Input;
+        input.QueueKey(Tintrove.Engine.Input.Key.LeftControl, true);
+        input.QueueKey(Tintrove.Engine.Input.Key.S, true);
+        input.QueueKey(Tintrove.Engine.Input.Key.S, false);
+        input.QueueKey(Tintrove.Engine.Input.Key.LeftControl, false);
+        f.Host.Step();
+        Assert.Equal("Saved 1.json", f.Level.Status);
+    }
+
     // A record whose piece may not follow the one before is left out, the next joins the last piece placed, and the
     // designer is told.
     [Fact]

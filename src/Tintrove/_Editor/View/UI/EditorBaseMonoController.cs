@@ -17,7 +17,10 @@ public abstract class EditorBaseMonoController : Component
     protected bool ShortcutPressed(Key key)
     {
         var input = Engine.Input;
-        if (!input.GetKeyDown(key) || !(input.GetKey(Key.LeftControl) || input.GetKey(Key.RightControl))) return false;
+        if (!input.GetKeyDown(key) || !(CtrlDown(input, Key.LeftControl) || CtrlDown(input, Key.RightControl))) return false;
         return Engine.UI.SelectedObject == null && Engine.UI.ActiveFileDialog == null;
     }
+
+    // A whole chord can fall between two frames (a quick press, a slow frame): Ctrl is then already up again.
+    private static bool CtrlDown(InputState input, Key ctrl) => input.GetKey(ctrl) || input.GetKeyDown(ctrl);
 }
