@@ -8,7 +8,7 @@ public static class FileListing
 {
     /// <summary>
     /// Fills <paramref name="entries"/> (cleared first) with the folders and the files ending in <paramref name="extension"/>
-    /// ("json" or ".json"; empty for every file), each group sorted by name ignoring case. Returns null, or the reason the
+    /// ("json" or ".json"; empty for every file), each group sorted by name ignoring case, numbers by value. Returns null, or the reason the
     /// folder could not be read.
     /// </summary>
     public static string? List(string folder, string extension, List<FileDialogEntry> entries)
@@ -49,9 +49,35 @@ public static class FileListing
         return current;
     }
 
+    // Numbers in names by value, so numbered level files read 1, 2, … 10 rather than 1, 10, 11, … 2.
     private static int ByName(FileDialogEntry a, FileDialogEntry b)
     {
-        int c = string.Compare(a.Name, b.Name, StringComparison.OrdinalIgnoreCase);
+        int c = CompareNatural(a.Name, b.Name);
         return c != 0 ? c : string.CompareOrdinal(a.Name, b.Name);
+    }
+
+    internal static int CompareNatural(string a, string b)
+    {
+        int i = 0, j = 0;
+        while (i < a.Length && j < b.Length)
+        {
+            if (char.IsAsciiDigit(a[i]) && char.IsAsciiDigit(b[j]))
+            {
+                int startA = i, startB = j;
+                while (i < a.Length && char.IsAsciiDigit(a[i])) i++;
+                while (j < b.Length && char.IsAsciiDigit(b[j])) j++;
+                var digitsA = a.AsSpan(startA, i - startA).TrimStart('0');
+                var digitsB = b.AsSpan(startB, j - startB).TrimStart('0');
+                if (digitsA.Length != digitsB.Length) return digitsA.Length.CompareTo(digitsB.Length);
+                int byValue = digitsA.SequenceCompareTo(digitsB);
+                if (byValue != 0) return byValue;
+                continue;
+            }
+            int c = char.ToUpperInvariant(a[i]).CompareTo(char.ToUpperInvariant(b[j]));
+            if (c != 0) return c;
+            i++;
+            j++;
+        }
+        return (a.Length - i).CompareTo(b.Length - j);
     }
 }

@@ -48,15 +48,16 @@ public sealed class FileDialogTests : IDisposable
 
     private void TapButton(FileOpenDialog dialog, string name) => _ui.Tap(dialog.Transform.Find("Panel/" + name)!.GameObject.GetComponent<Button>()!);
 
-    // Folders first, then the files of the extension (any case), each sorted; other files are left out.
+    // Folders first, then the files of the extension (any case), each sorted with numbers by value; other files are left out.
     [Fact]
     public void Lists_folders_then_matching_files()
     {
+        File.WriteAllText(Path.Combine(_folder, "10.json"), "{}");
         var (_, dialog) = Open();
         Assert.Equal("Overwrite with json", dialog.Title);
         Assert.Equal(Path.GetFullPath(_folder), dialog.CurrentFolder);
-        Assert.Equal(new[] { "a", "b_levels", "1.json", "2.JSON" }, dialog.Entries.Select(e => e.Name));
-        Assert.Equal(new[] { true, true, false, false }, dialog.Entries.Select(e => e.IsFolder));
+        Assert.Equal(new[] { "a", "b_levels", "1.json", "2.JSON", "10.json" }, dialog.Entries.Select(e => e.Name));
+        Assert.Equal(new[] { true, true, false, false, false }, dialog.Entries.Select(e => e.IsFolder));
     }
 
     // Double click enters a folder, Up returns with it selected, and a file chosen with Open completes the task.
@@ -143,6 +144,19 @@ public sealed class FileDialogTests : IDisposable
         _ui.Host.Tap(new System.Numerics.Vector2(5, 5));
         Assert.Equal(0, clicks);
         Assert.True(_ui.UI.IsPointerOverUI);
+    }
+
+    [Theory]
+    [InlineData("2.json", "10.json", -1)]
+    [InlineData("level9", "Level10", -1)]
+    [InlineData("007.json", "7.json", 0)]
+    [InlineData("a", "a1", -1)]
+    [InlineData("b", "A", 1)]
+    [InlineData("1b", "1a", 1)]
+    public void Names_compare_with_numbers_by_value(string a, string b, int expected)
+    {
+        Assert.Equal(expected, Math.Sign(FileListing.CompareNatural(a, b)));
+        Assert.Equal(-expected, Math.Sign(FileListing.CompareNatural(b, a)));
     }
 
     // A folder that cannot be listed keeps the dialog on the folder it was showing.
