@@ -43,6 +43,7 @@ public sealed class DesktopGame : Game
     private UiPrimitives _primitives = null!;
     private UiRenderer _ui = null!;
     private Rectangle _viewport;
+    private readonly (int Width, int Height) _windowSize;
     private bool _resizing;
     private int _framesDrawn;
 
@@ -51,6 +52,7 @@ public sealed class DesktopGame : Game
         _options = options;
         _startScene = startScene;
         _log = log ?? new Log();
+        _windowSize = OpeningSize();
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = WindowWidth,
@@ -70,8 +72,19 @@ public sealed class DesktopGame : Game
         Window.TextInput += (_, e) => { if (Engine is not null) DesktopInput.QueueTyped(Engine.Input, e.Character); };
     }
 
-    private int WindowWidth => _options.WindowSize?.Width ?? (_options.Editor ? EditorWidth : DefaultWidth);
-    private int WindowHeight => _options.WindowSize?.Height ?? (_options.Editor ? EditorHeight : DefaultHeight);
+    private int WindowWidth => _windowSize.Width;
+    private int WindowHeight => _windowSize.Height;
+
+    // A size asked for on the command line is kept as it is, and so is the default one for screenshots (pictures at the
+    // game's own size); a window to play in fits the screen.
+    private (int Width, int Height) OpeningSize()
+    {
+        if (_options.WindowSize is { } asked) return asked;
+        int width = _options.Editor ? EditorWidth : DefaultWidth, height = _options.Editor ? EditorHeight : DefaultHeight;
+        if (_options.ScreenshotPath is not null) return (width, height);
+        var screen = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        return WindowSizing.FitToScreen(width, height, screen.Width, screen.Height);
+    }
 
     /// <summary>The engine this window runs; created when the graphics device is ready.</summary>
     public Engine? Engine { get; private set; }
