@@ -43,7 +43,8 @@ public sealed class DesktopGame : Game
     private UiPrimitives _primitives = null!;
     private UiRenderer _ui = null!;
     private Rectangle _viewport;
-    private readonly (int Width, int Height) _windowSize;
+    private WindowLook _look;
+    private bool _shownWide;
     private bool _resizing;
     private int _framesDrawn;
 
@@ -52,7 +53,8 @@ public sealed class DesktopGame : Game
         _options = options;
         _startScene = startScene;
         _log = log ?? new Log();
-        _windowSize = OpeningSize();
+        _shownWide = options.Editor;
+        _look = LookFor(_shownWide);
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = WindowWidth,
@@ -65,25 +67,45 @@ public sealed class DesktopGame : Game
         TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
-        Window.Title = options.Editor ? "Tintrove level editor" : "Tintrove";
+        Window.Title = _look.Title;
         Window.ClientSizeChanged += Handler_ClientSizeChanged;
         Window.KeyDown += (_, e) => _input.Keys.Press(e.Key);
         Window.KeyUp += (_, e) => _input.Keys.Release(e.Key);
         Window.TextInput += (_, e) => { if (Engine is not null) DesktopInput.QueueTyped(Engine.Input, e.Character); };
     }
 
-    private int WindowWidth => _windowSize.Width;
-    private int WindowHeight => _windowSize.Height;
+    private int WindowWidth => _look.Width;
+    private int WindowHeight => _look.Height;
 
-    // A size asked for on the command line is kept as it is, and so is the default one for screenshots (pictures at the
-    // game's own size); a window to play in fits the screen.
-    private (int Width, int Height) OpeningSize()
+    private WindowLook LookFor(bool wideView)
     {
-        if (_options.WindowSize is { } asked) return asked;
-        int width = _options.Editor ? EditorWidth : DefaultWidth, height = _options.Editor ? EditorHeight : DefaultHeight;
-        if (_options.ScreenshotPath is not null) return (width, height);
         var screen = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-        return WindowSizing.FitToScreen(width, height, screen.Width, screen.Height);
+        return WindowLook.For(wideView, _options, screen.Width, screen.Height);
+    }
+
+    // The editor's Play loads the game in this same window (and the game may load a wide scene): the window takes the
+    // new view's title and opening size, so the portrait game does not sit between wide bars. A fullscreen window stays
+    // fullscreen and only remembers the size to go back to.
+    private void FollowViewKind()
+    {
+        bool wide = Engine is { Screen.WideView: true };
+        if (wide == _shownWide) return;
+        _shownWide = wide;
+        _look = LookFor(wide);
+        Window.Title = _look.Title;
+        if (_graphics.IsFullScreen) return;
+        _resizing = true;
+        try
+        {
+            _graphics.PreferredBackBufferWidth = WindowWidth;
+            _graphics.PreferredBackBufferHeight = WindowHeight;
+            _graphics.ApplyChanges();
+        }
+        finally
+        {
+            _resizing = false;
+        }
+        UpdateLayout();
     }
 
     /// <summary>The engine this window runs; created when the graphics device is ready.</summary>
@@ -111,6 +133,7 @@ public sealed class DesktopGame : Game
         engine.Time.TargetFrameRate = 60;
         UpdateLayout();
         _startScene?.Invoke(engine, _options);
+        FollowViewKind();
         EnsureAtlas(engine);
     }
 
@@ -137,6 +160,7 @@ public sealed class DesktopGame : Game
         {
             float dt = Math.Min((float)gameTime.ElapsedGameTime.TotalSeconds, MaxFrameDelta);
             engine.Tick(dt);
+            FollowViewKind();
         }
         (engine.Audio.Output as MonoGameAudioOutput)?.ReleaseFinished();
         base.Update(gameTime);
