@@ -35,18 +35,14 @@ internal static class PanelTemplates
     public static Template Offer(UiKit kit, Panel id, string title, string text, string picture, float pictureSize)
         => new(id.ToString(), parent =>
         {
-            var root = Root(id.ToString(), parent);
-            var panel = root.GameObject.AddComponent<PresentPanelController>();
-            panel.Panel = id;
-            FadeIn(kit.Cover("Dim", root.Transform, "ui/dim"), 1f, 0f, 0.25f);
+            var (root, panel) = PanelRoot<PresentPanelController>(id, parent);
+            Dim(kit, root);
 
             var card = Card(kit, root);
             var rays = kit.Picture("Rays", card.Transform, "ui/rays", new Vector2(0f, 330f), new Vector2(400f, 400f));
             rays.GameObject.AddComponent<TurnForeverComponent>();
             kit.Picture("Picture", card.Transform, picture, new Vector2(0f, 330f), new Vector2(pictureSize, pictureSize));
-            Label("Title", card.Transform, title, new Vector2(0f, 95f), new Vector2(760f, 110f), 76f, Title);
-            var body = Label("Text", card.Transform, text, new Vector2(0f, -15f), new Vector2(720f, 110f), 44f, Soft, false);
-            body.WordWrap = true;
+            CardText(card, title, text);
             panel._later = kit.WideButton("LaterButton", card.Transform, "grey", "LATER", new Vector2(-195f, -185f), new Vector2(330f, 130f));
             panel._watch = kit.WideButton("WatchButton", card.Transform, "green", "WATCH", new Vector2(175f, -185f), new Vector2(380f, 130f), "video");
             panel.CollectAnimations();
@@ -56,9 +52,7 @@ internal static class PanelTemplates
     /// <summary>The new-car notice: a banner that drops in at the top, holds a moment, and goes by itself.</summary>
     public static Template CarsNotify(UiKit kit) => new("CarsNotifyPanel", parent =>
     {
-        var root = Root("CarsNotifyPanel", parent);
-        var panel = root.GameObject.AddComponent<CarsPanelController>();
-        panel.Panel = Panel.CarsNotifyPanel;
+        var (root, panel) = PanelRoot<CarsPanelController>(Panel.CarsNotifyPanel, parent);
 
         var banner = Pinned("Banner", root.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -300f), new Vector2(820f, 190f));
         kit.Picture("Plate", banner.Transform, "ui/text_plate", Vector2.Zero, new Vector2(820f, 180f));
@@ -78,9 +72,7 @@ internal static class PanelTemplates
     /// <summary>The rocket button, in the lower right corner while the car carries a rocket.</summary>
     public static Template Rocket(UiKit kit) => new("RocketPanel", parent =>
     {
-        var root = Root("RocketPanel", parent);
-        var panel = root.GameObject.AddComponent<RocketPanelController>();
-        panel.Panel = Panel.RocketPanel;
+        var (root, panel) = PanelRoot<RocketPanelController>(Panel.RocketPanel, parent);
 
         var holder = Pinned("Holder", root.Transform, new Vector2(1f, 0f), new Vector2(-190f, 330f), new Vector2(260f, 320f));
         var rays = kit.Picture("Rays", holder.Transform, "ui/rays", new Vector2(0f, 30f), new Vector2(400f, 400f));
@@ -107,14 +99,10 @@ internal static class PanelTemplates
     {
         return new Template(id.ToString(), parent =>
         {
-            var root = Root(id.ToString(), parent);
-            var panel = root.GameObject.AddComponent<TutorPanelController>();
-            panel.Panel = id;
-            FadeIn(kit.Cover("Dim", root.Transform, "ui/dim"), 1f, 0f, 0.25f);
+            var (root, panel) = PanelRoot<TutorPanelController>(id, parent);
+            Dim(kit, root);
 
-            var card = Group("Card", root.Transform, Vector2.Zero, new Vector2(900f, 1200f));
-            kit.Picture("Background", card.Transform, "ui/panel", Vector2.Zero);
-            Label("Title", card.Transform, title, new Vector2(0f, 515f), new Vector2(760f, 120f), 80f, Title);
+            var card = kit.TitledPanel("Card", root.Transform, Vector2.Zero, title);
 
             var screen = new GameObject("Screen", card.Transform).AddComponent<Image>();
             screen.Color = Ink;
@@ -132,7 +120,6 @@ internal static class PanelTemplates
             var caption = Label("Text", card.Transform, text, new Vector2(0f, -270f), new Vector2(760f, 200f), 48f, Soft);
             caption.WordWrap = true;
             panel._continueButton = kit.WideButton("ContinueButton", card.Transform, "green", "GOT IT!", new Vector2(0f, -470f), new Vector2(520f, 180f));
-            Pop(card.GameObject, 0.05f, 0.4f);
             panel.CollectAnimations();
             return root.GameObject;
         });
@@ -141,21 +128,37 @@ internal static class PanelTemplates
     /// <summary>After the last level: the end of the road for now.</summary>
     public static Template ComingSoon(UiKit kit) => new("ComingSoon", parent =>
     {
-        var root = Root("ComingSoon", parent);
-        var panel = root.GameObject.AddComponent<ComingSoonPanel>();
-        panel.Panel = Panel.ComingSoon;
-        FadeIn(kit.Cover("Dim", root.Transform, "ui/dim"), 1f, 0f, 0.25f);
+        var (root, panel) = PanelRoot<ComingSoonPanel>(Panel.ComingSoon, parent);
+        Dim(kit, root);
 
         var card = Card(kit, root);
         kit.Picture("Disc", card.Transform, "ui/round_yellow", new Vector2(0f, 300f), new Vector2(250f, 250f));
         kit.Picture("Hourglass", card.Transform, "ui/icons/hourglass", new Vector2(0f, 308f), new Vector2(170f, 170f));
-        Label("Title", card.Transform, "COMING SOON", new Vector2(0f, 95f), new Vector2(760f, 110f), 76f, Title);
-        var body = Label("Text", card.Transform, "You drove every road! New levels are on the way.", new Vector2(0f, -15f), new Vector2(720f, 110f), 44f, Soft, false);
-        body.WordWrap = true;
+        CardText(card, "COMING SOON", "You drove every road! New levels are on the way.");
         panel._okButton = kit.WideButton("OkButton", card.Transform, "green", "OK", new Vector2(0f, -185f), new Vector2(380f, 140f), "check");
         panel.CollectAnimations();
         return root.GameObject;
     });
+
+    /// <summary>A panel's root with its controller, which answers to <paramref name="id"/> and is named after it.</summary>
+    private static (RectTransform Root, T Panel) PanelRoot<T>(Panel id, Transform? parent) where T : BasePanel, new()
+    {
+        var root = Root(id.ToString(), parent);
+        var panel = root.GameObject.AddComponent<T>();
+        panel.Panel = id;
+        return (root, panel);
+    }
+
+    // Dims whatever is behind and, covering it, catches every tap.
+    private static void Dim(UiKit kit, RectTransform root) => FadeIn(kit.Cover("Dim", root.Transform, "ui/dim"), 1f, 0f, 0.25f);
+
+    // A card's title and the line or two under it, between its picture and its buttons.
+    private static void CardText(RectTransform card, string title, string text)
+    {
+        Label("Title", card.Transform, title, new Vector2(0f, 95f), new Vector2(760f, 110f), 76f, Title);
+        var body = Label("Text", card.Transform, text, new Vector2(0f, -15f), new Vector2(720f, 110f), 44f, Soft, false);
+        body.WordWrap = true;
+    }
 
     // The small white card of an offer or notice, a little below the middle so its picture can stand on its top edge.
     private static RectTransform Card(UiKit kit, RectTransform root)

@@ -107,19 +107,14 @@ internal sealed class UiKit
     }
 
     /// <summary>A one-shot push button (<see cref="ButtonComponent"/>) on <paramref name="button"/>.</summary>
-    public ButtonComponent Push(Button button, string pressedSprite)
-    {
-        var component = button.GameObject.AddComponent<ButtonComponent>();
-        component._image = button.GetComponent<Image>()!;
-        component._pressedSprite = Sprites.Get(pressedSprite);
-        component._scaleSize = new Vector2(0.92f, 0.92f);
-        return component;
-    }
+    public ButtonComponent Push(Button button, string pressedSprite) => Feedback<ButtonComponent>(button, pressedSprite);
 
     /// <summary>A two-state switch (<see cref="HoldButtonComponent"/>) on <paramref name="button"/>.</summary>
-    public HoldButtonComponent Hold(Button button, string pressedSprite)
+    public HoldButtonComponent Hold(Button button, string pressedSprite) => Feedback<HoldButtonComponent>(button, pressedSprite);
+
+    private T Feedback<T>(Button button, string pressedSprite) where T : BaseButtonComponent, new()
     {
-        var component = button.GameObject.AddComponent<HoldButtonComponent>();
+        var component = button.GameObject.AddComponent<T>();
         component._image = button.GetComponent<Image>()!;
         component._pressedSprite = Sprites.Get(pressedSprite);
         component._scaleSize = new Vector2(0.92f, 0.92f);
@@ -178,6 +173,25 @@ internal sealed class UiKit
         image.PreserveAspect = true;
         image.RectTransform.Stretch();
         return image;
+    }
+
+    /// <summary>A picture that is pressed as it stands, with no pressed look of its own.</summary>
+    public static Button Pressable(Image picture)
+    {
+        picture.RaycastTarget = true;
+        var button = picture.GameObject.AddComponent<Button>();
+        button.TargetGraphic = picture;
+        return button;
+    }
+
+    /// <summary>The big white panel of a menu window or tutorial, with its title on the header band; it pops in.</summary>
+    public RectTransform TitledPanel(string name, Transform parent, Vector2 position, string title)
+    {
+        var panel = Group(name, parent, position, new Vector2(900f, 1200f));
+        Picture("Background", panel.Transform, "ui/panel", Vector2.Zero);
+        Label("Title", panel.Transform, title, new Vector2(0f, 515f), new Vector2(760f, 120f), 80f, Title);
+        Pop(panel.GameObject, 0.05f, 0.4f);
+        return panel;
     }
 
     private static Text StretchedLettering(string name, Transform parent, string value, float fontSize)

@@ -32,19 +32,14 @@ internal static class WindowTemplates
 
     public static Template Play(UiKit kit) => new("PlayWindow", parent =>
     {
-        var root = Root("PlayWindow", parent);
-        var window = root.GameObject.AddComponent<PlayWindowController>();
-        window.Windows = Windows.PlayWindow;
-        kit.Cover("Backdrop", root.Transform, Backdrop);
+        var (root, window) = MenuWindow<PlayWindowController>(kit, "PlayWindow", parent, Windows.PlayWindow);
 
         var logo = Group("Logo", root.Transform, new Vector2(0f, 420f), new Vector2(900f, 420f));
         kit.Picture("Emblem", logo.Transform, "ui/logo", Vector2.Zero);
         Lettering("Title", logo.Transform, "Tintrove", new Vector2(0f, -138f), new Vector2(450f, 110f), 92f);
         SlideIn(logo.GameObject, new Vector2(0f, 900f), 0f, 0.5f);
 
-        var play = Group("PlayHolder", root.Transform, new Vector2(0f, -260f), new Vector2(580f, 210f));
-        window._buttonPlay = kit.WideButton("PlayButton", play.Transform, "green", "PLAY", Vector2.Zero, new Vector2(580f, 210f), "play");
-        Pop(play.GameObject, 0.2f);
+        window._buttonPlay = PlayButtonOf(kit, root, -260f);
 
         var hint = Label("Hint", root.Transform, "Match the colours, break the barriers!", new Vector2(0f, -560f),
             new Vector2(900f, 80f), 46f, Color.White, true, 3f, ButtonOutline);
@@ -57,10 +52,7 @@ internal static class WindowTemplates
 
     public static Template Level(UiKit kit) => new("LevelWindow", parent =>
     {
-        var root = Root("LevelWindow", parent);
-        var window = root.GameObject.AddComponent<LevelWindowController>();
-        window.Windows = Windows.LevelWindow;
-        kit.Cover("Backdrop", root.Transform, Backdrop);
+        var (root, window) = MenuWindow<LevelWindowController>(kit, "LevelWindow", parent, Windows.LevelWindow);
 
         var plate = Group("LevelPlate", root.Transform, new Vector2(0f, 600f), new Vector2(660f, 150f));
         kit.Picture("Plate", plate.Transform, "ui/text_plate", Vector2.Zero, new Vector2(660f, 150f));
@@ -75,24 +67,16 @@ internal static class WindowTemplates
         window._carImage = kit.Picture("Car", showcase.Transform, "cars/default/yellow", Vector2.Zero, new Vector2(224f, 360f));
         Pop(showcase.GameObject, 0.1f, 0.4f);
 
-        var play = Group("PlayHolder", root.Transform, new Vector2(0f, -370f), new Vector2(580f, 210f));
-        window._buttonPlay = kit.WideButton("PlayButton", play.Transform, "green", "PLAY", Vector2.Zero, new Vector2(580f, 210f), "play");
-        Pop(play.GameObject, 0.2f);
+        window._buttonPlay = PlayButtonOf(kit, root, -370f);
 
-        var cars = Group("CarsHolder", root.Transform, new Vector2(-210f, -660f), new Vector2(200f, 260f));
-        window._buttonCars = kit.RoundButton("CarsButton", cars.Transform, "blue", "cars", new Vector2(0f, 30f), 200f);
-        Lettering("CarsLabel", cars.Transform, "CARS", new Vector2(0f, -110f), new Vector2(300f, 70f), 48f);
+        window._buttonCars = LabelledRoundButton(kit, root, "Cars", "CARS", -210f, 300f, "blue", "cars", 0.3f);
         var badge = kit.Picture("CarsNotify", window._buttonCars.Transform, "ui/badge", new Vector2(72f, 72f), new Vector2(84f, 84f));
         Lettering("Mark", badge.Transform, "!", new Vector2(0f, 3f), new Vector2(84f, 84f), 56f);
         badge.GameObject.AddComponent<NotifyAnimationComponent>();
         badge.GameObject.SetActive(false);
         window._carsNotify = badge;
-        Pop(cars.GameObject, 0.3f);
 
-        var challenges = Group("ChallengesHolder", root.Transform, new Vector2(210f, -660f), new Vector2(200f, 260f));
-        window._buttonChallenges = kit.RoundButton("ChallengesButton", challenges.Transform, "yellow", "challenges", new Vector2(0f, 30f), 200f);
-        Lettering("ChallengesLabel", challenges.Transform, "CHALLENGES", new Vector2(0f, -110f), new Vector2(400f, 70f), 48f);
-        Pop(challenges.GameObject, 0.35f);
+        window._buttonChallenges = LabelledRoundButton(kit, root, "Challenges", "CHALLENGES", 210f, 400f, "yellow", "challenges", 0.35f);
 
         window._buttonSettings = CornerButtonOf(kit, root, "Settings", TopRight, CornerOffsetRight, "grey", "settings", 0.3f);
         window.CollectAnimations();
@@ -101,10 +85,7 @@ internal static class WindowTemplates
 
     public static Template Challenges(UiKit kit) => new("ChallengesWindow", parent =>
     {
-        var root = Root("ChallengesWindow", parent);
-        var window = root.GameObject.AddComponent<ChallengesWindowController>();
-        window.Windows = Windows.ChallengeWindow;
-        kit.Cover("Backdrop", root.Transform, Backdrop);
+        var (root, window) = MenuWindow<ChallengesWindowController>(kit, "ChallengesWindow", parent, Windows.ChallengeWindow);
 
         var panel = MenuPanel(kit, root, "CHALLENGES");
         kit.Picture("Disc", panel.Transform, "ui/round_yellow", new Vector2(0f, 230f), new Vector2(340f, 340f));
@@ -122,10 +103,7 @@ internal static class WindowTemplates
 
     public static Template Settings(UiKit kit) => new("SettingsWindow", parent =>
     {
-        var root = Root("SettingsWindow", parent);
-        var window = root.GameObject.AddComponent<SettingsWindowController>();
-        window.Windows = Windows.SettingsWindow;
-        kit.Cover("Backdrop", root.Transform, Backdrop);
+        var (root, window) = MenuWindow<SettingsWindowController>(kit, "SettingsWindow", parent, Windows.SettingsWindow);
 
         var panel = MenuPanel(kit, root, "SETTINGS");
         window._buttonSound = Switch(kit, panel, "Sound", "SOUND", new Vector2(-190f, 170f), "ui/switch_sound_on", "ui/switch_sound_off");
@@ -139,9 +117,7 @@ internal static class WindowTemplates
 
     public static Template Die(UiKit kit) => new("DieWindow", parent =>
     {
-        var root = Root("DieWindow", parent);
-        var window = root.GameObject.AddComponent<DieWindowController>();
-        window.Windows = Windows.DieWindow;
+        var (root, window) = WindowRoot<DieWindowController>("DieWindow", parent, Windows.DieWindow);
         var dim = kit.Cover("Dim", root.Transform, "ui/dim");
         FadeIn(dim, 1f, 0f, 0.3f);
 
@@ -173,10 +149,7 @@ internal static class WindowTemplates
 
     public static Template Cars(UiKit kit) => new("CarsWindow", parent =>
     {
-        var root = Root("CarsWindow", parent);
-        var window = root.GameObject.AddComponent<CarsWindowController>();
-        window.Windows = Windows.CarsWindow;
-        kit.Cover("Backdrop", root.Transform, Backdrop);
+        var (root, window) = MenuWindow<CarsWindowController>(kit, "CarsWindow", parent, Windows.CarsWindow);
 
         var panel = MenuPanel(kit, root, "CARS");
         for (int i = 0; i < CarTemplates.CarIds.Length; i++)
@@ -198,18 +171,14 @@ internal static class WindowTemplates
         var face = new Vector2(0f, 30f);
 
         var car = kit.Picture("Car", slot.Transform, $"cars/{carId.ToLowerInvariant()}/yellow", face, new Vector2(106f, 170f));
-        car.RaycastTarget = true;
-        item._carButton = car.GameObject.AddComponent<Button>();
-        item._carButton.TargetGraphic = car;
+        item._carButton = Pressable(car);
         item._carObject = car.GameObject;
         car.GameObject.SetActive(false);
 
         item._closePresent = kit.Picture("Locked", slot.Transform, "ui/present_closed", face, new Vector2(176f, 176f)).GameObject;
 
         var ready = kit.Picture("Ready", slot.Transform, "ui/present_ready", face, new Vector2(190f, 190f));
-        ready.RaycastTarget = true;
-        item._presentButton = ready.GameObject.AddComponent<Button>();
-        item._presentButton.TargetGraphic = ready;
+        item._presentButton = Pressable(ready);
         ready.GameObject.AddComponent<NotifyAnimationComponent>();
         item._openPresent = ready.GameObject;
         ready.GameObject.SetActive(false);
@@ -227,14 +196,45 @@ internal static class WindowTemplates
         return item;
     }
 
-    /// <summary>The big white panel of a menu window with its title on the header band; it pops in.</summary>
-    internal static RectTransform MenuPanel(UiKit kit, RectTransform root, string title)
+    // A menu window's panel sits a little low, clear of the corner buttons.
+    private static RectTransform MenuPanel(UiKit kit, RectTransform root, string title)
+        => kit.TitledPanel("Panel", root.Transform, new Vector2(0f, -40f), title);
+
+    /// <summary>A window's root with its controller, which answers to <paramref name="id"/>.</summary>
+    private static (RectTransform Root, T Window) WindowRoot<T>(string name, Transform? parent, Windows id) where T : BaseWindow, new()
     {
-        var panel = Group("Panel", root.Transform, new Vector2(0f, -40f), new Vector2(900f, 1200f));
-        kit.Picture("Background", panel.Transform, "ui/panel", Vector2.Zero);
-        Label("Title", panel.Transform, title, new Vector2(0f, 515f), new Vector2(760f, 120f), 80f, Title);
-        Pop(panel.GameObject, 0.05f, 0.4f);
-        return panel;
+        var root = Root(name, parent);
+        var window = root.GameObject.AddComponent<T>();
+        window.Windows = id;
+        return (root, window);
+    }
+
+    /// <summary>A menu window: its root standing on the meadow backdrop.</summary>
+    private static (RectTransform Root, T Window) MenuWindow<T>(UiKit kit, string name, Transform? parent, Windows id) where T : BaseWindow, new()
+    {
+        var (root, window) = WindowRoot<T>(name, parent, id);
+        kit.Cover("Backdrop", root.Transform, Backdrop);
+        return (root, window);
+    }
+
+    // The big green play button of the start and level windows; the window shots tool presses it by its path PlayHolder/PlayButton.
+    private static Button PlayButtonOf(UiKit kit, RectTransform root, float y)
+    {
+        var holder = Group("PlayHolder", root.Transform, new Vector2(0f, y), new Vector2(580f, 210f));
+        var button = kit.WideButton("PlayButton", holder.Transform, "green", "PLAY", Vector2.Zero, new Vector2(580f, 210f), "play");
+        Pop(holder.GameObject, 0.2f);
+        return button;
+    }
+
+    // A round button of the level window with its caption below, on the row near the bottom.
+    private static Button LabelledRoundButton(UiKit kit, RectTransform root, string name, string label, float x, float labelWidth,
+        string color, string icon, float delay)
+    {
+        var holder = Group(name + "Holder", root.Transform, new Vector2(x, -660f), new Vector2(200f, 260f));
+        var button = kit.RoundButton(name + "Button", holder.Transform, color, icon, new Vector2(0f, 30f), 200f);
+        Lettering(name + "Label", holder.Transform, label, new Vector2(0f, -110f), new Vector2(labelWidth, 70f), 48f);
+        Pop(holder.GameObject, delay);
+        return button;
     }
 
     private static HoldButtonComponent Switch(UiKit kit, RectTransform panel, string name, string label, Vector2 position,
