@@ -75,4 +75,38 @@ internal static class EditorLook
     /// <summary>A full-width row inset by <paramref name="inset"/> at <paramref name="y"/> from the parent's top.</summary>
     public static void Row(RectTransform rect, float y, float height, float inset = 20f)
         => rect.SetLayout(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, -y), new Vector2(-2f * inset, height));
+
+    /// <summary>A label over a full-width row (see <see cref="Row"/>).</summary>
+    public static Text LabelRow(string name, Transform parent, string value, float fontSize, Color color, float y, float height)
+    {
+        var text = Label(name, parent, value, fontSize, color);
+        Row(text.RectTransform, y, height);
+        return text;
+    }
+
+    /// <summary>A bold heading over a full-width row.</summary>
+    public static Text HeadingRow(string name, Transform parent, string value, float y, float height)
+    {
+        var text = LabelRow(name, parent, value, 22f, Heading, y, height);
+        text.Bold = true;
+        return text;
+    }
+
+    /// <summary>Small muted lines wrapped from the top of a full-width row.</summary>
+    public static Text NoteRow(string name, Transform parent, string value, float y, float height, float inset)
+    {
+        var text = Label(name, parent, value, 16f, MutedText);
+        text.WordWrap = true;
+        text.VerticalAlignment = TextVerticalAlignment.Top;
+        Row(text.RectTransform, y, height, inset);
+        return text;
+    }
+
+    /// <summary>A number field over a full-width row.</summary>
+    public static InputField FieldRow(string name, Transform parent, float y, float height, SpriteCatalog sprites)
+    {
+        var field = Field(name, parent, new Vector2(0f, height), sprites);
+        Row(field.RectTransform, y, height);
+        return field;
+    }
 }

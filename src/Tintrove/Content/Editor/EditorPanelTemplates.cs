@@ -73,32 +73,21 @@ public static class EditorPanelTemplates
             new Vector2(SidePanelWidth, -(TopBarHeight + 3f * Margin)));
         var p = panel.Transform;
 
-        var heading = EditorLook.Label("Heading", p, "LEVEL", 22f, EditorLook.Heading);
-        heading.Bold = true;
-        EditorLook.Row(heading.RectTransform, 16f, 30f);
-        var levelLabel = EditorLook.Label("LevelInfo", p, "No level open", 20f, EditorLook.Text);
-        EditorLook.Row(levelLabel.RectTransform, 48f, 28f);
+        EditorLook.HeadingRow("Heading", p, "LEVEL", 16f, 30f);
+        var levelLabel = EditorLook.LabelRow("LevelInfo", p, "No level open", 20f, EditorLook.Text, 48f, 28f);
 
         var remove = EditorLook.Button("RemoveLast", p, "Remove last piece", new Vector2(0f, 48f), sprites, EditorLook.DangerColor, 21f);
         EditorLook.Row(remove.RectTransform, 88f, 48f);
 
-        var speedLabel = EditorLook.Label("SpeedLabel", p, "Speed", 20f, EditorLook.MutedText);
-        EditorLook.Row(speedLabel.RectTransform, 152f, 26f);
-        var speed = EditorLook.Field("Speed", p, new Vector2(0f, 48f), sprites);
-        EditorLook.Row(speed.RectTransform, 180f, 48f);
+        EditorLook.LabelRow("SpeedLabel", p, "Speed", 20f, EditorLook.MutedText, 152f, 26f);
+        var speed = EditorLook.FieldRow("Speed", p, 180f, 48f, sprites);
 
-        var themeLabel = EditorLook.Label("ThemeLabel", p, "Theme", 20f, EditorLook.MutedText);
-        EditorLook.Row(themeLabel.RectTransform, 244f, 26f);
+        EditorLook.LabelRow("ThemeLabel", p, "Theme", 20f, EditorLook.MutedText, 244f, 26f);
         var theme = EditorLook.Dropdown("Theme", p, new Vector2(0f, 48f), sprites);
         EditorLook.Row(theme.RectTransform, 272f, 48f);
 
-        var helpHeading = EditorLook.Label("HelpHeading", p, "MOUSE", 22f, EditorLook.Heading);
-        helpHeading.Bold = true;
-        EditorLook.Row(helpHeading.RectTransform, 348f, 30f);
-        var help = EditorLook.Label("Help", p, string.Join("\n", HelpLines.Select(l => "• " + l)), 16f, EditorLook.MutedText);
-        help.WordWrap = true;
-        help.VerticalAlignment = TextVerticalAlignment.Top;
-        EditorLook.Row(help.RectTransform, 382f, 330f);
+        EditorLook.HeadingRow("HelpHeading", p, "MOUSE", 348f, 30f);
+        EditorLook.NoteRow("Help", p, string.Join("\n", HelpLines.Select(l => "• " + l)), 382f, 330f, 20f);
 
         var left = panel.GameObject.AddComponent<LeftPanelController>();
         left._removeLastButton = remove;
@@ -115,13 +104,8 @@ public static class EditorPanelTemplates
             new Vector2(200f, -(TopBarHeight + 3f * Margin)));
         var p = panel.Transform;
 
-        var heading = EditorLook.Label("Heading", p, "PIECES", 22f, EditorLook.Heading);
-        heading.Bold = true;
-        EditorLook.Row(heading.RectTransform, 16f, 30f);
-        var hint = EditorLook.Label("Hint", p, "New or Load a level to lay pieces. Press a piece to add it after the last one.", 16f, EditorLook.MutedText);
-        hint.WordWrap = true;
-        hint.VerticalAlignment = TextVerticalAlignment.Top;
-        EditorLook.Row(hint.RectTransform, 56f, 90f, 16f);
+        EditorLook.HeadingRow("Heading", p, "PIECES", 16f, 30f);
+        var hint = EditorLook.NoteRow("Hint", p, "New or Load a level to lay pieces. Press a piece to add it after the last one.", 56f, 90f, 16f);
 
         var stack = UiFactory.CreateRect("Brushes", p);
         stack.Stretch(top: 56f);
@@ -175,22 +159,15 @@ public static class EditorPanelTemplates
             panel.RectTransform.SetLayout(Vector2.Zero, Vector2.Zero, new Vector2(0f, 1f), Vector2.Zero, new Vector2(300f, 262f));
             var p = panel.Transform;
 
-            var title = EditorLook.Label("Title", p, "Turn", 22f, EditorLook.Heading);
-            title.Bold = true;
-            EditorLook.Row(title.RectTransform, 14f, 32f);
+            var title = EditorLook.HeadingRow("Title", p, "Turn", 14f, 32f);
             var close = EditorLook.Button("Close", p, "×", new Vector2(40f, 40f), sprites, EditorLook.DangerColor, 26f);
             close.RectTransform.SetLayout(Vector2.One, Vector2.One, Vector2.One, new Vector2(-12f, -10f), new Vector2(40f, 40f));
 
-            var zoomLabel = EditorLook.Label("ZoomLabel", p, "Zoom (× camera size)", 18f, EditorLook.MutedText);
-            EditorLook.Row(zoomLabel.RectTransform, 56f, 24f);
-            var zoom = EditorLook.Field("Zoom", p, new Vector2(0f, 44f), sprites);
-            EditorLook.Row(zoom.RectTransform, 82f, 44f);
-            var speedLabel = EditorLook.Label("SpeedLabel", p, "Speed from here on", 18f, EditorLook.MutedText);
-            EditorLook.Row(speedLabel.RectTransform, 136f, 24f);
-            var speed = EditorLook.Field("Speed", p, new Vector2(0f, 44f), sprites);
-            EditorLook.Row(speed.RectTransform, 162f, 44f);
-            var note = EditorLook.Label("Note", p, "0 leaves it unchanged · Enter to apply", 15f, EditorLook.MutedText);
-            EditorLook.Row(note.RectTransform, 216f, 24f);
+            EditorLook.LabelRow("ZoomLabel", p, "Zoom (× camera size)", 18f, EditorLook.MutedText, 56f, 24f);
+            var zoom = EditorLook.FieldRow("Zoom", p, 82f, 44f, sprites);
+            EditorLook.LabelRow("SpeedLabel", p, "Speed from here on", 18f, EditorLook.MutedText, 136f, 24f);
+            var speed = EditorLook.FieldRow("Speed", p, 162f, 44f, sprites);
+            EditorLook.LabelRow("Note", p, "0 leaves it unchanged · Enter to apply", 15f, EditorLook.MutedText, 216f, 24f);
 
             var controller = panel.GameObject.AddComponent<ZoomPanelController>();
             controller._closeButton = close;
