@@ -39,8 +39,7 @@ internal static class PanelTemplates
             Dim(kit, root);
 
             var card = Card(kit, root);
-            var rays = kit.Picture("Rays", card.Transform, "ui/rays", new Vector2(0f, 330f), new Vector2(400f, 400f));
-            rays.GameObject.AddComponent<TurnForeverComponent>();
+            kit.TurningRays(card.Transform, new Vector2(0f, 330f), 400f);
             kit.Picture("Picture", card.Transform, picture, new Vector2(0f, 330f), new Vector2(pictureSize, pictureSize));
             CardText(card, title, text);
             panel._later = kit.WideButton("LaterButton", card.Transform, "grey", "LATER", new Vector2(-195f, -185f), new Vector2(330f, 130f));
@@ -56,8 +55,7 @@ internal static class PanelTemplates
 
         var banner = Pinned("Banner", root.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -300f), new Vector2(820f, 190f));
         kit.Picture("Plate", banner.Transform, "ui/text_plate", Vector2.Zero, new Vector2(820f, 180f));
-        var rays = kit.Picture("Rays", banner.Transform, "ui/rays", new Vector2(-290f, 10f), new Vector2(300f, 300f));
-        rays.GameObject.AddComponent<TurnForeverComponent>();
+        var rays = kit.TurningRays(banner.Transform, new Vector2(-290f, 10f), 300f);
         var present = kit.Picture("Present", banner.Transform, "ui/present_open", new Vector2(-290f, 14f), new Vector2(190f, 190f));
         Label("Title", banner.Transform, "NEW CAR!", new Vector2(90f, 26f), new Vector2(520f, 80f), 66f, Title);
         Label("Text", banner.Transform, "Open it from the CARS menu", new Vector2(90f, -40f), new Vector2(520f, 60f), 40f, Soft, false);
@@ -75,9 +73,7 @@ internal static class PanelTemplates
         var (root, panel) = PanelRoot<RocketPanelController>(Panel.RocketPanel, parent);
 
         var holder = Pinned("Holder", root.Transform, new Vector2(1f, 0f), new Vector2(-190f, 330f), new Vector2(260f, 320f));
-        var rays = kit.Picture("Rays", holder.Transform, "ui/rays", new Vector2(0f, 30f), new Vector2(400f, 400f));
-        rays.Color = new Color(1f, 1f, 1f, 0.8f);
-        rays.GameObject.AddComponent<TurnForeverComponent>();
+        kit.TurningRays(holder.Transform, new Vector2(0f, 30f), 400f).Color = new Color(1f, 1f, 1f, 0.8f);
         var button = kit.RoundButton("FireButton", holder.Transform, "purple", "rocket", new Vector2(0f, 30f), 240f, push: false);
         panel._buttonComponent = kit.Push(button, "ui/round_purple_pressed");
         Lettering("Label", holder.Transform, "FIRE!", new Vector2(0f, -130f), new Vector2(300f, 80f), 56f);

@@ -60,6 +60,14 @@ internal sealed class UiKit
         return image;
     }
 
+    /// <summary>The glow of rays that turns for as long as it is shown, behind a car, a present or a button.</summary>
+    public Image TurningRays(Transform parent, Vector2 position, float size)
+    {
+        var rays = Picture("Rays", parent, "ui/rays", position, new Vector2(size, size));
+        rays.GameObject.AddComponent<TurnForeverComponent>();
+        return rays;
+    }
+
     /// <summary>A picture over the whole parent; it catches the pointer so nothing behind it can be pressed.</summary>
     public Image Cover(string name, Transform parent, string sprite, Color? color = null)
     {

@@ -45,7 +45,7 @@ internal static class WindowTemplates
             new Vector2(900f, 80f), 46f, Color.White, true, 3f, ButtonOutline);
         FadeIn(hint, 1f, 0.35f, 0.4f);
 
-        window._buttonSettings = CornerButtonOf(kit, root, "Settings", TopRight, CornerOffsetRight, "grey", "settings", 0.3f);
+        window._buttonSettings = SettingsButtonOf(kit, root);
         window.CollectAnimations();
         return root.GameObject;
     });
@@ -60,9 +60,7 @@ internal static class WindowTemplates
         SlideIn(plate.GameObject, new Vector2(0f, 700f), 0f, 0.45f);
 
         var showcase = Group("Showcase", root.Transform, new Vector2(0f, 140f), new Vector2(700f, 700f));
-        var rays = kit.Picture("Rays", showcase.Transform, "ui/rays", Vector2.Zero, new Vector2(700f, 700f));
-        rays.Color = new Color(1f, 1f, 1f, 0.85f);
-        rays.GameObject.AddComponent<TurnForeverComponent>();
+        kit.TurningRays(showcase.Transform, Vector2.Zero, 700f).Color = new Color(1f, 1f, 1f, 0.85f);
         kit.Picture("Shadow", showcase.Transform, "cars/shadow", new Vector2(8f, -12f), new Vector2(256f, 392f));
         window._carImage = kit.Picture("Car", showcase.Transform, "cars/default/yellow", Vector2.Zero, new Vector2(224f, 360f));
         Pop(showcase.GameObject, 0.1f, 0.4f);
@@ -78,7 +76,7 @@ internal static class WindowTemplates
 
         window._buttonChallenges = LabelledRoundButton(kit, root, "Challenges", "CHALLENGES", 210f, 400f, "yellow", "challenges", 0.35f);
 
-        window._buttonSettings = CornerButtonOf(kit, root, "Settings", TopRight, CornerOffsetRight, "grey", "settings", 0.3f);
+        window._buttonSettings = SettingsButtonOf(kit, root);
         window.CollectAnimations();
         return root.GameObject;
     });
@@ -95,8 +93,8 @@ internal static class WindowTemplates
         text.WordWrap = true;
         window._buttonPlay = kit.WideButton("PlayButton", panel.Transform, "grey", "SOON", new Vector2(0f, -330f), new Vector2(480f, 170f), "hourglass");
 
-        window._backButton = CornerButtonOf(kit, root, "Back", TopLeft, CornerOffsetLeft, "red", "back", 0.25f);
-        window._buttonSettings = CornerButtonOf(kit, root, "Settings", TopRight, CornerOffsetRight, "grey", "settings", 0.3f);
+        window._backButton = BackButtonOf(kit, root);
+        window._buttonSettings = SettingsButtonOf(kit, root);
         window.CollectAnimations();
         return root.GameObject;
     });
@@ -157,7 +155,7 @@ internal static class WindowTemplates
             var position = new Vector2((i % 3 - 1) * 272f, 245f - i / 3 * 318f);
             window._presentItems.Add(Slot(kit, panel, i, CarTemplates.CarIds[i], position));
         }
-        window._backButton = CornerButtonOf(kit, root, "Back", TopLeft, CornerOffsetLeft, "red", "back", 0.25f);
+        window._backButton = BackButtonOf(kit, root);
         window.CollectAnimations();
         return root.GameObject;
     });
@@ -245,6 +243,13 @@ internal static class WindowTemplates
         Label(name + "Label", group.Transform, label, new Vector2(0f, -135f), new Vector2(300f, 70f), 52f, Title);
         return kit.Hold(button, offSprite);
     }
+
+    // The settings button in the top right corner and the back button in the top left, alike in every window that has them.
+    private static Button SettingsButtonOf(UiKit kit, RectTransform root)
+        => CornerButtonOf(kit, root, "Settings", TopRight, CornerOffsetRight, "grey", "settings", 0.3f);
+
+    private static Button BackButtonOf(UiKit kit, RectTransform root)
+        => CornerButtonOf(kit, root, "Back", TopLeft, CornerOffsetLeft, "red", "back", 0.25f);
 
     private static Button CornerButtonOf(UiKit kit, RectTransform root, string name, Vector2 anchor, Vector2 offset,
         string color, string icon, float delay)
