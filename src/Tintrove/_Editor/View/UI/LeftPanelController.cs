@@ -40,6 +40,11 @@ public sealed class LeftPanelController : EditorBaseMonoController
 
     public void Handler_RemoveLastClick() => LevelController.RemoveLastRoad();
 
+    private string? _speedText;
+    private float _speedTextOf;
+    private int _shownLevelId = int.MinValue;
+    private int _shownRoads = -1;
+
     public void SetTheme(int theme) => _themeDrop.Value = theme;
 
     protected override void Update()
@@ -48,11 +53,25 @@ public sealed class LeftPanelController : EditorBaseMonoController
         var level = EditorSystemController.EditorData.LevelModel;
         if (level == null) return;
         // Rewriting the text under the caret would break typing, so the field shows the level's speed between edits.
-        if (!_speedField.IsFocused) _speedField.SetTextWithoutNotify(level.Speed.ToString(CultureInfo.CurrentCulture));
+        if (!_speedField.IsFocused)
+        {
+            if (_speedText == null || level.Speed != _speedTextOf)
+            {
+                _speedText = level.Speed.ToString(CultureInfo.CurrentCulture);
+                _speedTextOf = level.Speed;
+            }
+            if (_speedField.Text != _speedText) _speedField.SetTextWithoutNotify(_speedText);
+        }
         if (_levelLabel != null)
         {
             var roads = LevelController.Roads.Count;
-            _levelLabel.Value = $"Level {level.ID}  ·  {Math.Max(0, roads - 1)} piece{(roads == 2 ? "" : "s")}";
+            // Only rebuilt when it would read differently, so an idle editor makes no garbage each frame.
+            if (level.ID != _shownLevelId || roads != _shownRoads)
+            {
+                _levelLabel.Value = $"Level {level.ID}  ·  {Math.Max(0, roads - 1)} piece{(roads == 2 ? "" : "s")}";
+                _shownLevelId = level.ID;
+                _shownRoads = roads;
+            }
         }
     }
 }

@@ -28,19 +28,28 @@ public sealed class RightPanelController : EditorBaseMonoController
 
     protected override void Update()
     {
-        if (_hintText != null) _hintText.Enabled = !_roads.Any(b => b.GameObject.ActiveSelf);
+        if (_hintText != null) _hintText.Enabled = !AnyBrushShown();
         var lastRoad = EditorSystemController.EditorData.LastRoad;
         if (lastRoad == null || !lastRoad.Alive()) return;
         var followers = _roadConditionConfig.GetRoadsByType(lastRoad!);
-        if (followers == null) return;
+        if (followers == null || followers.Count == 0) return;
+        // Set each brush once: hiding and re-showing the allowed ones every frame would churn their enable callbacks.
         foreach (var brush in _roads)
-            foreach (var follower in followers)
-                if (brush.RoadTypes != follower.RoadTypes) brush.GameObject.SetActive(false);
+            brush.GameObject.SetActive(Allows(followers, brush.RoadTypes));
+    }
+
+    private bool AnyBrushShown()
+    {
+        foreach (var brush in _roads)
+            if (brush.GameObject.ActiveSelf) return true;
+        return false;
+    }
+
+    private static bool Allows(List<RoadCondition> followers, RoadTypes type)
+    {
         foreach (var follower in followers)
-        {
-            var brush = _roads.FirstOrDefault(b => b.RoadTypes == follower.RoadTypes);
-            brush?.GameObject.SetActive(true);
-        }
+            if (follower.RoadTypes == type) return true;
+        return false;
     }
 
     public void ClickAction(RoadTypes roadTypes)
