@@ -23,15 +23,13 @@ public abstract class BaseWindow : Component
     /// <summary>Raised at the very start of hiding.</summary>
     public Action? StartHiding;
 
-    private bool _hiding;
-    private bool _hidden;
-    private Action? _hideCallback;
+    private readonly HideSequence _hide = new();
 
     /// <summary>Present until its hiding has finished; the object itself goes at the end of that frame.</summary>
-    public bool IsPresent => this.Alive() && !_hidden;
+    public bool IsPresent => this.Alive() && !_hide.IsHidden;
 
     /// <summary>Between the start of hiding and the destruction.</summary>
-    public bool IsHiding => _hiding;
+    public bool IsHiding => _hide.IsHiding;
 
     /// <summary>Refills <see cref="Animations"/> with every tween animation on this object and below; template builders call it last.</summary>
     public void CollectAnimations() => Animations = GameObject.GetComponentsInChildren<TweenAnimation>(includeInactive: true).ToArray();
@@ -46,35 +44,7 @@ public abstract class BaseWindow : Component
     /// rewound, just before the destruction (at once when nothing is to rewind). Asking again while the window is
     /// still hiding only replaces the callback, so the latest request is the one that follows.
     /// </summary>
-    public void Hide(Action? callback)
-    {
-        if (_hiding)
-        {
-            if (!_hidden) _hideCallback = callback;
-            return;
-        }
-        _hiding = true;
-        _hideCallback = callback;
-        StartHiding?.Invoke();
-
-        var selected = ActiveAnimations();
-        if (selected.Count == 0)
-        {
-            Finish(destroyFirst: true);
-            return;
-        }
-        AnimationGroup.RewindAll(selected, () => Finish(destroyFirst: false));
-    }
-
-    private void Finish(bool destroyFirst)
-    {
-        _hidden = true;
-        var callback = _hideCallback;
-        _hideCallback = null;
-        if (destroyFirst) Engine.Destroy(GameObject);
-        callback?.Invoke();
-        if (!destroyFirst) Engine.Destroy(GameObject);
-    }
+    public void Hide(Action? callback) => _hide.Hide(GameObject, ActiveAnimations, callback, StartHiding);
 
     private List<TweenAnimation> ActiveAnimations()
     {

@@ -1,5 +1,6 @@
 using Tintrove.Engine;
 using Tintrove.Engine.Tweening;
+using Tintrove.View.UI;
 
 namespace Tintrove.View.UI.Panels;
 
@@ -22,12 +23,10 @@ public abstract class BasePanel : Component
     /// <summary>Raised at the start of showing when the panel has animations.</summary>
     public Action? StartShowing;
 
-    private bool _hiding;
-    private bool _hidden;
-    private Action? _hideCallback;
+    private readonly HideSequence _hide = new();
 
     /// <summary>Present until its hiding has finished; the object itself goes at the end of that frame.</summary>
-    public bool IsPresent => this.Alive() && !_hidden;
+    public bool IsPresent => this.Alive() && !_hide.IsHidden;
 
     /// <summary>Refills <see cref="Animations"/> with every tween animation on this object and below; template builders call it last.</summary>
     public void CollectAnimations() => Animations = GameObject.GetComponentsInChildren<TweenAnimation>(includeInactive: true).ToArray();
@@ -64,32 +63,5 @@ public abstract class BasePanel : Component
     /// rewound, just before the destruction (after it, at once, when there are none). Asking again while the panel is
     /// still hiding only replaces the callback.
     /// </summary>
-    public void Hide(Action? callback)
-    {
-        if (_hiding)
-        {
-            if (!_hidden) _hideCallback = callback;
-            return;
-        }
-        _hiding = true;
-        _hideCallback = callback;
-        StartHiding?.Invoke();
-
-        if (Animations.Length == 0)
-        {
-            Finish(destroyFirst: true);
-            return;
-        }
-        AnimationGroup.RewindAll(Animations, () => Finish(destroyFirst: false));
-    }
-
-    private void Finish(bool destroyFirst)
-    {
-        _hidden = true;
-        var callback = _hideCallback;
-        _hideCallback = null;
-        if (destroyFirst) Engine.Destroy(GameObject);
-        callback?.Invoke();
-        if (!destroyFirst) Engine.Destroy(GameObject);
-    }
+    public void Hide(Action? callback) => _hide.Hide(GameObject, () => Animations, callback, StartHiding);
 }
