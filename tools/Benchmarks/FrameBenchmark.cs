@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using Tintrove.Engine;
-using GameEngine = Tintrove.Engine.Engine;
 using Tintrove.Engine.Services;
 
 namespace Tintrove.Benchmarks;

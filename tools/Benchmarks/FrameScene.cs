@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tintrove.Engine;
-using GameEngine = Tintrove.Engine.Engine;
 using Tintrove.Engine.Physics;
 using Tintrove.Engine.Rendering;
 using Tintrove.Engine.Tweening;

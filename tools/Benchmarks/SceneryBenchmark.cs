@@ -10,7 +10,6 @@ using Tintrove.Engine.Audio;
 using Tintrove.Engine.Rendering;
 using Tintrove.Engine.Services;
 using Tintrove.Models;
-using GameEngine = Tintrove.Engine.Engine;
 using Road = Tintrove.View.Road.Road;
 
 namespace Tintrove.Benchmarks;

@@ -12,7 +12,6 @@ using Tintrove.Models;
 using Tintrove.Models.User;
 using Tintrove.Models.User.Level;
 using Tintrove.View.Road;
-using GameEngine = Tintrove.Engine.Engine;
 
 namespace Tintrove.Benchmarks;
 

@@ -32,7 +32,7 @@ return DesktopHost.Run(rest.ToArray(), (engine, options) =>
     _ = ShowWhenReady(engine, show, run);
 });
 
-static async Task ShowWhenReady(Tintrove.Engine.Engine engine, string name, bool run)
+static async Task ShowWhenReady(Tintrove.Engine.GameEngine engine, string name, bool run)
 {
     while (BaseController.SystemController?.ViewController == null) await engine.NextFrame();
     var view = BaseController.SystemController.ViewController;

@@ -24,7 +24,7 @@ public static class DemoScene
         ("road/turn_rb", -1, 1), ("road/straight_h", 0, 1), ("road/turn_lb", 1, 1),
     };
 
-    public static void Build(Engine.Engine engine)
+    public static void Build(GameEngine engine)
     {
         var camera = new GameObject("Main Camera", engine: engine).AddComponent<Camera>();
         camera.Transform.LocalPosition = new Vector3(0f, 0f, -10f);

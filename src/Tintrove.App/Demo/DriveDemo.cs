@@ -13,7 +13,7 @@ public sealed class DriveDemo : Component
     internal int _level = 1;
 
     /// <summary>Adds the aid to the loaded game scene; <paramref name="level"/> is the level's number (1 is the first).</summary>
-    public static void Attach(Engine.Engine engine, int level)
+    public static void Attach(GameEngine engine, int level)
     {
         var go = new GameObject("DriveDemo", engine: engine);
         go.AddComponent<DriveDemo>()._level = level;

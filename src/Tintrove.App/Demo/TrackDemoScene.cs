@@ -27,7 +27,7 @@ public static class TrackDemoScene
 {
     public const string Name = "TrackDemo";
 
-    public static void Build(Engine.Engine engine, string? levelsFolder, bool autoplay, int startLevel = 1)
+    public static void Build(GameEngine engine, string? levelsFolder, bool autoplay, int startLevel = 1)
     {
         ThemeController.Reset();
         levelsFolder ??= LevelFileReader.LevelFolderFor(engine.Paths.DataPath);

@@ -6,7 +6,6 @@ using Tintrove.Engine.Tweening;
 using Tintrove.Engine.UI;
 using Tintrove.View.UI;
 using Color = Tintrove.Engine.Color;
-using GameEngine = Tintrove.Engine.Engine;
 
 namespace Tintrove.App.Demo;
 

@@ -33,7 +33,7 @@ public sealed class DesktopGame : Game
 
     private readonly GraphicsDeviceManager _graphics;
     private readonly DesktopHostOptions _options;
-    private readonly Action<Engine, DesktopHostOptions>? _startScene;
+    private readonly Action<GameEngine, DesktopHostOptions>? _startScene;
     private readonly DesktopInput _input = new();
     private readonly Log _log;
     private SpriteBatch _spriteBatch = null!;
@@ -48,7 +48,7 @@ public sealed class DesktopGame : Game
     private bool _resizing;
     private int _framesDrawn;
 
-    public DesktopGame(DesktopHostOptions options, Action<Engine, DesktopHostOptions>? startScene, Log? log = null)
+    public DesktopGame(DesktopHostOptions options, Action<GameEngine, DesktopHostOptions>? startScene, Log? log = null)
     {
         _options = options;
         _startScene = startScene;
@@ -109,7 +109,7 @@ public sealed class DesktopGame : Game
     }
 
     /// <summary>The engine this window runs; created when the graphics device is ready.</summary>
-    public Engine? Engine { get; private set; }
+    public GameEngine? Engine { get; private set; }
 
     /// <summary>Exit code for the process: non-zero when a screenshot run could not save its picture.</summary>
     public int ExitCode { get; private set; }
@@ -120,7 +120,7 @@ public sealed class DesktopGame : Game
     protected override void LoadContent()
     {
         _spriteBatch = new SpriteBatch(GraphicsDevice);
-        var engine = new Engine(AppPaths.FromEnvironment(), _log);
+        var engine = new GameEngine(AppPaths.FromEnvironment(), _log);
         _log.Clock ??= () => engine.Time.Time;
         Engine = engine;
         _fonts = FontLibrary.Load(Path.Combine(engine.Paths.ContentPath, "fonts"));
@@ -204,7 +204,7 @@ public sealed class DesktopGame : Game
         base.Draw(gameTime);
     }
 
-    private static bool HasUi(Engine engine)
+    private static bool HasUi(GameEngine engine)
     {
         foreach (var canvas in engine.UI.Canvases)
             if (canvas.IsActiveAndEnabled) return true;
@@ -213,7 +213,7 @@ public sealed class DesktopGame : Game
 
     // The atlas follows the sharpest use on screen: the world through the camera, or UI sprites, which are
     // authored at one canvas unit per sprite pixel (SVG unit).
-    private void EnsureAtlas(Engine engine)
+    private void EnsureAtlas(GameEngine engine)
     {
         float density = 0f;
         if (engine.MainCamera is { IsActiveAndEnabled: true } camera)

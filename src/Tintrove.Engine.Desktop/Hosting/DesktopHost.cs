@@ -7,7 +7,7 @@ public static class DesktopHost
     /// Runs the window until it closes. <paramref name="startScene"/> builds the scene into the fresh engine
     /// (the game, or the editor when <see cref="DesktopHostOptions.Editor"/> is set).
     /// </summary>
-    public static int Run(string[] args, Action<Engine, DesktopHostOptions>? startScene)
+    public static int Run(string[] args, Action<GameEngine, DesktopHostOptions>? startScene)
     {
         var options = DesktopHostOptions.Parse(args, out var error);
         if (options is null)

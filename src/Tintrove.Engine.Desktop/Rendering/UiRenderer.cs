@@ -44,7 +44,7 @@ public sealed class UiRenderer : IDisposable
     public int LastDrawCount { get; private set; }
 
     /// <summary>Draws the UI of <paramref name="engine"/>; <paramref name="begin"/> restarts the batch after a geometry pass.</summary>
-    public void Draw(SpriteBatch batch, Action begin, Engine engine, TextureAtlas? atlas, int viewportWidth, int viewportHeight)
+    public void Draw(SpriteBatch batch, Action begin, GameEngine engine, TextureAtlas? atlas, int viewportWidth, int viewportHeight)
     {
         engine.UI.CollectDrawList(_items);
         if (_layouts.Count > 256) _layouts.Clear();

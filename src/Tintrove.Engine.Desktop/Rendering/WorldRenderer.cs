@@ -30,7 +30,7 @@ public sealed class WorldRenderer
     public int LastDrawCount { get; private set; }
 
     /// <summary>Draws every enabled renderer; the batch must be begun with premultiplied alpha blending.</summary>
-    public void Draw(SpriteBatch batch, Engine engine, in WorldProjection projection, TextureAtlas? atlas)
+    public void Draw(SpriteBatch batch, GameEngine engine, in WorldProjection projection, TextureAtlas? atlas)
     {
         int drawn = 0;
         var renderers = engine.Renderers.InDrawOrder();

@@ -6,13 +6,13 @@ namespace Tintrove.Engine.Ads;
 /// </summary>
 public sealed class AdNetwork
 {
-    public AdNetwork(Engine engine, AdNetworkSettings settings)
+    public AdNetwork(GameEngine engine, AdNetworkSettings settings)
     {
         Engine = engine;
         Settings = settings;
     }
 
-    public Engine Engine { get; }
+    public GameEngine Engine { get; }
     public AdNetworkSettings Settings { get; }
 
     /// <summary>True once <see cref="Initialize"/> has completed.</summary>
@@ -22,7 +22,7 @@ public sealed class AdNetwork
     public HouseAdScreen? OnScreen { get; internal set; }
 
     /// <summary>Reads the settings file of the build from the content folder.</summary>
-    public static AdNetworkSettings LoadSettings(Engine engine)
+    public static AdNetworkSettings LoadSettings(GameEngine engine)
         => AdNetworkSettings.Load(Path.Combine(engine.Paths.ContentPath, AdNetworkSettings.FileName), engine.Log);
 
     /// <summary>Starts the network; <paramref name="onComplete"/> runs on the next frame. Loads may be asked for at once.</summary>

@@ -12,10 +12,10 @@ public sealed class AnalyticsSdk
 {
     public const string CrashLogFileName = "crash.log";
 
-    private readonly Engine _engine;
+    private readonly GameEngine _engine;
     private AnalyticsApp? _app;
 
-    public AnalyticsSdk(Engine engine) => _engine = engine;
+    public AnalyticsSdk(GameEngine engine) => _engine = engine;
 
     public string CrashLogPath => Path.Combine(_engine.Paths.PersistentDataPath, CrashLogFileName);
 
@@ -46,7 +46,7 @@ public sealed class AnalyticsApp
     private readonly string _crashLogPath;
     private readonly object _gate = new();
 
-    internal AnalyticsApp(Engine engine, string crashLogPath)
+    internal AnalyticsApp(GameEngine engine, string crashLogPath)
     {
         _crashLogPath = crashLogPath;
         engine.ExceptionReported += Record;

@@ -6,14 +6,14 @@ namespace Tintrove.Engine.Audio;
 /// </summary>
 public sealed class AudioSystem : IDisposable
 {
-    private readonly Engine _engine;
+    private readonly GameEngine _engine;
     private readonly List<AudioSource> _playing = new(32);
     private readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
     private IAudioOutput _output = new SilentAudioOutput();
 
-    internal AudioSystem(Engine engine) => _engine = engine;
+    internal AudioSystem(GameEngine engine) => _engine = engine;
 
-    internal Engine Engine => _engine;
+    internal GameEngine Engine => _engine;
 
     /// <summary>Where sources play; silent until a host with a sound device sets its own. Playing sources restart on a new output.</summary>
     public IAudioOutput Output

@@ -19,7 +19,7 @@ public abstract class Component
 
     public GameObject GameObject { get; internal set; } = null!;
     public Transform Transform => GameObject.Transform;
-    public Engine Engine => GameObject.Engine;
+    public GameEngine Engine => GameObject.Engine;
     public string Name => GameObject.Name;
 
     /// <summary>True until the end of the frame in which the component or its object was destroyed.</summary>

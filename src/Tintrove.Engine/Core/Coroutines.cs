@@ -34,11 +34,11 @@ public sealed class Coroutine
 /// a nested iterator runs to its end, a <see cref="Coroutine"/> or a <see cref="Task"/> is waited for.</summary>
 public sealed class CoroutineRunner
 {
-    private readonly Engine _engine;
+    private readonly GameEngine _engine;
     private readonly List<Coroutine> _running = new();
     private readonly List<Coroutine> _added = new();
 
-    internal CoroutineRunner(Engine engine) => _engine = engine;
+    internal CoroutineRunner(GameEngine engine) => _engine = engine;
 
     public int Count => _running.Count + _added.Count;
 

@@ -3,11 +3,11 @@ namespace Tintrove.Engine;
 /// <summary>Waits on the game clock; each completes on the main thread during the frame its time is reached.</summary>
 public sealed class GameClockTimers
 {
-    private readonly Engine _engine;
+    private readonly GameEngine _engine;
     private readonly List<(double Due, int Frame, TaskCompletionSource Source)> _waits = new();
     private readonly List<TaskCompletionSource> _due = new();
 
-    internal GameClockTimers(Engine engine) => _engine = engine;
+    internal GameClockTimers(GameEngine engine) => _engine = engine;
 
     public int PendingCount => _waits.Count;
 

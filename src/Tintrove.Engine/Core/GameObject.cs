@@ -9,16 +9,16 @@ public sealed class GameObject
     internal bool _destroyed;
     internal bool _destroyQueued;
 
-    public Engine Engine { get; }
+    public GameEngine Engine { get; }
     public Transform Transform { get; }
     public string Name { get; set; }
     public string Tag { get; set; } = "";
     public int Layer { get; set; }
 
     /// <summary>Creates an object at the root of the engine's scene (the current engine of this thread when none is given).</summary>
-    public GameObject(string name = "GameObject", Transform? parent = null, Engine? engine = null)
+    public GameObject(string name = "GameObject", Transform? parent = null, GameEngine? engine = null)
     {
-        Engine = engine ?? parent?.GameObject.Engine ?? Engine.Current
+        Engine = engine ?? parent?.GameObject.Engine ?? GameEngine.Current
             ?? throw new InvalidOperationException("No engine is current on this thread.");
         Name = name;
         Transform = new Transform(this);

@@ -6,12 +6,12 @@ namespace Tintrove.Engine;
 /// </summary>
 public sealed class MainThreadContext : SynchronizationContext
 {
-    private readonly Engine _engine;
+    private readonly GameEngine _engine;
     private readonly object _gate = new();
     private Queue<(SendOrPostCallback, object?)> _queue = new();
     private Queue<(SendOrPostCallback, object?)> _running = new();
 
-    internal MainThreadContext(Engine engine) => _engine = engine;
+    internal MainThreadContext(GameEngine engine) => _engine = engine;
 
     public override void Post(SendOrPostCallback d, object? state)
     {

@@ -19,7 +19,7 @@ public sealed class Template
     /// <summary>Builds a new instance under <paramref name="parent"/> (or at the root).</summary>
     public GameObject Instantiate(Transform? parent = null)
     {
-        var engine = parent?.GameObject.Engine ?? Engine.Current
+        var engine = parent?.GameObject.Engine ?? GameEngine.Current
             ?? throw new InvalidOperationException("No engine is current on this thread.");
         GameObject root;
         engine.BeginBuild();

@@ -12,7 +12,7 @@ public sealed class HeadlessHost : IDisposable
 {
     private readonly SynchronizationContext? _previousContext;
 
-    public Engine Engine { get; }
+    public GameEngine Engine { get; }
     public float FrameDelta { get; set; }
 
     /// <summary>When false (the default), a step that caught an exception in game code rethrows it.</summary>
@@ -22,7 +22,7 @@ public sealed class HeadlessHost : IDisposable
     {
         _previousContext = SynchronizationContext.Current;
         log ??= new Log { ConsoleLevel = LogLevel.Warning };
-        Engine = new Engine(paths, log);
+        Engine = new GameEngine(paths, log);
         log.Clock ??= () => Engine.Time.Time;
         Engine.Screen.Width = screenWidth;
         Engine.Screen.Height = screenHeight;

@@ -9,7 +9,7 @@ namespace Tintrove.Engine.Physics;
 /// </summary>
 public sealed class Physics2DWorld
 {
-    private readonly Engine _engine;
+    private readonly GameEngine _engine;
     private readonly List<BoxCollider2D> _all = new(512);
     private readonly List<BoxCollider2D> _moving = new(16);
     private readonly List<BoxCollider2D> _tested = new(64);
@@ -23,13 +23,13 @@ public sealed class Physics2DWorld
     private int _step;
     private int _queryStamp;
 
-    internal Physics2DWorld(Engine engine, float cellSize = 2f)
+    internal Physics2DWorld(GameEngine engine, float cellSize = 2f)
     {
         _engine = engine;
         _grid = new SpatialGrid(cellSize);
     }
 
-    internal Engine Engine => _engine;
+    internal GameEngine Engine => _engine;
 
     /// <summary>Colliders currently enabled on active objects.</summary>
     public int ColliderCount => _all.Count;

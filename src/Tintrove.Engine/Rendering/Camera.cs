@@ -9,7 +9,7 @@ public sealed class Camera : Component
     public Color BackgroundColor { get; set; } = new(0.12f, 0.14f, 0.2f);
 
     /// <summary>The engine's main camera, if any.</summary>
-    public static Camera? Main => Engine.Current?.MainCamera;
+    public static Camera? Main => GameEngine.Current?.MainCamera;
 
     protected internal override void Awake()
     {

@@ -7,11 +7,11 @@ namespace Tintrove.Engine.Services;
 /// </summary>
 public sealed class AssetCatalogue
 {
-    private readonly Engine _engine;
+    private readonly GameEngine _engine;
     private readonly Dictionary<string, Entry> _byAddress = new(StringComparer.Ordinal);
     private readonly Dictionary<string, List<Entry>> _byLabel = new(StringComparer.Ordinal);
 
-    internal AssetCatalogue(Engine engine) => _engine = engine;
+    internal AssetCatalogue(GameEngine engine) => _engine = engine;
 
     /// <summary>Addresses in registration order.</summary>
     public IEnumerable<string> Addresses => _byAddress.Keys;
@@ -125,7 +125,7 @@ public sealed class AssetReference
     public Task<T> LoadAssetAsync<T>() where T : class => CatalogueOf(null).LoadAssetAsync<T>(Address);
 
     private static AssetCatalogue CatalogueOf(Transform? parent)
-        => (parent?.GameObject.Engine ?? Engine.Current ?? throw new InvalidOperationException("No engine is current on this thread.")).Assets;
+        => (parent?.GameObject.Engine ?? GameEngine.Current ?? throw new InvalidOperationException("No engine is current on this thread.")).Assets;
 
     public override string ToString() => Address;
 }

@@ -7,12 +7,12 @@ namespace Tintrove.Engine.Services;
 /// </summary>
 public sealed class SceneLoader
 {
-    private readonly Engine _engine;
-    private readonly Dictionary<string, Action<Engine>> _builders = new(StringComparer.Ordinal);
+    private readonly GameEngine _engine;
+    private readonly Dictionary<string, Action<GameEngine>> _builders = new(StringComparer.Ordinal);
     private readonly HashSet<GameObject> _kept = new();
     private string? _pending;
 
-    internal SceneLoader(Engine engine) => _engine = engine;
+    internal SceneLoader(GameEngine engine) => _engine = engine;
 
     /// <summary>The scene built last, or none before the first load.</summary>
     public string? ActiveScene { get; private set; }
@@ -24,7 +24,7 @@ public sealed class SceneLoader
     public event Action<string>? SceneLoaded;
 
     /// <summary>Adds or replaces the builder of a scene.</summary>
-    public void Register(string name, Action<Engine> build)
+    public void Register(string name, Action<GameEngine> build)
     {
         ArgumentNullException.ThrowIfNull(build);
         _builders[name] = build;

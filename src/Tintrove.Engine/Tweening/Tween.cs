@@ -176,7 +176,7 @@ public readonly struct Tween : IEquatable<Tween>
         => CurrentManager.To(getter, setter, endValue, duration);
 
     private static TweenManager CurrentManager =>
-        (Engine.Current ?? throw new InvalidOperationException("No engine is current on this thread.")).Tweens;
+        (GameEngine.Current ?? throw new InvalidOperationException("No engine is current on this thread.")).Tweens;
 
     /// <summary>Same tween, same life.</summary>
     public bool Equals(Tween other) => ReferenceEquals(_core, other._core) && _version == other._version;

@@ -44,7 +44,7 @@ public static class TweenExtensions
     public static Tween FadeTo(this IFadable fadable, float alpha, float duration)
     {
         ArgumentNullException.ThrowIfNull(fadable);
-        var engine = (fadable as Component)?.Engine ?? Engine.Current
+        var engine = (fadable as Component)?.Engine ?? GameEngine.Current
             ?? throw new InvalidOperationException("No engine is current on this thread.");
         return engine.Tweens.Fade(fadable, alpha, duration);
     }

@@ -10,7 +10,7 @@ namespace Tintrove.Engine.Tweening;
 /// </summary>
 public sealed class TweenManager
 {
-    private readonly Engine _engine;
+    private readonly GameEngine _engine;
     private readonly List<TweenCore> _active = new(64);
     private readonly Stack<PropertyTween> _propertyPool = new();
     private readonly Stack<PathTween> _pathPool = new();
@@ -18,9 +18,9 @@ public sealed class TweenManager
     private int _aliveCount;
     private bool _needsCompaction;
 
-    internal TweenManager(Engine engine) => _engine = engine;
+    internal TweenManager(GameEngine engine) => _engine = engine;
 
-    internal Engine Engine => _engine;
+    internal GameEngine Engine => _engine;
 
     /// <summary>Tweens and sequences alive at the top level: playing, paused or kept after finishing (nested tweens not counted).</summary>
     public int ActiveCount => _aliveCount;

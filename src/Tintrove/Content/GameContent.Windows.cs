@@ -1,4 +1,5 @@
 using Tintrove.Content.Templates;
+using Tintrove.Engine;
 
 namespace Tintrove.Content;
 

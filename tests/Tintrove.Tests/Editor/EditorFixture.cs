@@ -28,7 +28,7 @@ internal sealed class EditorFixture : IDisposable
 
     public HeadlessHost Host { get; }
     public EditorCoreApplication Core { get; }
-    public Tintrove.Engine.Engine Engine => Host.Engine;
+    public Tintrove.Engine.GameEngine Engine => Host.Engine;
     public EditorSystemController System => Core.SystemController;
     public EditorLevelController Level => System.EditorController.EditorLevelController;
     public EditorInputController Input => System.EditorInputController;

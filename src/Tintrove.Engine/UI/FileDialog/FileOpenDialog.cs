@@ -49,7 +49,7 @@ public sealed class FileOpenDialog : Component, IScrollHandler
 
     public Button OpenButton => _openButton;
 
-    internal static Task<string> Show(Engine engine, string title, string extension, string? startFolder)
+    internal static Task<string> Show(GameEngine engine, string title, string extension, string? startFolder)
     {
         // One dialog at a time: a new request answers the open one as cancelled.
         engine.UI.ActiveFileDialog?.Cancel();

@@ -1,4 +1,5 @@
 using Tintrove.Engine.Services;
+using Tintrove.Engine;
 using Tintrove.Models.User;
 
 namespace Tintrove.Controllers.Core;

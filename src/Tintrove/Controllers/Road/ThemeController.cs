@@ -1,4 +1,5 @@
 using Tintrove.Controllers.Core;
+using Tintrove.Engine;
 using Tintrove.Models;
 
 namespace Tintrove.Controllers.Road;

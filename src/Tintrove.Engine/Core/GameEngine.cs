@@ -14,9 +14,9 @@ namespace Tintrove.Engine;
 /// <c>Update</c>, game-clock waits, resumed continuations and coroutines, tweens, <c>LateUpdate</c>, deferred destroys,
 /// a requested scene switch, audio time.
 /// </summary>
-public sealed class Engine : IDisposable
+public sealed class GameEngine : IDisposable
 {
-    [ThreadStatic] private static Engine? _current;
+    [ThreadStatic] private static GameEngine? _current;
 
     private readonly List<Component> _perFrame = new(256);
     private readonly List<Component> _perFrameAdded = new(64);
@@ -32,7 +32,7 @@ public sealed class Engine : IDisposable
     private bool _perFrameHasDead;
 
     /// <summary>The engine whose frame is running on this thread, or the last one made current here.</summary>
-    public static Engine? Current => _current;
+    public static GameEngine? Current => _current;
 
     public EngineTime Time { get; } = new();
     public Scene Scene { get; } = new();
@@ -81,7 +81,7 @@ public sealed class Engine : IDisposable
     /// <summary>Maximum fixed steps in one frame, so a long stall does not spiral.</summary>
     public int MaxFixedStepsPerFrame { get; set; } = 5;
 
-    public Engine(AppPaths? paths = null, Log? log = null)
+    public GameEngine(AppPaths? paths = null, Log? log = null)
     {
         Log = log ?? new Log();
         Paths = paths ?? AppPaths.FromEnvironment();
