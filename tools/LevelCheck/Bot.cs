@@ -3,6 +3,7 @@ using System.Numerics;
 using Tintrove.Content.Templates;
 using Tintrove.Controllers.Car;
 using Tintrove.Controllers.Core;
+using Tintrove.Controllers.Level.Checks;
 using Tintrove.Controllers.Road;
 using Tintrove.Engine.Hosting;
 using Tintrove.Engine.Input;

@@ -1,3 +1,4 @@
+using Tintrove.Controllers.Level.Checks;
 using Tintrove.Models;
 
 namespace Tintrove.Tools.LevelCheck;

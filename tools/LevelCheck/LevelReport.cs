@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Tintrove.Controllers.Level.Checks;
 using Tintrove.Models;
 
 namespace Tintrove.Tools.LevelCheck;

@@ -1,3 +1,4 @@
+using Tintrove.Controllers.Level.Checks;
 using Tintrove.Models;
 using Tintrove.Models.User;
 using Tintrove.Tools.LevelCheck;

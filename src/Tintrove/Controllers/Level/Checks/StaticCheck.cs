@@ -5,7 +5,7 @@ using Tintrove.Controllers.Core;
 using Tintrove.Models;
 using Tintrove.Models.User;
 
-namespace Tintrove.Tools.LevelCheck;
+namespace Tintrove.Controllers.Level.Checks;
 
 /// <summary>
 /// Checks a catalogue without running the game: the track's joins and squares, the obstacles' places, the time the

@@ -5,7 +5,7 @@ using Tintrove.Models;
 using Tintrove.SO;
 using Tintrove.View.Road;
 
-namespace Tintrove.Tools.LevelCheck;
+namespace Tintrove.Controllers.Level.Checks;
 
 /// <summary>One road piece where the game lays it: placed by its origin, never rotated.</summary>
 public sealed record LaidPiece(int Index, RoadModel Record, RoadTypes Type, Vector2 Origin)

@@ -1,6 +1,6 @@
 using Tintrove.Models;
 
-namespace Tintrove.Tools.LevelCheck;
+namespace Tintrove.Controllers.Level.Checks;
 
 /// <summary>What the checks found about one level.</summary>
 public sealed class LevelFindings

@@ -2,7 +2,7 @@ using System.Numerics;
 using Tintrove.Content.Templates;
 using Tintrove.Controllers.Road;
 
-namespace Tintrove.Tools.LevelCheck;
+namespace Tintrove.Controllers.Level.Checks;
 
 /// <summary>
 /// The car's path through one laid level and the time it takes to reach any point of it, as the path follower
