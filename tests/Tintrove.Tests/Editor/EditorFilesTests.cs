@@ -28,6 +28,26 @@ public class EditorFilesTests
         Assert.Equal(expected.ToString(), f.Level.Roads[0].GetComponent<Tintrove.View.Road.CheckpointComponent>()!.LevelName);
     }
 
+    // With the highest number taken, New reports that it cannot number a level and leaves that file and the open
+    // level as they were.
+    [Fact]
+    public void New_never_overwrites_the_highest_numbered_level()
+    {
+        using var f = new EditorFixture(fx => { fx.WriteLevel("5.json", OneStraight); fx.WriteLevel("2147483647.json", OneStraight); });
+        f.Level.LoadLevel(f.LevelPath(5));
+        f.Host.Step();
+        var level = f.Level.CurrentLevelModel;
+
+        f.PressNew();
+
+        Assert.Equal(OneStraight, File.ReadAllText(Path.Combine(f.LevelsDir, "2147483647.json")));
+        Assert.Same(level, f.Level.CurrentLevelModel);
+        Assert.Equal(f.LevelPath(5), f.Level.CurrentLevelPath);
+        Assert.True(f.Level.StatusIsError);
+        Assert.StartsWith("Cannot create a level", f.Level.Status);
+        Assert.Equal(2, Directory.GetFiles(f.LevelsDir).Length);
+    }
+
     // The new level's file is compact, speed 1 and no pieces; a save (here Ctrl+S) with only the checkpoint keeps the
     // list empty, indented.
     [Fact]

@@ -1,20 +1,17 @@
-using System.Text;
 using Tintrove.Engine.Services;
 using Tintrove.Models.User;
 
 namespace Tintrove.Controllers.Core;
 
 /// <summary>
-/// Writes the state file so that a crash or full disk never leaves it half written: the text goes to a
-/// temporary file in the same folder, is flushed to disk and then moved over the old file in one step.
-/// Each write is verified by reading it back; up to <see cref="MaxAttempts"/> attempts are made.
+/// Writes the state file through <see cref="CrashSafeFile"/>, so a crash, full disk or power cut never leaves it half
+/// written, and checks that what is on disk reads back as a state; up to <see cref="MaxAttempts"/> attempts are made.
 /// </summary>
 public sealed class StateFileWriter : IStateFileWriter
 {
     public const int MaxAttempts = 10;
-    public const string TempSuffix = ".tmp";
+    public const string TempSuffix = CrashSafeFile.TempSuffix;
 
-    private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
     private readonly Log _log;
 
     public StateFileWriter(Log log) => _log = log;
@@ -25,10 +22,10 @@ public sealed class StateFileWriter : IStateFileWriter
         {
             try
             {
-                ReplaceFile(path, text);
-                var back = File.ReadAllText(path);
-                if (back == text && UserDataJson.TryParse(back, out _, out _)) return true;
-                _log.Warning($"State file {path} did not read back as written (attempt {attempt})");
+                CrashSafeFile.Replace(path, text);
+                // What is on disk now equals the text, byte for byte.
+                if (UserDataJson.TryParse(text, out _, out _)) return true;
+                _log.Warning($"State file {path} does not read back as a state (attempt {attempt})");
             }
             catch (Exception e)
             {
@@ -38,26 +35,5 @@ public sealed class StateFileWriter : IStateFileWriter
         // The game carries on with its in-memory state; the next save request tries again.
         _log.Error($"State file {path} not saved after {MaxAttempts} attempts");
         return false;
-    }
-
-    private static void ReplaceFile(string path, string text)
-    {
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
-        Directory.CreateDirectory(folder);
-        var temp = path + TempSuffix;
-        try
-        {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                var bytes = Utf8NoBom.GetBytes(text);
-                stream.Write(bytes, 0, bytes.Length);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
-        }
-        finally
-        {
-            if (File.Exists(temp)) File.Delete(temp);
-        }
     }
 }

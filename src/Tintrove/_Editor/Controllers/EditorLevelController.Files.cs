@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tintrove.Content;
 using Tintrove.Controllers.Core;
+using Tintrove.Engine.Services;
 using Tintrove._Editor.View.Road;
 using Tintrove._Editor.View.UI;
 using Tintrove.Models;
@@ -54,9 +55,10 @@ public sealed partial class EditorLevelController
 
     /// <summary>
     /// The number for a new level: one above the highest whole number among the save folder's ".json" file names, 1 when
-    /// there is none. Files named otherwise ("notes.json") are not levels of the catalogue's numbering and are passed over.
+    /// there is none; null when the highest is already the largest number a level can have. Files named otherwise
+    /// ("notes.json") are not levels of the catalogue's numbering and are passed over.
     /// </summary>
-    public int GetLastLevelFileId()
+    public int? GetLastLevelFileId()
     {
         if (_savePath == null || !Directory.Exists(_savePath)) return 1;
         int highest = 0;
@@ -66,19 +68,22 @@ public sealed partial class EditorLevelController
             if (int.TryParse(name, NumberStyles.None, CultureInfo.InvariantCulture, out int number) && number > highest)
                 highest = number;
         }
-        return highest == int.MaxValue ? highest : highest + 1;
+        return highest == int.MaxValue ? null : highest + 1;
     }
 
-    /// <summary>Writes a level file named after its number into the save folder and returns its path.</summary>
+    /// <summary>
+    /// Writes a new level file named after its number into the save folder and returns its path. An existing file of
+    /// that name is never overwritten: that is an <see cref="IOException"/>.
+    /// </summary>
     public string CreateLevelFile(string levelId, string levelData)
     {
         var path = _savePath + levelId + LevelExtension;
         _engine.Log.Warning("Create level " + path);
-        File.WriteAllText(path, levelData);
+        CrashSafeFile.CreateNew(path, levelData);
         return path;
     }
 
-    /// <summary>Creates the next-numbered level, writes its file and opens it.</summary>
+    /// <summary>Creates the next-numbered level, writes its file and opens it; when that cannot be done, nothing changes.</summary>
     public async Task CreateNewLevel()
     {
         if (_savePath == null)
@@ -86,12 +91,15 @@ public sealed partial class EditorLevelController
             Report("This build has no level folder to create levels in", error: true);
             return;
         }
-        int n;
         string path;
         try
         {
             CheckCreateSaveFolder(_savePath);
-            n = GetLastLevelFileId();
+            if (GetLastLevelFileId() is not int n)
+            {
+                Report($"Cannot create a level: {_savePath} already holds {int.MaxValue}{LevelExtension}, the highest number a level can have", error: true);
+                return;
+            }
             var level = new LevelModel { ID = n, Speed = 1f, RoadModels = new List<RoadModel>(), ZoneID = 0, Theme = 0 };
             path = CreateLevelFile(n.ToString(CultureInfo.InvariantCulture), LevelJson.ToCompactText(level));
         }
@@ -151,7 +159,10 @@ public sealed partial class EditorLevelController
         else Report($"Opened {Path.GetFileName(path)}", error: false);
     }
 
-    /// <summary>Writes the open level, with the placed pieces, indented into its file.</summary>
+    /// <summary>
+    /// Writes the open level, with the placed pieces, indented into its file; a crash during the save leaves the file as
+    /// it was before.
+    /// </summary>
     public void SaveLevel()
     {
         if (_currentLevelModel == null || _currentLevelPath == null) return;
@@ -159,7 +170,7 @@ public sealed partial class EditorLevelController
         var text = LevelJson.ToIndentedText(_currentLevelModel);
         try
         {
-            File.WriteAllText(_currentLevelPath, text);
+            CrashSafeFile.Replace(_currentLevelPath, text);
             _savedText = text;
             Report($"Saved {Path.GetFileName(_currentLevelPath)}", error: false);
         }
