@@ -1,4 +1,6 @@
+using Tintrove.Controllers.Core;
 using Tintrove.Engine;
+using Tintrove.Engine.UI;
 using Tintrove.View.UI;
 using Tintrove.View.UI.Panels;
 using Xunit;
@@ -18,6 +20,44 @@ public class PresentTests
     }
 
     private static bool Visible(GameObject go) => go.ActiveInHierarchy && go.Transform.LocalScale.X > 0.01f;
+
+    private static int ClickSounds() => SoundController.PlayingSound.Keys.Count(s => s.ClipType == SoundController.AudioClipType.buttons_click);
+
+    // A slot's car and present feel like every other button: smaller and darker while held, back on release, and a
+    // click; and they never lock, so a present closed with LATER opens its offer again on the next tap.
+    [Fact]
+    public void Slot_buttons_press_click_and_stay_pressable()
+    {
+        using var f = CarsWindow(out var window, ("Default", true, true), ("Pepper", false, false));
+        var pepper = window.PresentItems[1];
+        foreach (var button in new[] { window.PresentItems[0]._carButton, pepper._presentButton })
+        {
+            var image = button.GetComponent<Image>()!;
+            var size = button.RectTransform.Size;
+            f.Host.Press(button.RectTransform.ScreenCenter);
+            f.Host.Step();
+            Assert.True(button.RectTransform.Size.X < size.X * 0.95f);
+            Assert.True(image.Color.R < 0.9f);
+
+            f.Host.Release(button.RectTransform.ScreenCenter);
+            f.Host.Step();
+            Assert.Equal(size, button.RectTransform.Size);
+            Assert.Equal(Color.White, image.Color);
+            Assert.Equal(1, ClickSounds());
+            f.Host.StepSeconds(1f);
+        }
+
+        for (int offer = 0; offer < 2; offer++)
+        {
+            var panel = f.Panel<PresentPanelController>();
+            f.Host.StepSeconds(1f);
+            f.Tap(panel._later);
+            f.Host.StepUntil(() => f.View.CurrentPanel == null, 5f, "the offer closed");
+            f.Host.StepSeconds(0.5f);
+            f.Tap(pepper._presentButton);
+        }
+        Assert.Equal(Panel.PresentPanel, f.Panel<PresentPanelController>().Panel);
+    }
 
     // Each slot shows its car's state: the car (marked when active), a present to open, a locked present, or only its level.
     [Fact]

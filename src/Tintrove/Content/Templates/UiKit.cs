@@ -125,7 +125,7 @@ internal sealed class UiKit
         var component = button.GameObject.AddComponent<T>();
         component._image = button.GetComponent<Image>()!;
         component._pressedSprite = Sprites.Get(pressedSprite);
-        component._scaleSize = new Vector2(0.92f, 0.92f);
+        component._scaleSize = PressedScale;
         return component;
     }
 
@@ -183,12 +183,19 @@ internal sealed class UiKit
         return image;
     }
 
-    /// <summary>A picture that is pressed as it stands, with no pressed look of its own.</summary>
+    /// <summary>
+    /// A picture pressed as it stands: it shrinks and darkens while held and clicks like every other button, but never
+    /// locks (<see cref="TapButtonComponent"/>).
+    /// </summary>
     public static Button Pressable(Image picture)
     {
         picture.RaycastTarget = true;
         var button = picture.GameObject.AddComponent<Button>();
         button.TargetGraphic = picture;
+        button.Transition = SelectableTransition.None;
+        var feedback = picture.GameObject.AddComponent<TapButtonComponent>();
+        feedback._image = picture;
+        feedback._scaleSize = PressedScale;
         return button;
     }
 
@@ -235,4 +242,7 @@ internal sealed class UiKit
     }
 
     private static readonly Vector2 Half = new(0.5f, 0.5f);
+
+    // Every button shrinks this much while pressed.
+    private static readonly Vector2 PressedScale = new(0.92f, 0.92f);
 }
