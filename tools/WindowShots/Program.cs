@@ -8,26 +8,41 @@ using Tintrove.View.UI.Panels;
 // Opens the real game window and, once start-up has finished, shows one window or panel by its identifier, so that
 // every screen can be looked at and screenshotted: --show DieWindow --screenshot die.png --frames 120. With --run it
 // instead presses play in the level window and lets the run go on (to its tutorial, or untouched into a crash).
-// The other arguments are the game's own (--screenshot, --frames, --levels).
+// The other options are the game window's own (--screenshot, --frames, --levels, --window).
 string? show = null;
 bool run = false;
-var rest = new List<string>();
-for (int i = 0; i < args.Length; i++)
+var options = new DesktopHostOptions();
+var parser = new CommandLineParser("WindowShots --show NAME | --run [game options]");
+DesktopHostOptions.Declare(parser, () => options, o => options = o);
+string names = string.Join(", ", Enum.GetNames<Windows>().Concat(Enum.GetNames<Panel>()));
+parser
+    .Value("--show", "NAME", "the window or panel to show once the game is up", name =>
+    {
+        if (!Enum.TryParse<Windows>(name, out _) && !Enum.TryParse<Panel>(name, out _)) return $"--show needs one of: {names}.";
+        show = name;
+        return null;
+    })
+    .Flag("--run", "press play in the level window and let the run go on", () => run = true);
+switch (parser.Parse(args))
 {
-    if (args[i] == "--show" && i + 1 < args.Length) show = args[++i];
-    else if (args[i] == "--run") run = true;
-    else rest.Add(args[i]);
+    case CommandLineOutcome.Help or CommandLineOutcome.Version:
+        Console.Out.Write(parser.Usage());
+        return 0;
+    case CommandLineOutcome.Error:
+        Console.Error.WriteLine(parser.Error);
+        Console.Error.Write(parser.Usage());
+        return 2;
 }
 if (run) show ??= nameof(Windows.LevelWindow);
-if (show == null || !Enum.TryParse<Windows>(show, out _) && !Enum.TryParse<Panel>(show, out _))
+if (show == null)
 {
-    Console.Error.WriteLine($"--show needs one of: {string.Join(", ", Enum.GetNames<Windows>().Concat(Enum.GetNames<Panel>()))}.");
+    Console.Error.WriteLine($"--show needs one of: {names}.");
     return 2;
 }
 
-return DesktopHost.Run(rest.ToArray(), (engine, options) =>
+return DesktopHost.Run(options, (engine, started) =>
 {
-    GameScene.Register(engine, options.LevelsFolder);
+    GameScene.Register(engine, started.LevelsFolder);
     engine.Scenes.LoadSceneNow(GameScene.Name);
     _ = ShowWhenReady(engine, show, run);
 });

@@ -17,51 +17,47 @@ public sealed record DesktopHostOptions
     /// <summary>Client size the window opens with, when asked for one (to look at other screen shapes); else the default.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
 
-    /// <summary>Parses the arguments; returns null and an error text for a malformed command line.</summary>
+    /// <summary>
+    /// Declares the window's options on <paramref name="parser"/>; each one read replaces the options through
+    /// <paramref name="get"/> and <paramref name="set"/>, so programs with options of their own share these.
+    /// </summary>
+    public static void Declare(CommandLineParser parser, Func<DesktopHostOptions> get, Action<DesktopHostOptions> set)
+    {
+        parser
+            .Flag("--editor", "open the level editor instead of the game", () => set(get() with { Editor = true }))
+            .Value("--levels", "DIR", "read (and save) levels in DIR instead of Data/Levels beside the game", dir =>
+            {
+                set(get() with { LevelsFolder = Path.GetFullPath(dir) });
+                return null;
+            })
+            .Value("--screenshot", "FILE", "save the last of --frames frames as a PNG and exit", file =>
+            {
+                set(get() with { ScreenshotPath = Path.GetFullPath(file) });
+                return null;
+            })
+            .Value("--frames", "N", "frames to run for --screenshot or --headless (60 unless given)", text =>
+            {
+                if (CommandLineParser.ReadWholeNumber("--frames", text, 1, out int frames) is { } problem) return problem;
+                set(get() with { Frames = frames });
+                return null;
+            })
+            .Value("--window", "WxH", "open the window at this client size, e.g. 1280x720", text =>
+            {
+                if (!TryParseSize(text, out var size)) return $"--window needs a size such as 1280x720 (64 to 8192 each way), not '{text}'.";
+                set(get() with { WindowSize = size });
+                return null;
+            });
+    }
+
+    /// <summary>Parses the window's options alone; returns null and an error text for a malformed command line.</summary>
     public static DesktopHostOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
         var options = new DesktopHostOptions();
-        error = null;
-        for (int i = 0; i < args.Count; i++)
-        {
-            string arg = args[i];
-            switch (arg)
-            {
-                case "--editor":
-                    options = options with { Editor = true };
-                    break;
-                case "--levels":
-                    if (!TryValue(args, ref i, arg, out var levels, out error)) return null;
-                    options = options with { LevelsFolder = Path.GetFullPath(levels) };
-                    break;
-                case "--screenshot":
-                    if (!TryValue(args, ref i, arg, out var shot, out error)) return null;
-                    options = options with { ScreenshotPath = Path.GetFullPath(shot) };
-                    break;
-                case "--frames":
-                    if (!TryValue(args, ref i, arg, out var text, out error)) return null;
-                    if (!int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int frames) || frames < 1)
-                    {
-                        error = $"--frames needs a whole number of at least 1, not '{text}'.";
-                        return null;
-                    }
-                    options = options with { Frames = frames };
-                    break;
-                case "--window":
-                    if (!TryValue(args, ref i, arg, out var size, out error)) return null;
-                    if (!TryParseSize(size, out var windowSize))
-                    {
-                        error = $"--window needs a size such as 1280x720, not '{size}'.";
-                        return null;
-                    }
-                    options = options with { WindowSize = windowSize };
-                    break;
-                default:
-                    error = $"Unknown argument '{arg}'. Use --editor, --levels DIR, --screenshot FILE, --frames N, --window WxH.";
-                    return null;
-            }
-        }
-        return options;
+        var parser = new CommandLineParser("Tintrove [options]");
+        Declare(parser, () => options, o => options = o);
+        var outcome = parser.Parse(args);
+        error = parser.Error;
+        return outcome == CommandLineOutcome.Error ? null : options;
     }
 
     private static bool TryParseSize(string text, out (int Width, int Height) size)
@@ -73,19 +69,6 @@ public sealed record DesktopHostOptions
         if (parts.Length != 2 || !int.TryParse(parts[0], digits, culture, out int width) || !int.TryParse(parts[1], digits, culture, out int height)) return false;
         if (width < 64 || height < 64 || width > 8192 || height > 8192) return false;
         size = (width, height);
-        return true;
-    }
-
-    private static bool TryValue(IReadOnlyList<string> args, ref int i, string name, out string value, out string? error)
-    {
-        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-        {
-            value = "";
-            error = $"{name} needs a value.";
-            return false;
-        }
-        value = args[++i];
-        error = null;
         return true;
     }
 }
