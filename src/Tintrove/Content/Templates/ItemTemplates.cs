@@ -16,6 +16,7 @@ public static class ItemTemplates
 {
     public static readonly Vector2 ItemContactBox = new(0.6f, 0.6f);
     public static readonly Vector2 RocketContactBox = new(0.3f, 1.0f);
+    public const float FlyingRocketScale = 1.6f;
 
     public static void Register(ObjectsConfig config, SpriteCatalog sprites)
     {
@@ -46,7 +47,6 @@ public static class ItemTemplates
     public static Template FlyingRocket(SpriteCatalog sprites)
     {
         var picture = sprites.Get("items/rocket_flying");
-        var smoke = sprites.Get("fx/smoke_puff");
         return new Template("Rocket", parent =>
         {
             var go = new GameObject("Rocket", parent);
@@ -56,14 +56,11 @@ public static class ItemTemplates
             trigger.Moving = true;
             rocket._boxCollider2D = trigger;
 
-            var trail = new GameObject("Smoke", go.Transform).AddComponent<SpriteRenderer>();
-            trail.Transform.LocalPosition = new Vector3(0f, -0.7f, 0f);
-            trail.Sprite = smoke;
-            trail.SortingOrder = SortingOrders.Rocket;
-
             var body = new GameObject("Body", go.Transform).AddComponent<SpriteRenderer>();
             body.Sprite = picture;
             body.SortingOrder = SortingOrders.Rocket;
+            // Drawn larger than its contact box, so the rocket reads in the moment it is in flight.
+            body.Transform.LocalScale = new Vector3(FlyingRocketScale, FlyingRocketScale, 1f);
             return go;
         });
     }

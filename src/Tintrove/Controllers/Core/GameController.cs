@@ -7,6 +7,7 @@ using Tintrove.Engine;
 using Tintrove.Engine.Rendering;
 using Tintrove.Models;
 using Tintrove.SO;
+using Tintrove.View.Effects;
 using Tintrove.View.UI;
 using Tintrove.View.UI.Panels;
 
@@ -37,6 +38,7 @@ public sealed class GameController : BaseController
     public readonly UserController UserController;
     public readonly ThemeController ThemeController;
     public readonly PoolingController PoolingController;
+    public readonly ImpactEffects Effects;
 
     public readonly GameConfig GameConfig;
     public readonly ObjectsConfig ObjectsConfig;
@@ -68,6 +70,7 @@ public sealed class GameController : BaseController
         BackgroundController = new BackgroundController(camera.Transform, gameConfig.Background, _backgroundDecorContainer, PoolingController);
         CollisionController = new CollisionController(CarController, LevelController, PathController, BackgroundController, CameraController);
         ThemeController = new ThemeController();
+        Effects = new ImpactEffects(_gameContainer, gameContainer.Engine.Sprites, static () => ThemeController.CurrentTheme);
 
         GameConfig = gameConfig;
         ObjectsConfig = objectsConfig;

@@ -84,12 +84,14 @@ public sealed class CollisionController
         if (car.CurrentColor == obj.Color)
         {
             if (CarClip(obj.Color) is { } clip) PlaySound(clip, 5);
+            System.GameController.Effects.Break(obj.Transform, obj.Color);
             obj.SelfDisable();
             return;
         }
 
         System.ViewController.HidePanel(null);
         PlaySound(AudioClipType.loss, 1);
+        System.GameController.Effects.Crash(Vector3.Lerp(car.View.Position, obj.Transform.Position, 0.5f));
         _carController.StopCar();
         _carController.MoveBack(() =>
         {
@@ -108,6 +110,7 @@ public sealed class CollisionController
     {
         PlaySound(AudioClipType.success_level, 1);
         var game = System.GameController;
+        ThrowConfetti(game);
         game.StartNextLevel(levelModel);
         if (levelModel == null) System.ViewController.Show(Panel.ComingSoon);
         else if (_carController.NewCarOpened())
@@ -127,8 +130,26 @@ public sealed class CollisionController
     public void RocketObstacleCollision(Obstacle.Obstacle obj)
     {
         if (RocketClip(obj.Color) is { } clip) PlaySound(clip, 5);
+        System.GameController.Effects.Explode(obj.Transform, obj.Color);
         obj.SelfDisable();
     }
+
+    // From the line the car has just crossed, thrown on ahead of it.
+    private void ThrowConfetti(GameController game)
+    {
+        if (_carController.Car is not { } car) return;
+        float heading = HeadingDegrees(car.CurrentDirection);
+        game.Effects.Confetti(car.View.Position, heading, 2f);
+    }
+
+    /// <summary>A heading as an angle anticlockwise from +x.</summary>
+    public static float HeadingDegrees(Direction heading) => heading switch
+    {
+        Direction.Right => 0f,
+        Direction.Top => 90f,
+        Direction.Left => 180f,
+        _ => 270f,
+    };
 
     /// <summary>The break sound when the car's colour matches; colour 4 never does, the car is never black.</summary>
     public static AudioClipType? CarClip(int color) => color switch

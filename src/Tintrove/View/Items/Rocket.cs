@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tintrove.Controllers.Car;
+using Tintrove.Content.Templates;
 using Tintrove.Controllers.Core;
 using Tintrove.Engine;
 using Tintrove.Engine.Physics;
@@ -25,6 +26,10 @@ public sealed class Rocket : Component, ITriggerEnter2D
     private Vector3 _startPos;
     private float _speed;
     private bool _spent;
+    private float _sinceLastPuff;
+
+    /// <summary>Seconds between two puffs of the smoke trail.</summary>
+    public const float PuffInterval = 1f / 45f;
 
     public Vector3 FlightDirection => _direction;
     public Vector3 StartPos => _startPos;
@@ -74,7 +79,18 @@ public sealed class Rocket : Component, ITriggerEnter2D
             return;
         }
         Transform.Position += step;
+        LeaveTrail(step);
         if (Vector3.Distance(_startPos, Transform.LocalPosition) > MaxFlight) SelfDestroy();
+    }
+
+    private void LeaveTrail(Vector3 step)
+    {
+        _sinceLastPuff += Engine.Time.DeltaTime;
+        if (_sinceLastPuff < PuffInterval) return;
+        _sinceLastPuff = 0f;
+        var tail = Transform.Position - _direction * (0.55f * ItemTemplates.FlyingRocketScale);
+        float dt = Math.Max(Engine.Time.DeltaTime, 1e-4f);
+        BaseController.SystemController.GameController.Effects.Trail(tail, new Vector2(step.X, step.Y) / dt);
     }
 
     public void OnTriggerEnter2D(BoxCollider2D other)
