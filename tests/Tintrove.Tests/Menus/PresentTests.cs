@@ -140,6 +140,25 @@ public class PresentTests
         Assert.Null(f.System.AdsController.AdShowed);
     }
 
+    // A panel's buttons take no taps once it hides: watch tapped while the offer goes after later shows no ad.
+    [Fact]
+    public void Watch_does_nothing_once_the_offer_is_hiding()
+    {
+        using var f = CarsWindow(out var window);
+        window.PresentItems[1].AdClick();
+        var panel = f.Panel<PresentPanelController>();
+        f.Host.StepSeconds(1f);
+
+        f.Tap(panel._later);
+        f.Host.Step();
+        Assert.True(panel.Alive());
+        f.Tap(panel._watch);
+        f.Host.StepSeconds(3f);
+
+        Assert.Null(f.System.AdsController._adNetwork.OnScreen);
+        Assert.Null(f.System.AdsController.AdShowed);
+    }
+
     // Hidden by someone else (a crash hides any panel) while it waits for the ad: an outcome that arrives while the
     // panel is still animating out must not open the present.
     [Fact]

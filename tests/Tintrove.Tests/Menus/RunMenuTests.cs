@@ -99,7 +99,8 @@ public class RunMenuTests
         Assert.True(flying.FlightDirection.Y > 0.9f);
     }
 
-    // Back ends the run and returns to the level window.
+    // Back ends the run and returns to the level window. The die window's buttons take no taps once it hides, so a
+    // retry tapped while it goes cannot put a car back on the level just taken down.
     [Fact]
     public void Back_ends_the_run()
     {
@@ -108,6 +109,11 @@ public class RunMenuTests
         var die = Crash(f);
 
         f.Tap(die._backButton);
+        f.Host.Step();
+        Assert.True(die.IsHiding);
+        f.Tap(die._retryButton);
+        f.Tap(die._slowButton);
+        Assert.False(die.UseSlow);
         f.Shown<LevelWindowController>();
 
         Assert.False(f.System.GameController.IsGameStarted);

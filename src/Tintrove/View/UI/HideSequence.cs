@@ -1,11 +1,12 @@
 using Tintrove.Engine;
 using Tintrove.Engine.Tweening;
+using Tintrove.Engine.UI;
 
 namespace Tintrove.View.UI;
 
 /// <summary>
-/// The one-way hide of a window or panel: its animations rewound, then the object destroyed. A second request while
-/// hiding only replaces the callback, so the latest request is the one that follows.
+/// The one-way hide of a window or panel: its buttons locked, its animations rewound, then the object destroyed. A
+/// second request while hiding only replaces the callback, so the latest request is the one that follows.
 /// </summary>
 internal sealed class HideSequence
 {
@@ -28,6 +29,7 @@ internal sealed class HideSequence
         }
         _hiding = true;
         _callback = callback;
+        LockButtons(gameObject);
         startHiding?.Invoke();
 
         var toRewind = animations();
@@ -37,6 +39,14 @@ internal sealed class HideSequence
             return;
         }
         AnimationGroup.RewindAll(toRewind, () => Finish(gameObject, destroyFirst: false));
+    }
+
+    // A leaving screen's buttons would act on a run its other buttons have already moved on: MENU then RETRY within
+    // the hide would put a car back on a level that has just been taken down.
+    private static void LockButtons(GameObject gameObject)
+    {
+        var group = gameObject.GetComponent<CanvasGroup>() ?? gameObject.AddComponent<CanvasGroup>();
+        group.Interactable = false;
     }
 
     private void Finish(GameObject gameObject, bool destroyFirst)
