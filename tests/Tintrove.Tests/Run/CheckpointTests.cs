@@ -45,7 +45,7 @@ public class CheckpointTests
     }
 
     // The finish after the last level still counts and saves it, builds nothing more and shows coming soon,
-    // whose button ends the run and shows the level window.
+    // whose button ends the run and shows the level window; the car's movement and its engine loop stop with it.
     [Fact]
     public void The_final_checkpoint_shows_coming_soon()
     {
@@ -63,5 +63,8 @@ public class CheckpointTests
         Assert.False(game.Game.IsGameStarted);
         Assert.False(game.Game.CarController.Car.Alive());
         Assert.Empty(game.Game.LevelController.LevelDic);
+        game.Host.StepSeconds(1f);
+        Assert.False(game.Game.PathController.Tween.IsActive);
+        Assert.DoesNotContain(SoundController.PlayingSound.Keys, s => s.ClipType == SoundController.AudioClipType.car_ride_cycle);
     }
 }

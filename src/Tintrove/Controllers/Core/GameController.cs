@@ -253,10 +253,12 @@ public sealed class GameController : BaseController
         PathController.MoveByPath(CarController.Car!.View, level.Speed / f);
     }
 
-    /// <summary>The player left the run: car, built levels and background go.</summary>
+    /// <summary>The player left the run: the car stops, and car, built levels and background go.</summary>
     public void EndGame()
     {
         _isGameStarted = false;
+        // After the last level the car is still driving: nothing else would ever fade its engine loop.
+        PathController.Stop();
         _waitingForTutor = false;
         _afterTutor = null;
         CarController.Car?.SelfDestroy();
