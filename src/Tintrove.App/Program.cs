@@ -1,7 +1,7 @@
 using Tintrove.App.Demo;
 using Tintrove.Content;
-using Tintrove.Controllers.Core;
 using Tintrove.Content.Editor;
+using Tintrove.Controllers.Core;
 using Tintrove.Engine.Desktop.Hosting;
 using Tintrove.Engine.Hosting;
 

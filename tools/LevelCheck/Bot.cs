@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Tintrove.Content.Templates;
-using Tintrove.Controllers.Car;
 using Tintrove.Controllers.Core;
 using Tintrove.Controllers.Level.Checks;
 using Tintrove.Controllers.Road;

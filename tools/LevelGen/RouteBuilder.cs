@@ -13,7 +13,7 @@ namespace Tintrove.Tools.LevelGen;
 ///   s..   a straight; the two characters are its obstacle slots in driving order: r g b y k (black) or . (empty)
 ///   s..!  the same straight carrying a rocket
 ///   s*3   three empty straights
-///   > <   a quarter turn to the right or left, optionally followed by @ (the camera turns too),
+///   &gt; &lt;   a quarter turn to the right or left, optionally followed by @ (the camera turns too),
 ///         z1.3 (camera zoom factor) and v1.4 (the car's speed from here on)
 /// The car starts heading up and must end heading up.
 /// </summary>

@@ -9,8 +9,8 @@ using Tintrove.Engine.UI;
 namespace Tintrove.Engine.Desktop.Rendering;
 
 using Color = Microsoft.Xna.Framework.Color;
-using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 using EngineRect = Tintrove.Engine.Rect;
+using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 
 /// <summary>
 /// Paints the engine's UI draw list (already in screen pixels and in order): plain and rounded rectangles,

@@ -1,5 +1,3 @@
-using Tintrove.Engine.Services;
-
 namespace Tintrove.Engine.Analytics;
 
 public enum DependencyStatus { Available, UnavailableDisabled, UnavailableInvalid, UnavailableMissing, UnavailableOther }
@@ -75,7 +73,7 @@ public sealed class AnalyticsApp
         try
         {
             lock (_gate)
-                File.AppendAllText(_crashLogPath, $"{DateTimeOffset.UtcNow:O} {exception.GetType().FullName}: {exception.Message}{Environment.NewLine}{exception.StackTrace}{Environment.NewLine}{Environment.NewLine}");
+                File.AppendAllText(_crashLogPath, $"{TimeProvider.System.GetUtcNow():O} {exception.GetType().FullName}: {exception.Message}{Environment.NewLine}{exception.StackTrace}{Environment.NewLine}{Environment.NewLine}");
         }
         catch (IOException)
         {

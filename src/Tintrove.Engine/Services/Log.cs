@@ -22,6 +22,9 @@ public sealed class Log
 
     public Func<float>? Clock { get; set; }
 
+    /// <summary>Stamps the file's lines; replaceable so a test can fix the time.</summary>
+    public TimeProvider WallClock { get; set; } = TimeProvider.System;
+
     public event Action<LogEntry>? Logged;
 
     public void Info(string message) => Write(LogLevel.Info, message);
@@ -64,11 +67,13 @@ public sealed class Log
         {
             _entries.Add(entry);
             if (_entries.Count > Capacity) _entries.RemoveRange(0, _entries.Count - Capacity);
-            _file?.WriteLine($"{DateTimeOffset.UtcNow:O} [{level}] {message}");
+            _file?.WriteLine($"{WallClock.GetUtcNow():O} [{level}] {message}");
         }
         if (WriteToConsole && level >= ConsoleLevel)
         {
+#pragma warning disable RS0030 // the log is the engine's one terminal sink, and the host decides whether it is used
             var writer = level == LogLevel.Error ? Console.Error : Console.Out;
+#pragma warning restore RS0030
             writer.WriteLine($"[{level}] {message}");
         }
         Logged?.Invoke(entry);

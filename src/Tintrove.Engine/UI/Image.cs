@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tintrove.Engine.Rendering;
 
 namespace Tintrove.Engine.UI;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tintrove.Engine.Input;
 
 namespace Tintrove.Engine.UI;

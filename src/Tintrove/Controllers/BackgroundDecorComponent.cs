@@ -16,8 +16,8 @@ public sealed class BackgroundDecorComponent : Component
     internal SpriteRenderer _spriteRenderer = null!;
 
     private Vector2 _size;
-    private Transform? cameraTransform;
-    private Vector3 lastCameraPosition;
+    internal Transform? cameraTransform;
+    internal Vector3 lastCameraPosition;
     private float _rotationMultiply;
     private readonly float _fadeDuration = 1f;
     private Tween _tween;

@@ -7,7 +7,6 @@ using Tintrove.Tests.Track;
 using Tintrove.View.Items;
 using Tintrove.View.Road;
 using Xunit;
-using Obstacle = Tintrove.Controllers.Road.Obstacle.Obstacle;
 using Road = Tintrove.View.Road.Road;
 
 namespace Tintrove.Tests.Car;

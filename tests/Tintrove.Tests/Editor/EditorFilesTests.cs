@@ -1,4 +1,3 @@
-using Tintrove._Editor.View.Road;
 using Tintrove.Engine.Services;
 using Tintrove.Models;
 using Xunit;

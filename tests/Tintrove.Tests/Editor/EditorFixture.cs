@@ -6,7 +6,6 @@ using Tintrove._Editor.View.UI;
 using Tintrove.Content;
 using Tintrove.Content.Editor;
 using Tintrove.Controllers.Core;
-using Tintrove.Engine;
 using Tintrove.Engine.Hosting;
 using Tintrove.Engine.Input;
 using Tintrove.Engine.Rendering;

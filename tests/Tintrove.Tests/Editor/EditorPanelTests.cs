@@ -1,4 +1,3 @@
-using Tintrove._Editor.View.UI;
 using Tintrove.Models;
 using Xunit;
 

@@ -1,5 +1,5 @@
-using Tintrove.Controllers.Core;
 using Tintrove.Content;
+using Tintrove.Controllers.Core;
 using Tintrove.Models;
 using Tintrove.Models.User;
 using Xunit;

@@ -1,4 +1,3 @@
-using Tintrove.Engine;
 using Tintrove.View.UI;
 using Tintrove.View.UI.Panels;
 using Xunit;

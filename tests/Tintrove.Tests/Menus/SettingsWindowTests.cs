@@ -1,4 +1,3 @@
-using Tintrove.Controllers.Core;
 using Tintrove.Engine;
 using Tintrove.Engine.Audio;
 using Tintrove.View.UI;

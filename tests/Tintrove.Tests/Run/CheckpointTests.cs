@@ -1,5 +1,3 @@
-using Tintrove.Controllers.Core;
-using Tintrove.Models;
 using Tintrove.Engine;
 using Tintrove.View.UI;
 using Tintrove.View.UI.Panels;

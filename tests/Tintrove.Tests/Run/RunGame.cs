@@ -1,15 +1,15 @@
 using System.Numerics;
 using Tintrove.Content;
-using CarComponent = Tintrove.Controllers.Car.Car;
 using Tintrove.Controllers.Core;
 using Tintrove.Engine.Hosting;
 using Tintrove.Engine.Services;
+using Tintrove.Engine.UI;
 using Tintrove.Models;
 using Tintrove.Models.User;
 using Tintrove.Tests.Track;
-using Tintrove.Engine.UI;
 using Tintrove.View.UI;
 using Tintrove.View.UI.Panels;
+using CarComponent = Tintrove.Controllers.Car.Car;
 
 namespace Tintrove.Tests.Run;
 

@@ -5,7 +5,6 @@ using Tintrove.Engine.Input;
 using Tintrove.Models;
 using Tintrove.Tests.Track;
 using Tintrove.View.UI;
-using Tintrove.View.UI.Panels;
 using Xunit;
 
 namespace Tintrove.Tests.Run;

@@ -3,8 +3,8 @@ using Tintrove.Controllers;
 using Tintrove.Controllers.Car;
 using Tintrove.Engine;
 using Tintrove.Engine.Hosting;
-using EngineCamera = Tintrove.Engine.Rendering.Camera;
 using Xunit;
+using EngineCamera = Tintrove.Engine.Rendering.Camera;
 
 namespace Tintrove.Tests.Scenery;
 

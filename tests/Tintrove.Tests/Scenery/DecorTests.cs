@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tintrove.Controllers;
-using Tintrove.Engine;
 using Tintrove.Engine.Rendering;
 using Xunit;
 

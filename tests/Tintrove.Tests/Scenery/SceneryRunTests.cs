@@ -1,4 +1,3 @@
-using Tintrove.Controllers.Core;
 using Tintrove.Controllers.Road;
 using Tintrove.Engine;
 using Tintrove.Models;

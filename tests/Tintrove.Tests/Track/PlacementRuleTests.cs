@@ -3,9 +3,9 @@ using Tintrove.Content;
 using Tintrove.Models;
 using Tintrove.View.Level;
 using Tintrove.View.Road;
-using Transform = Tintrove.Engine.Transform;
 using Xunit;
 using Road = Tintrove.View.Road.Road;
+using Transform = Tintrove.Engine.Transform;
 
 namespace Tintrove.Tests.Track;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tintrove.Controllers.Core;
 using Tintrove.Models;
 using Xunit;
 using Road = Tintrove.View.Road.Road;

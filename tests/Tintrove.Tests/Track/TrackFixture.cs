@@ -5,7 +5,6 @@ using Tintrove.Controllers.Core;
 using Tintrove.Controllers.Level;
 using Tintrove.Engine;
 using Tintrove.Engine.Hosting;
-using Tintrove.Engine.Rendering;
 using Tintrove.Models;
 using Tintrove.Models.User.Level;
 

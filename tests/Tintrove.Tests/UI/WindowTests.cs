@@ -1,7 +1,6 @@
 using Tintrove.Controllers.Core;
 using Tintrove.Tests.Core;
 using Tintrove.View.UI;
-using Tintrove.View.UI.Panels;
 using Xunit;
 
 namespace Tintrove.Tests.UI;

@@ -2,7 +2,7 @@ namespace Tintrove.Tools.SoundSynth.Dsp;
 
 /// <summary>
 /// Waveforms of a phase in [0, 1). Saw and pulse are band-limited with PolyBLEP so high notes do
-/// not fold back as audible aliasing; <paramref name="dt"/> is the phase step per sample.
+/// not fold back as audible aliasing; `dt` is the phase step per sample.
 /// </summary>
 public static class Oscillator
 {

@@ -3,7 +3,6 @@ using Tintrove.Engine;
 using Tintrove.Engine.Rendering;
 using Tintrove.Engine.Services;
 using Tintrove.Engine.UI;
-using Tintrove.View.UI;
 using Tintrove.View.UI.Panels;
 using static Tintrove.Content.Templates.UiKit;
 

@@ -1,5 +1,5 @@
-using Tintrove.Engine.Services;
 using Tintrove.Engine;
+using Tintrove.Engine.Services;
 using Tintrove.Models.User;
 
 namespace Tintrove.Controllers.Core;

@@ -1,6 +1,6 @@
 using System.Globalization;
-using Tintrove.Engine.Services;
 using Tintrove.Engine;
+using Tintrove.Engine.Services;
 using Tintrove.Models.User;
 
 namespace Tintrove.Controllers.Core;

@@ -9,9 +9,9 @@ using Tintrove.View.UI.Panels;
 
 namespace Tintrove.Controllers.Road;
 
-using Road = Tintrove.View.Road.Road;
 using AudioClipType = SoundController.AudioClipType;
 using AudioMixerType = SoundController.AudioMixerType;
+using Road = Tintrove.View.Road.Road;
 
 /// <summary>
 /// Decides what the car's contacts do: turning pieces turn the car (and maybe the camera) and set speed and zoom,

@@ -1,5 +1,4 @@
 using Tintrove.Controllers.Core;
-using Tintrove.Engine;
 using Tintrove.Engine.UI;
 using Tintrove.Models.User.Level;
 

@@ -12,7 +12,7 @@ namespace Tintrove._Editor.Controllers;
 /// </summary>
 public sealed class EditorInputController : Component
 {
-    private const float _clicklInterval = 0.15f;
+    private const float ClickInterval = 0.15f;
 
     // Authored: set by the editor scene's builder.
     internal Canvas mainCanvas = null!;
@@ -78,7 +78,7 @@ public sealed class EditorInputController : Component
             _isLeft = true;
             mouseDown?.Invoke(position);
             _clickCount++;
-            if (_clickCount >= 2 && now - _clickTime < _clicklInterval)
+            if (_clickCount >= 2 && now - _clickTime < ClickInterval)
             {
                 _isDoubleClick = true;
                 doubleClickStarted = true;

@@ -1,5 +1,4 @@
 using Tintrove.Engine.Hosting;
-using Tintrove.Engine.Services;
 using Xunit;
 
 namespace Tintrove.Tests.Engine.Services;

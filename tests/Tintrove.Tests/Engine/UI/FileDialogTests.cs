@@ -1,4 +1,3 @@
-using Tintrove.Engine;
 using Tintrove.Engine.Input;
 using Tintrove.Engine.UI;
 using Tintrove.Engine.UI.FileDialog;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tintrove.Engine;
 using Tintrove.Engine.Input;
 using Tintrove.Engine.UI;
 using Xunit;

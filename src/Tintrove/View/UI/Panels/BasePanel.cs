@@ -1,6 +1,5 @@
 using Tintrove.Engine;
 using Tintrove.Engine.Tweening;
-using Tintrove.View.UI;
 
 namespace Tintrove.View.UI.Panels;
 
