@@ -1,6 +1,5 @@
 using System.Globalization;
 using Tintrove.Controllers.Level.Checks;
-using Tintrove.Models;
 using Tintrove.Models.User;
 using Tintrove.Tools.LevelCheck;
 

@@ -1,9 +1,9 @@
 using System.Globalization;
+using Tintrove._Editor.View.Road;
+using Tintrove._Editor.View.UI;
 using Tintrove.Content;
 using Tintrove.Controllers.Core;
 using Tintrove.Engine.Services;
-using Tintrove._Editor.View.Road;
-using Tintrove._Editor.View.UI;
 using Tintrove.Models;
 using Tintrove.Models.User;
 
