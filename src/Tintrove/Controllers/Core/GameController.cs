@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tintrove.Controllers;
 using Tintrove.Controllers.Car;
 using Tintrove.Controllers.Level;
 using Tintrove.Controllers.Road;
@@ -8,14 +7,13 @@ using Tintrove.Engine.Rendering;
 using Tintrove.Models;
 using Tintrove.SO;
 using Tintrove.View.Effects;
-using Tintrove.View.UI;
 using Tintrove.View.UI.Panels;
 
 namespace Tintrove.Controllers.Core;
 
-using Road = Tintrove.View.Road.Road;
 using AudioClipType = SoundController.AudioClipType;
 using AudioMixerType = SoundController.AudioMixerType;
+using Road = Tintrove.View.Road.Road;
 
 /// <summary>
 /// Runs the game: owns every gameplay controller, starts a run on the player's level (through a tutorial where one

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Tintrove.Controllers.Car;
 using Tintrove.Content.Templates;
+using Tintrove.Controllers.Car;
 using Tintrove.Controllers.Core;
 using Tintrove.Engine;
 using Tintrove.Engine.Physics;
