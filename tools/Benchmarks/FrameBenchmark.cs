@@ -5,7 +5,7 @@ using Tintrove.Engine.Services;
 namespace Tintrove.Benchmarks;
 
 /// <summary>
-/// One whole headless frame of a level in play (see <see cref="FrameScene"/>): 1,000 parked sprites, 300 active ones,
+/// One whole headless frame of a level in play (see <see cref="FrameScene"/>): 1,000 parked sprites (active, far below), 300 on the road,
 /// 30 running tweens and the host's draw-order pass; optionally a short tween started every other frame, and the
 /// moving triggers of car, wheel and rockets against the track's static ones. The goal is no allocation per frame.
 /// </summary>

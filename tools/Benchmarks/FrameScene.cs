@@ -7,7 +7,7 @@ using Tintrove.Engine.Tweening;
 namespace Tintrove.Benchmarks;
 
 /// <summary>
-/// A scene shaped like a level in play: pooled road pieces and decor parked inactive, the visible track's
+/// A scene shaped like a level in play: pooled road pieces and decor parked active far below the road, as the pool parks them, the visible track's
 /// sprites active, a few dozen running tweens (car path, wheel turn, camera zoom, pulsing button, fades),
 /// and optionally the moving triggers of the car, wheel and rockets among the track's static ones.
 /// </summary>
@@ -35,9 +35,10 @@ internal sealed class FrameScene
         var pool = new GameObject("Pool");
         for (int i = 0; i < ParkedSprites; i++)
         {
+            // Parked as the game's pool parks: active, far below the road.
             var go = new GameObject("parked", pool.Transform);
+            go.Transform.Position = new Vector3(0f, -100000f, 0f);
             go.AddComponent<SpriteRenderer>().Sprite = sprite;
-            go.SetActive(false);
         }
 
         for (int i = 0; i < ActiveSprites; i++)

@@ -40,13 +40,20 @@ public sealed class Bot
     private float _lastButtonTap = float.NegativeInfinity;
     private float _lastFire = float.NegativeInfinity;
     private int _fireFrom = -1;
-    private string? _crash;
+    // What stops the car if it crashes now: the obstacle ahead, its piece, and the car's colour then.
+    private (Obstacle Obstacle, int Piece, int CarColor)? _crashAhead;
 
     // The level being driven.
     private float _levelStart = float.NaN;
     private int _taps, _rockets;
     private bool _firedWithoutPanel;
     private readonly List<Panel> _panelsSeen = new();
+
+    // The run since Begin.
+    private readonly List<(int Index, PlayResult Result)> _results = new();
+    private IReadOnlyList<LevelModel>? _levels;
+    private int _index;
+    private float _limit;
 
     public Bot(GameSession session) => _session = session;
 
@@ -59,65 +66,78 @@ public sealed class Bot
     /// <summary>Plays from catalogue index <paramref name="start"/> until a level fails or the last one is done.</summary>
     public List<(int Index, PlayResult Result)> PlayFrom(int start, IReadOnlyList<LevelModel> levels)
     {
-        var results = new List<(int, PlayResult)>();
+        Begin(start, levels);
+        while (Step()) { }
+        return _results;
+    }
+
+    /// <summary>What has been played since <see cref="Begin"/>: each level driven, and how it went.</summary>
+    public IReadOnlyList<(int Index, PlayResult Result)> Results => _results;
+
+    /// <summary>Starts a run on catalogue index <paramref name="start"/>, as the level window's play button does.</summary>
+    public void Begin(int start, IReadOnlyList<LevelModel> levels)
+    {
+        _levels = levels;
+        _results.Clear();
+        _session.System.ViewController.Hide(null);
+        Game.StartGame();
+        _index = start;
+        _limit = Now + TimeLimit(levels[_index]);
+    }
+
+    /// <summary>Plays one frame; false once a level has failed or the last one is done.</summary>
+    public bool Step()
+    {
         var view = _session.System.ViewController;
         var progress = _session.System.UserData.LevelData;
-
-        // What the level window's play button does.
-        view.Hide(null);
-        Game.StartGame();
-
-        int index = start;
-        float limit = Now + TimeLimit(levels[index]);
-        while (true)
+        var levels = _levels!;
+        if (progress.CompletedLevelsCount > _index)
         {
-            if (progress.CompletedLevelsCount > index)
-            {
-                results.Add((index, Result(true, null)));
-                index = progress.CompletedLevelsCount;
-                if (index >= levels.Count) return results;
-                _levelStart = Now;
-                _taps = _rockets = 0;
-                _firedWithoutPanel = false;
-                _panelsSeen.Clear();
-                limit = Now + TimeLimit(levels[index]);
-            }
-            if (Now > limit)
-            {
-                string panels = _panelsSeen.Count > 0 ? $" (panels shown: {string.Join(", ", _panelsSeen)})" : "";
-                string why = float.IsNaN(_levelStart) ? "the run never started" : Game.PathController.Tween.IsActive ? "the car got nowhere for too long" : "the car stood still with nothing to go on";
-                return Fail(results, index, why + panels);
-            }
-            if (view.CurrentWindow is { Windows: Windows.DieWindow })
-                return Fail(results, index, _crash ?? "the car crashed");
-
-            var panel = view.CurrentPanel;
-            if (panel != null && (_panelsSeen.Count == 0 || _panelsSeen[^1] != panel.Panel)) _panelsSeen.Add(panel.Panel);
-            if (panel is { Panel: Panel.MainTutor or Panel.RocketTutor }) TapButtonOf(panel);
-            var car = Game.CarController.Car;
-            if (Game.IsGameStarted && car != null && car.IsAlive)
-            {
-                if (float.IsNaN(_levelStart)) _levelStart = Now;
-                if (NextObstacle(car) is { } next) Drive(car, next, panel);
-            }
-
-            try
-            {
-                Host.Step();
-                // Fired: the record has left the inventory (a new level's clearing is not a shot).
-                if (_fireFrom >= 0 && Game.CarController.Inventory.Items.Count < _fireFrom)
-                {
-                    _rockets++;
-                    _lastFire = Now;
-                }
-                _fireFrom = -1;
-            }
-            catch (GameCodeException e)
-            {
-                string before = Game.PathController.Tween.IsActive || _crash == null ? "" : _crash + ", then ";
-                return Fail(results, index, $"{before}the game threw {e.InnerException?.GetType().Name}: {e.Message}");
-            }
+            _results.Add((_index, Result(true, null)));
+            _index = progress.CompletedLevelsCount;
+            if (_index >= levels.Count) return false;
+            _levelStart = Now;
+            _taps = _rockets = 0;
+            _firedWithoutPanel = false;
+            _panelsSeen.Clear();
+            _limit = Now + TimeLimit(levels[_index]);
         }
+        if (Now > _limit)
+        {
+            string panels = _panelsSeen.Count > 0 ? $" (panels shown: {string.Join(", ", _panelsSeen)})" : "";
+            string why = float.IsNaN(_levelStart) ? "the run never started" : Game.PathController.Tween.IsActive ? "the car got nowhere for too long" : "the car stood still with nothing to go on";
+            return Fail(why + panels);
+        }
+        if (view.CurrentWindow is { Windows: Windows.DieWindow })
+            return Fail(Crash ?? "the car crashed");
+
+        var panel = view.CurrentPanel;
+        if (panel != null && (_panelsSeen.Count == 0 || _panelsSeen[^1] != panel.Panel)) _panelsSeen.Add(panel.Panel);
+        if (panel is { Panel: Panel.MainTutor or Panel.RocketTutor }) TapButtonOf(panel);
+        var car = Game.CarController.Car;
+        if (Game.IsGameStarted && car != null && car.IsAlive)
+        {
+            if (float.IsNaN(_levelStart)) _levelStart = Now;
+            if (NextObstacle(car) is { } next) Drive(car, next, panel);
+        }
+
+        try
+        {
+            Host.Step();
+            // Fired: the record has left the inventory (a new level's clearing is not a shot).
+            if (_fireFrom >= 0 && Game.CarController.Inventory.Items.Count < _fireFrom)
+            {
+                _rockets++;
+                _lastFire = Now;
+            }
+            _fireFrom = -1;
+        }
+        catch (GameCodeException e)
+        {
+            string before = Game.PathController.Tween.IsActive || Crash == null ? "" : Crash + ", then ";
+            return Fail($"{before}the game threw {e.InnerException?.GetType().Name}: {e.Message}");
+        }
+        return true;
     }
 
     private void Drive(CarComponent car, Ahead next, BasePanel? panel)
@@ -146,18 +166,27 @@ public sealed class Bot
                 _taps++;
             }
         }
-        // Kept for the report in case this obstacle stops the car.
-        string what = obstacle.Color == Black ? "a black obstacle" : $"a {ColorName(obstacle.Color)} obstacle in {ColorName(car.CurrentColor)}";
-        _crash = $"crashed into {what} on piece {next.Piece}";
+        // Kept for the report in case this obstacle stops the car; worded only then, so a frame of play allocates nothing.
+        _crashAhead = (obstacle, next.Piece, car.CurrentColor);
+    }
+
+    private string? Crash
+    {
+        get
+        {
+            if (_crashAhead is not { } c) return null;
+            string what = c.Obstacle.Color == Black ? "a black obstacle" : $"a {ColorName(c.Obstacle.Color)} obstacle in {ColorName(c.CarColor)}";
+            return $"crashed into {what} on piece {c.Piece}";
+        }
     }
 
     private PlayResult Result(bool completed, string? failure)
         => new(completed, float.IsNaN(_levelStart) ? 0f : Now - _levelStart, _taps, _rockets, failure, _firedWithoutPanel);
 
-    private List<(int, PlayResult)> Fail(List<(int, PlayResult)> results, int index, string why)
+    private bool Fail(string why)
     {
-        results.Add((index, Result(false, why)));
-        return results;
+        _results.Add((_index, Result(false, why)));
+        return false;
     }
 
     private static string ColorName(int color)

@@ -1,6 +1,7 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Tintrove.Engine.Desktop.Audio;
+using Tintrove.Engine.Desktop.Diagnostics;
 using Tintrove.Engine.Desktop.Rendering;
 using Tintrove.Engine.Desktop.Text;
 using Tintrove.Engine.Rendering;
@@ -46,6 +47,9 @@ public sealed class DesktopGame : Game
     private bool _shownWide;
     private bool _resizing;
     private int _framesDrawn;
+    private FrameStatsRecorder _stats = null!;
+    private StatsOverlay _overlay = null!;
+    private GraphicsMetrics _frameMetrics;
 
     public DesktopGame(DesktopHostOptions options, Action<GameEngine, DesktopHostOptions>? startScene, Log? log = null)
     {
@@ -127,6 +131,8 @@ public sealed class DesktopGame : Game
         _world = new WorldRenderer(_fonts, _log);
         _primitives = new UiPrimitives(GraphicsDevice);
         _ui = new UiRenderer(GraphicsDevice, _fonts, _log);
+        _stats = new FrameStatsRecorder(_options.StatsPath);
+        _overlay = new StatsOverlay(_fonts);
         engine.UI.TextMeasurer = new FontTextMeasurer(_fonts);
         engine.Audio.Output = MonoGameAudioOutput.OpenOrSilent(_log);
         engine.Time.TargetFrameRate = 60;
@@ -140,6 +146,7 @@ public sealed class DesktopGame : Game
     {
         Engine?.Dispose();   // disposes the audio output too
         _input.Dispose();
+        _stats.Dispose();
         _atlas.Dispose();
         _primitives.Dispose();
         _ui.Dispose();
@@ -149,11 +156,13 @@ public sealed class DesktopGame : Game
 
     protected override void Update(GameTime gameTime)
     {
+        _stats.BeginUpdate();
         var engine = Engine!;
         UpdateLayout();
         bool running = IsActive || !PausesWhenUnfocused;
         _input.Poll(engine.Input, _viewport.X, _viewport.Y, running);
         if (_input.Keys.WentDown(Tintrove.Engine.Input.Key.F11) && IsActive) ToggleFullScreen();
+        if (_input.Keys.WentDown(Tintrove.Engine.Input.Key.F3)) _overlay.Toggle();
         engine.Audio.Output.SetPaused(!running);
         if (running)
         {
@@ -163,10 +172,12 @@ public sealed class DesktopGame : Game
         }
         (engine.Audio.Output as MonoGameAudioOutput)?.ReleaseFinished();
         base.Update(gameTime);
+        _stats.EndUpdate();
     }
 
     protected override void Draw(GameTime gameTime)
     {
+        _stats.BeginDraw();
         var engine = Engine!;
         var pp = GraphicsDevice.PresentationParameters;
         GraphicsDevice.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
@@ -193,6 +204,14 @@ public sealed class DesktopGame : Game
         }
         if (hasUi) _ui.Draw(_spriteBatch, BeginBatch, engine, _atlas.Atlas, _viewport.Width, _viewport.Height);
         _spriteBatch.End();
+        // The game's own counts, before the overlay adds its few.
+        _frameMetrics = GraphicsDevice.Metrics;
+        if (_overlay.Visible)
+        {
+            BeginBatch();
+            _overlay.Draw(_spriteBatch, _primitives.White, new Rectangle(0, 0, 1, 1), _stats.Last);
+            _spriteBatch.End();
+        }
 
         _framesDrawn++;
         if (_options.ScreenshotPath is not null && _framesDrawn >= _options.Frames)
@@ -201,6 +220,14 @@ public sealed class DesktopGame : Game
             Exit();
         }
         base.Draw(gameTime);
+        _stats.EndDraw();
+    }
+
+    protected override void EndDraw()
+    {
+        _stats.BeginPresent();
+        base.EndDraw();
+        _stats.EndPresent(_frameMetrics.DrawCount, _frameMetrics.SpriteCount, _frameMetrics.TextureCount);
     }
 
     private static bool HasUi(GameEngine engine)

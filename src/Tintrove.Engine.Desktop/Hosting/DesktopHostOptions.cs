@@ -14,6 +14,9 @@ public sealed record DesktopHostOptions
 
     public int Frames { get; init; } = 60;
 
+    /// <summary>When set, every drawn frame's figures (times, allocation, draw calls) are written here as one CSV line.</summary>
+    public string? StatsPath { get; init; }
+
     /// <summary>Client size the window opens with, when asked for one (to look at other screen shapes); else the default.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
 
@@ -39,6 +42,11 @@ public sealed record DesktopHostOptions
             {
                 if (CommandLineParser.ReadWholeNumber("--frames", text, 1, out int frames) is { } problem) return problem;
                 set(get() with { Frames = frames });
+                return null;
+            })
+            .Value("--stats", "FILE", "write each drawn frame's figures (times, allocation, draw calls) to FILE as CSV", file =>
+            {
+                set(get() with { StatsPath = Path.GetFullPath(file) });
                 return null;
             })
             .Value("--window", "WxH", "open the window at this client size, e.g. 1280x720", text =>

@@ -55,7 +55,7 @@ public sealed class KeyEdgeBuffer
             [XnaKeys.Home] = EngineKey.Home, [XnaKeys.End] = EngineKey.End,
             [XnaKeys.OemMinus] = EngineKey.Minus, [XnaKeys.Subtract] = EngineKey.Minus,
             [XnaKeys.OemPeriod] = EngineKey.Period, [XnaKeys.Decimal] = EngineKey.Period,
-            [XnaKeys.F11] = EngineKey.F11,
+            [XnaKeys.F11] = EngineKey.F11, [XnaKeys.F3] = EngineKey.F3,
             [XnaKeys.LeftShift] = EngineKey.LeftShift, [XnaKeys.RightShift] = EngineKey.RightShift,
             [XnaKeys.LeftControl] = EngineKey.LeftControl, [XnaKeys.RightControl] = EngineKey.RightControl,
         };

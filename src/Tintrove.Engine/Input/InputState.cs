@@ -7,7 +7,7 @@ public enum Key
 {
     None, Space, Enter, Escape, Backspace, Delete, Tab, Left, Right, Up, Down, Home, End,
     A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
-    D0, D1, D2, D3, D4, D5, D6, D7, D8, D9, Minus, Period, F11, LeftShift, RightShift, LeftControl, RightControl,
+    D0, D1, D2, D3, D4, D5, D6, D7, D8, D9, Minus, Period, F11, LeftShift, RightShift, LeftControl, RightControl, F3,
 }
 
 public enum MouseButton { Left = 0, Right = 1, Middle = 2 }

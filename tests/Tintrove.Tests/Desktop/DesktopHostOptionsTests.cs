@@ -8,7 +8,7 @@ public class DesktopHostOptionsTests
     [Fact]
     public void Reads_every_option()
     {
-        var options = DesktopHostOptions.Parse(new[] { "--editor", "--levels", "lv", "--screenshot", "out/s.png", "--frames", "30", "--window", "1280x720" }, out var error);
+        var options = DesktopHostOptions.Parse(new[] { "--editor", "--levels", "lv", "--screenshot", "out/s.png", "--frames", "30", "--window", "1280x720", "--stats", "out/f.csv" }, out var error);
 
         Assert.Null(error);
         Assert.NotNull(options);
@@ -17,6 +17,7 @@ public class DesktopHostOptionsTests
         Assert.Equal(Path.GetFullPath("out/s.png"), options.ScreenshotPath);
         Assert.Equal(30, options.Frames);
         Assert.Equal((1280, 720), options.WindowSize);
+        Assert.Equal(Path.GetFullPath("out/f.csv"), options.StatsPath);
     }
 
     [Fact]
@@ -28,6 +29,7 @@ public class DesktopHostOptionsTests
         Assert.Null(options.LevelsFolder);
         Assert.Null(options.ScreenshotPath);
         Assert.Null(options.WindowSize);
+        Assert.Null(options.StatsPath);
     }
 
     [Theory]
@@ -37,6 +39,8 @@ public class DesktopHostOptionsTests
     [InlineData("--levels")]
     [InlineData("--screenshot", "--frames", "2")]
     [InlineData("--fullscreen")]
+    [InlineData("--stats")]
+    [InlineData("--stats", "--frames", "2")]
     [InlineData("--window", "1280")]
     [InlineData("--window", "1280x")]
     [InlineData("--window", "0x720")]
