@@ -1,5 +1,5 @@
 using Tintrove.Engine.UI;
-using GameEngine = Tintrove.Engine.Engine;
+using Tintrove.Engine;
 
 namespace Tintrove.Benchmarks;
 
