@@ -1,3 +1,4 @@
+using Tintrove.Controllers.Core;
 using Tintrove.Engine;
 using Tintrove.View.UI;
 using Tintrove.View.UI.Panels;
