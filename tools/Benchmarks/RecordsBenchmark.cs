@@ -1,3 +1,5 @@
+using Tintrove.Content;
+using Tintrove.Engine.Services;
 using BenchmarkDotNet.Attributes;
 using Tintrove.Models;
 using Tintrove.Models.User;
@@ -37,7 +39,8 @@ public class RecordsBenchmark
 
         _state = new UserData { SlowBonus = 3, isActiveMusic = true, isActiveSFX = true };
         _state.LevelData.CompletedLevelsCount = 37;
-        foreach (var id in new[] { "Default", "Pepper", "Bubblegum", "Zebra", "Taxi", "Neon", "Comet", "Firefly", "Thunderbug" })
+        var resources = new TextResources(Path.Combine(AppContext.BaseDirectory, "content", "resources"));
+        foreach (var id in CarRules.Ids(resources))
             _state.CarsData.CarsCollectionModel.Add(new CarsCollectionModel { ID = id, Open = true, Active = id == "Neon" });
     }
 

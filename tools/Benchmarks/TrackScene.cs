@@ -95,7 +95,7 @@ internal sealed class TrackScene : IDisposable
         var carsData = new CarsData();
         carsData.CarsCollectionModel.Add(new CarsCollectionModel { ID = "Default", Active = true, Open = true });
         var carLayer = new GameObject("Car", GameContainer.Transform);
-        var controller = new CarController(CarTemplates.CarConfig(Engine.Sprites), carLayer.Transform, path,
+        var controller = new CarController(CarTemplates.CarConfig(Engine.Sprites, CarRules.Ids(Engine.Resources)), carLayer.Transform, path,
             CarTemplates.Wheel(Engine.Sprites), carsData, new List<CarsModel>(), new LevelData());
         var started = controller.StartGame(levels.CheckpointComponent.SpawnPoint);
         for (int i = 0; i < 10 && !started.IsCompleted; i++) Frame();

@@ -11,7 +11,7 @@ public static partial class GameContent
 
     static partial void AddCars(GameEngine engine, ObjectsConfig config, GameConfig gameConfig)
     {
-        gameConfig._carConfig = CarTemplates.CarConfig(engine.Sprites);
+        gameConfig._carConfig = CarTemplates.CarConfig(engine.Sprites, CarRules.Ids(engine.Resources));
         gameConfig._carInputRef = CarTemplates.Wheel(engine.Sprites);
     }
 }

@@ -8,7 +8,7 @@ public static partial class GameContent
     static partial void AddWindows(GameEngine engine, ObjectsConfig config)
     {
         var kit = new UiKit(engine.Sprites);
-        WindowTemplates.Register(config, kit);
+        WindowTemplates.Register(config, kit, CarRules.Ids(engine.Resources));
         PanelTemplates.Register(config, kit);
     }
 }

@@ -44,7 +44,7 @@ internal sealed class CarFixture : IDisposable
         SoundController.Reset();
         SoundController.Init(engine.Audio.Mixer, true, true, _track.Config);
 
-        CarConfig = CarTemplates.CarConfig(engine.Sprites);
+        CarConfig = CarTemplates.CarConfig(engine.Sprites, Content.CarRules.Ids(engine.Resources));
         CarsData.CarsCollectionModel.Add(new CarsCollectionModel { ID = "Default", Active = true, Open = true });
         var carLayer = new GameObject("Car", _track.GameContainer.Transform);
         CarController = new CarController(CarConfig, carLayer.Transform, Path, CarTemplates.Wheel(engine.Sprites),

@@ -1,4 +1,7 @@
+using Tintrove.Content;
 using Tintrove.Controllers.Core;
+using Tintrove.Engine.Services;
+using Tintrove.Models.User;
 using Tintrove.Engine;
 using Tintrove.Engine.UI;
 using Tintrove.View.UI;
@@ -18,6 +21,9 @@ public class PresentTests
         window = f.Open<CarsWindowController>(Windows.CarsWindow);
         return f;
     }
+
+    private static List<CarsModel> ShippedCarRules()
+        => CarRules.Load(new TextResources(Path.Combine(AppContext.BaseDirectory, "content", "resources")));
 
     private static bool Visible(GameObject go) => go.ActiveInHierarchy && go.Transform.LocalScale.X > 0.01f;
 
@@ -195,5 +201,53 @@ public class PresentTests
         Assert.Equal(1f, pepper._markObject.Transform.LocalScale.X, 3);
         Assert.False(window.PresentItems[0]._markObject.ActiveSelf);
         Assert.Equal(new[] { "Pepper" }, f.Saved().CarsData.CarsCollectionModel.Where(c => c.Active).Select(c => c.ID));
+    }
+
+    // Adding a car to the rules is enough to see it: every rule has its four pictures, and with every car open each slot
+    // can be brought up with the page buttons and its car tapped to drive it.
+    [Fact]
+    public void Every_car_rule_has_its_sprites_and_a_slot_a_player_can_reach()
+    {
+        var rules = ShippedCarRules();
+        Assert.True(rules.Count >= 12);
+        var owned = rules.Select(c => (c.ID, true, c.ID == "Default")).ToArray();
+        using var f = CarsWindow(out var window, owned);
+        Assert.Equal(rules.Select(r => r.ID), f.System.SystemModel.Cars.Select(c => c.ID));
+        foreach (var rule in rules)
+            foreach (var colour in new[] { "red", "green", "blue", "yellow" })
+                Assert.True(f.Host.Engine.Sprites.Contains($"{CarRules.SpriteFolder(rule.ID)}/{colour}"), $"{rule.ID} has no {colour} picture");
+
+        Assert.True(window.PageCount > 1);
+        for (int i = 0; i < rules.Count; i++)
+        {
+            var slot = window.PresentItems[i];
+            for (int turns = 0; !slot._carObject.ActiveInHierarchy && turns < window.PageCount; turns++)
+            {
+                f.Tap(window._nextPageButton!);
+                f.Host.StepSeconds(0.2f);
+            }
+            Assert.True(slot._carObject.ActiveInHierarchy, $"{rules[i].ID}'s slot is on no page the buttons reach");
+            f.Tap(slot._carButton);
+            f.Host.StepSeconds(0.2f);
+            Assert.True(slot.CarsCollectionModel!.Active, $"{rules[i].ID} was not selected by a tap on its slot");
+        }
+        Assert.Equal(rules[^1].ID, f.Saved().CarsData.GetActiveCar()!.ID);
+    }
+
+    // The window opens on the page of a present waiting to be opened, so a new car is not hidden on a later page.
+    [Fact]
+    public void The_window_opens_on_the_page_of_a_present_to_open()
+    {
+        var rules = ShippedCarRules();
+        var last = rules[^1];
+        var f = new MenuFixture();
+        using (f)
+        {
+            f.Start(MenuFixture.State(last.LevelID, cars: new[] { ("Default", true, true), (last.ID, false, false) }));
+            var window = f.Open<CarsWindowController>(Windows.CarsWindow);
+            Assert.Equal((rules.Count - 1) / CarsWindowController.SlotsPerPage, window.Page);
+            Assert.True(window.PresentItems[^1]._openPresent.ActiveInHierarchy);
+            Assert.Equal($"{window.Page + 1} / {window.PageCount}", window._pageText!.Value);
+        }
     }
 }

@@ -15,9 +15,6 @@ namespace Tintrove.Content.Templates;
 /// </summary>
 public static class CarTemplates
 {
-    /// <summary>The car ids of the catalogue, in unlock order; the sprite folders are their lower-case forms.</summary>
-    public static readonly string[] CarIds = { "Default", "Pepper", "Bubblegum", "Zebra", "Taxi", "Neon", "Comet", "Firefly", "Thunderbug" };
-
     /// <summary>Car colours (the wheel's cycle) and their sprite names.</summary>
     private static readonly (int Id, string Name)[] CarColors = { (0, "red"), (1, "green"), (2, "blue"), (3, "yellow") };
 
@@ -33,19 +30,19 @@ public static class CarTemplates
     public static readonly Vector2 CarContactBox = new(0.5f, 0.8f);
     public static readonly Vector2 WheelContactBox = new(0.4f, 0.4f);
 
-    /// <summary>The car catalogue: the car and die-mark templates and every model's sprites.</summary>
-    public static CarConfig CarConfig(SpriteCatalog sprites)
+    /// <summary>The car catalogue: the car and die-mark templates and the sprites of every car of <paramref name="carIds"/>.</summary>
+    public static CarConfig CarConfig(SpriteCatalog sprites, IEnumerable<string> carIds)
     {
         var config = new CarConfig
         {
             CarAssetRef = Car(sprites),
             DieMark = DieMark(sprites),
         };
-        foreach (var id in CarIds)
+        foreach (var id in carIds)
         {
             var model = new CarModel { ID = id };
             foreach (var (color, name) in CarColors)
-                model.CarColors.Add(new CarColors(color, sprites.Get($"cars/{id.ToLowerInvariant()}/{name}")));
+                model.CarColors.Add(new CarColors(color, sprites.Get($"{CarRules.SpriteFolder(id)}/{name}")));
             config.CarModels.Add(model);
         }
         return config;

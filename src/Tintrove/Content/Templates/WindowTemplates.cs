@@ -20,14 +20,15 @@ internal static class WindowTemplates
     private static readonly Vector2 CornerOffsetRight = new(-120f, -120f);
     private const float CornerButton = 160f;
 
-    public static void Register(ObjectsConfig config, UiKit kit)
+    /// <param name="carIds">The catalogue's cars in unlock order, one slot each in the cars window.</param>
+    public static void Register(ObjectsConfig config, UiKit kit, IReadOnlyList<string> carIds)
     {
         config.Windows[Windows.PlayWindow] = Play(kit);
         config.Windows[Windows.LevelWindow] = Level(kit);
         config.Windows[Windows.ChallengeWindow] = Challenges(kit);
         config.Windows[Windows.SettingsWindow] = Settings(kit);
         config.Windows[Windows.DieWindow] = Die(kit);
-        config.Windows[Windows.CarsWindow] = Cars(kit);
+        config.Windows[Windows.CarsWindow] = Cars(kit, carIds);
     }
 
     public static Template Play(UiKit kit) => new("PlayWindow", parent =>
@@ -145,15 +146,29 @@ internal static class WindowTemplates
         return root.GameObject;
     });
 
-    public static Template Cars(UiKit kit) => new("CarsWindow", parent =>
+    public static Template Cars(UiKit kit, IReadOnlyList<string> carIds) => new("CarsWindow", parent =>
     {
         var (root, window) = MenuWindow<CarsWindowController>(kit, "CarsWindow", parent, Windows.CarsWindow);
 
         var panel = MenuPanel(kit, root, "CARS");
-        for (int i = 0; i < CarTemplates.CarIds.Length; i++)
+        // Three rows of three slots a page; the page turner under them shows only when there is more than one page.
+        int pages = Math.Max(1, (carIds.Count + CarsWindowController.SlotsPerPage - 1) / CarsWindowController.SlotsPerPage);
+        for (int p = 0; p < pages; p++)
+            window._pages.Add(Group($"Page {p + 1}", panel.Transform, Vector2.Zero, new Vector2(900f, 1200f)).GameObject);
+        for (int i = 0; i < carIds.Count; i++)
         {
-            var position = new Vector2((i % 3 - 1) * 272f, 245f - i / 3 * 318f);
-            window._presentItems.Add(Slot(kit, panel, i, CarTemplates.CarIds[i], position));
+            int onPage = i % CarsWindowController.SlotsPerPage;
+            var position = new Vector2((onPage % 3 - 1) * 272f, 268f - onPage / 3 * 296f);
+            var page = window._pages[i / CarsWindowController.SlotsPerPage].GetComponent<RectTransform>()!;
+            window._presentItems.Add(Slot(kit, page, i, carIds[i], position, onPage));
+        }
+        if (pages > 1)
+        {
+            var turner = Group("PageTurner", panel.Transform, new Vector2(0f, -530f), new Vector2(600f, 120f));
+            window._previousPageButton = kit.RoundButton("PreviousPage", turner.Transform, "blue", "back", new Vector2(-200f, 0f), 110f);
+            window._nextPageButton = kit.RoundButton("NextPage", turner.Transform, "blue", "back", new Vector2(200f, 0f), 110f);
+            window._nextPageButton.Transform.Find("Icon")!.LocalEulerZ = 180f;
+            window._pageText = Label("PageText", turner.Transform, "1 / 1", new Vector2(0f, 4f), new Vector2(240f, 90f), 52f, Title);
         }
         window._backButton = BackButtonOf(kit, root);
         window.CollectAnimations();
@@ -161,14 +176,14 @@ internal static class WindowTemplates
     });
 
     // One car slot: the frame, the locked present, the present to open, the car, the mark and the caption.
-    private static PresentItem Slot(UiKit kit, RectTransform panel, int index, string carId, Vector2 position)
+    private static PresentItem Slot(UiKit kit, RectTransform page, int index, string carId, Vector2 position, int onPage)
     {
-        var slot = Group($"Slot {index + 1}", panel.Transform, position, new Vector2(240f, 280f));
+        var slot = Group($"Slot {index + 1}", page.Transform, position, new Vector2(240f, 280f));
         var item = slot.GameObject.AddComponent<PresentItem>();
         kit.Picture("Frame", slot.Transform, "ui/slot", Vector2.Zero);
         var face = new Vector2(0f, 30f);
 
-        var car = kit.Picture("Car", slot.Transform, $"cars/{carId.ToLowerInvariant()}/yellow", face, new Vector2(106f, 170f));
+        var car = kit.Picture("Car", slot.Transform, $"{CarRules.SpriteFolder(carId)}/yellow", face, new Vector2(106f, 170f));
         item._carButton = Pressable(car);
         item._carObject = car.GameObject;
         car.GameObject.SetActive(false);
@@ -190,7 +205,7 @@ internal static class WindowTemplates
         kit.Picture("Strip", caption.Transform, "ui/slot_caption", new Vector2(0f, 4f));
         item._presentText = Label("Text", caption.Transform, "LEVEL 0", Vector2.Zero, new Vector2(220f, 60f), 38f, Title);
 
-        Pop(slot.GameObject, 0.1f + 0.04f * index, 0.3f);
+        Pop(slot.GameObject, 0.1f + 0.04f * onPage, 0.3f);
         return item;
     }
 

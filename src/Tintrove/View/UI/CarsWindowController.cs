@@ -1,23 +1,69 @@
+using Tintrove.Engine;
 using Tintrove.Engine.UI;
 using Tintrove.Models.User;
 
 namespace Tintrove.View.UI;
 
-/// <summary>The car collection: one slot per catalogue car, as a locked present, a present to open, or the car itself.</summary>
+/// <summary>
+/// The car collection: one slot per catalogue car, as a locked present, a present to open, or the car itself,
+/// <see cref="SlotsPerPage"/> slots a page, turned by the page buttons when the cars do not fit on one.
+/// </summary>
 public sealed class CarsWindowController : BaseWindow
 {
-    // Authored: one slot per catalogue car, in catalogue order.
+    public const int SlotsPerPage = 9;
+
+    // Authored: one slot per catalogue car, in catalogue order; the page buttons and text only when there are two pages or more.
     internal Button _backButton = null!;
     internal List<PresentItem> _presentItems = new();
+    internal List<GameObject> _pages = new();
+    internal Button? _previousPageButton;
+    internal Button? _nextPageButton;
+    internal Text? _pageText;
 
     public IReadOnlyList<PresentItem> PresentItems => _presentItems;
 
+    /// <summary>The page shown, from 0.</summary>
+    public int Page { get; private set; }
+
+    public int PageCount => Math.Max(1, _pages.Count);
+
     public override void Show()
     {
+        // The other pages are put away first, so the window counts as shown once the slots in sight have popped in.
+        Init();
+        ShowPage(OpeningPage());
         base.Show();
         _backButton.Click += Handler_BackClick;
-        Init();
+        if (_previousPageButton != null) _previousPageButton.Click += Handler_PreviousPageClick;
+        if (_nextPageButton != null) _nextPageButton.Click += Handler_NextPageClick;
     }
+
+    /// <summary>Shows page <paramref name="page"/>, wrapping round past either end.</summary>
+    public void ShowPage(int page)
+    {
+        Page = ((page % PageCount) + PageCount) % PageCount;
+        for (int i = 0; i < _pages.Count; i++) _pages[i].SetActive(i == Page);
+        if (_pageText != null) _pageText.Value = $"{Page + 1} / {PageCount}";
+    }
+
+    // The page of the first present waiting to be opened, so a new car is never out of sight; otherwise the driven car's.
+    private int OpeningPage()
+    {
+        var cars = SystemController.SystemModel.Cars;
+        int completed = SystemController.UserData.LevelData.CompletedLevelsCount;
+        int active = 0;
+        for (int i = 0; i < cars.Count && i < _presentItems.Count; i++)
+        {
+            if (_presentItems[i].CarsCollectionModel is not { } entry) continue;
+            if (!entry.Open && completed >= cars[i].LevelID) return i / SlotsPerPage;
+            if (entry.Active) active = i / SlotsPerPage;
+        }
+        return active;
+    }
+
+    private void Handler_PreviousPageClick() => ShowPage(Page - 1);
+
+    private void Handler_NextPageClick() => ShowPage(Page + 1);
 
     private void Init()
     {
