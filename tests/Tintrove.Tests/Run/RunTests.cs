@@ -99,7 +99,8 @@ public class RunTests
         Assert.Equal(Duration(game, 1f), game.Game.PathController.Speed, 3);
     }
 
-    // A Neon level as the first of a game switches the theme and the background before the car is made, so the car is the Neon one.
+    // A Neon level as the first of a game switches the theme and the background before the car is made, so the car is
+    // the Neon one, and so is its colour wheel, ring and arrows alike.
     [Fact]
     public void A_neon_first_level_switches_the_theme_before_the_car()
     {
@@ -112,6 +113,10 @@ public class RunTests
         var background = game.Game.BackgroundController.Background!;
         Assert.Same(background.NeonBack, background.ActiveBackgroundComponent.SpriteRenderer.Sprite);
         Assert.All(game.Car.ColorComponents, c => Assert.StartsWith("cars/neon/", c.SpriteRenderer.Sprite!.Name));
+        var wheel = game.Game.CarController.CarInputController.CarInput!;
+        var pictures = wheel.GameObject.GetComponentsInChildren<Tintrove.Engine.Rendering.SpriteRenderer>(includeInactive: true);
+        Assert.Equal(Tintrove.Models.Theme.Neon, wheel.GetComponent<ThemeSwitcher>()!.PrevTheme);
+        Assert.All(pictures, p => Assert.EndsWith("_neon", p.Sprite!.Name));
     }
 
     // The turn table: which way a turning piece turns the car, with the ties the table settles.

@@ -153,13 +153,15 @@ public sealed class ThemeTests : IDisposable
         Assert.Equal(new Vector3(x, y, 0f), renderer.Transform.LocalPosition);
     }
 
-    // A switcher made while Neon is in force keeps its authored picture until a change to another theme.
+    // A switcher made while Neon is in force wears Neon from its first frame, without a fade, and follows later changes.
     [Fact]
-    public void A_switcher_made_during_neon_keeps_its_picture_until_the_theme_differs()
+    public void A_switcher_made_during_neon_shows_neon_at_once()
     {
         _themes.ChangeTheme(Theme.Neon);
         var (switcher, renderer) = Switcher();
         _host.Step();
+        Assert.Same(Glow, renderer.Sprite);
+        Assert.Equal(1f, renderer.Alpha);
 
         _themes.ChangeTheme(Theme.Neon);
         _host.StepSeconds(0.4f);

@@ -40,12 +40,22 @@ public sealed class ThemeSprites
         var renderer = _spriteRenderer;
         _pendingSprite = sprite;
         renderer.FadeTo(0f, FadeDuration).OnComplete(_swap ??= Swap);
+        PlaceFor(theme);
+    }
+
+    /// <summary>The theme's picture at once, without the fades: for a renderer that appears while that theme is in force.</summary>
+    public void Show(Theme theme)
+    {
+        _spriteRenderer.Sprite = StoredLookup(_themeSprites, theme);
+        PlaceFor(theme);
+    }
+
+    private void PlaceFor(Theme theme)
+    {
         // A single offset is no choice at all: only a map with one per theme moves the renderer.
-        if (_themeOffset.Count >= 2)
-        {
-            var offset = StoredLookup(_themeOffset, theme);
-            renderer.Transform.LocalPosition = new Vector3(offset.X, offset.Y, 0f);
-        }
+        if (_themeOffset.Count < 2) return;
+        var offset = StoredLookup(_themeOffset, theme);
+        _spriteRenderer.Transform.LocalPosition = new Vector3(offset.X, offset.Y, 0f);
     }
 
     private void Swap()

@@ -13,12 +13,22 @@ public sealed class ThemeSwitcher : Component
 
     public IReadOnlyList<ThemeSprites> ThemeSprites => _themeSprites;
 
-    /// <summary>The theme last applied; a switcher starts at Default whatever is in force.</summary>
+    /// <summary>The theme last applied; from its first frame on, a switcher wears the theme in force.</summary>
     public Theme PrevTheme => _prevTheme;
 
     public void Add(ThemeSprites sprites) => _themeSprites.Add(sprites);
 
     protected override void Awake() => ThemeController.ThemeChanged += ChangeTheme;
+
+    // Made while Neon is in force (the wheel of a run that starts on a Neon level), it would otherwise wear its Default
+    // pictures until the next change. Builders add the pictures after creation, so this waits for the first frame.
+    protected override void Start()
+    {
+        var theme = ThemeController.CurrentTheme;
+        if (theme == _prevTheme) return;
+        for (int i = 0; i < _themeSprites.Count; i++) _themeSprites[i].Show(theme);
+        _prevTheme = theme;
+    }
 
     protected override void OnDestroy() => ThemeController.ThemeChanged -= ChangeTheme;
 
