@@ -73,12 +73,35 @@ public class RocketTests
         Assert.True(item.GameObject.ActiveSelf);
         game.Game.ReloadGame();
         game.Host.StepUntil(() => !item.GameObject.ActiveSelf, 10f, "picked up again");
+        Assert.Single(game.Game.CarController.Inventory.Items);
         Fire(game);
+        Assert.Empty(game.Game.CarController.Inventory.Items);
         game.Host.StepUntil(() => game.System.UserData.LevelData.CompletedLevelsCount == 1, 30f, "level completed");
         game.Host.Step();
 
         Assert.False(items.RocketComponents.ContainsKey(1));
         Assert.False(item.Alive());
+    }
+
+    // A rocket still held at the crash is not carried into the retry, which lays it on the road again, nor out of the
+    // run: either way the car starts with nothing held and no rocket panel.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_retry_or_leaving_the_run_empties_the_inventory(bool leave)
+    {
+        using var game = new RunGame(new[] { RocketLevel(1), RunLevels.Straight(2, 2) });
+        game.Play();
+        game.Host.StepUntil(() => !game.Game.PathController.Tween.IsActive, 20f, "crashed into the black barrier");
+        Assert.Single(game.Game.CarController.Inventory.Items);
+        game.Host.StepSeconds(0.5f);
+
+        if (leave) game.Game.EndGame();
+        else game.Game.RestoreStartPosition();
+        game.Host.StepSeconds(1f);
+
+        Assert.Empty(game.Game.CarController.Inventory.Items);
+        Assert.Null(game.View.CurrentPanel);
     }
 
     // A rocket covering several units a frame (a long level) still stops at the first obstacle in its way.

@@ -224,6 +224,8 @@ public sealed class GameController : BaseController
         PathController.Stop();
         LevelController.ActiveObstacles();
         LevelController.ActiveItems();
+        // The rockets just laid again include any still held: kept, each would be held twice once picked up again.
+        CarController.Inventory.Clear();
         CameraController.DefaultZoom(0f);
         var roads = RoadsOf(level);
         CarController.MoveCarInStart(roads);
@@ -259,6 +261,7 @@ public sealed class GameController : BaseController
         PathController.Stop();
         _waitingForTutor = false;
         _afterTutor = null;
+        CarController.Inventory.Clear();
         CarController.Car?.SelfDestroy();
         LevelController.EndGame();
         BackgroundController.EndGame();
