@@ -68,19 +68,4 @@ public static class CrashSafeFile
             Posix.close(fd);
         }
     }
-
-    private static class Posix
-    {
-        public const int ReadOnly = 0;
-        public const int IoError = 5;   // EIO on Linux and macOS; other failures mean the file system does not flush folders
-
-        [DllImport("libc", SetLastError = true)]
-        public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
-
-        [DllImport("libc", SetLastError = true)]
-        public static extern int fsync(int fd);
-
-        [DllImport("libc", SetLastError = true)]
-        public static extern int close(int fd);
-    }
 }

@@ -12,18 +12,16 @@ public static class LevelFileReader
     public const int MinColor = ObstacleModel.EmptySlot;
     public const int MaxColor = 4;
 
-    /// <summary>Reads and checks one file.</summary>
+    /// <summary>
+    /// Reads and checks one file. Only a regular file is read (a pipe would wait for ever), and only up to
+    /// <see cref="PlayableBounds.MaxFileBytes"/>.
+    /// </summary>
     public static bool TryRead(string path, out LevelModel? level, out string reason)
     {
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        var text = RegularFile.TryReadText(path, PlayableBounds.MaxFileBytes, out reason);
+        if (text == null)
         {
             level = null;
-            reason = "cannot be read: " + e.Message;
             return false;
         }
         return TryParse(text, out level, out reason);
@@ -63,7 +61,7 @@ public static class LevelFileReader
     public static string? FindProblem(LevelModel level)
     {
         if (level.RoadModels is null) return "has no RoadModels";
-        if (!float.IsFinite(level.Speed) || level.Speed <= 0f) return $"level Speed {level.Speed} is not above 0";
+        if (!PlayableBounds.IsLevelSpeed(level.Speed)) return $"level Speed {level.Speed} is outside {PlayableBounds.SpeedRange}";
         if (!Enum.IsDefined(typeof(Theme), level.Theme)) return $"unknown Theme {level.Theme}";
         for (int i = 0; i < level.RoadModels.Count; i++)
         {
@@ -72,8 +70,8 @@ public static class LevelFileReader
             if (road is null) return $"{where} is null";
             if (road.RoadId == (int)RoadTypes.Checkpoint) return $"{where}: a checkpoint (RoadId 0) is laid by the game, not stored";
             if (!Enum.IsDefined(typeof(RoadTypes), road.RoadId)) return $"{where}: unknown RoadId {road.RoadId}";
-            if (!float.IsFinite(road.Zoom) || road.Zoom < 0f) return $"{where}: Zoom {road.Zoom} is negative";
-            if (!float.IsFinite(road.Speed) || road.Speed < 0f) return $"{where}: Speed {road.Speed} is negative";
+            if (!PlayableBounds.IsZoom(road.Zoom)) return $"{where}: Zoom {road.Zoom} is outside {PlayableBounds.ZoomRange} (0 keeps the zoom)";
+            if (!PlayableBounds.IsPieceSpeed(road.Speed)) return $"{where}: Speed {road.Speed} is outside {PlayableBounds.SpeedRange} (0 keeps the speed)";
             if (road.Obstacles is null) continue;
             for (int j = 0; j < road.Obstacles.Count; j++)
             {
@@ -81,7 +79,10 @@ public static class LevelFileReader
                 string slot = $"{where}, obstacle {j}";
                 if (obstacle is null) return $"{slot} is null";
                 if (obstacle.Color < MinColor || obstacle.Color > MaxColor) return $"{slot}: colour {obstacle.Color} is outside {MinColor}…{MaxColor}";
-                if (obstacle.Color != ObstacleModel.EmptySlot && obstacle.Position is null) return $"{slot}: colour {obstacle.Color} without a Position";
+                if (obstacle.Color == ObstacleModel.EmptySlot) continue;
+                if (obstacle.Position is null) return $"{slot}: colour {obstacle.Color} without a Position";
+                if (!PlayableBounds.IsOnPiece((RoadTypes)road.RoadId, obstacle.Position))
+                    return $"{slot}: Position {obstacle.Position} is off the piece's 2 × 2 square";
             }
         }
         return null;
@@ -104,6 +105,11 @@ public static class LevelFileReader
         Array.Sort(files, StringComparer.Ordinal);
         foreach (var path in files)
         {
+            if (path.EndsWith(CrashSafeFile.TempSuffix, StringComparison.Ordinal))
+            {
+                log.Warning($"Skipping level file {path}: the temporary file of a save that was cut short, not a level");
+                continue;
+            }
             if (TryRead(path, out var level, out var reason)) levels.Add(level!);
             else log.Warning($"Skipping level file {path}: {reason}");
         }

@@ -15,6 +15,11 @@ public class EditorPanelTests
     [InlineData("0", 1f, "1")]
     [InlineData("-3", 1f, "1")]
     [InlineData("", 1f, "1")]
+    [InlineData("5", 5f, "5")]
+    [InlineData("1e30", 1f, "1")]
+    [InlineData("1e-30", 1f, "1")]
+    [InlineData("0.1", 1f, "1")]
+    [InlineData("NaN", 1f, "1")]
     public void The_speed_field_sets_the_level_speed(string typed, float speed, string shown)
     {
         using var f = new EditorFixture();
@@ -89,5 +94,31 @@ public class EditorPanelTests
         f.Host.Step();
         Assert.False(second.GameObject.IsAlive);
         Assert.True(panel.GameObject.IsAlive);
+    }
+
+    // A turn's fields refuse what the game would refuse in a level file, so the editor cannot save such a level.
+    [Theory]
+    [InlineData("1e6", "1e30")]
+    [InlineData("0.1", "1e-30")]
+    [InlineData("NaN", "Infinity")]
+    [InlineData("-1", "5.5")]
+    public void The_settings_panel_refuses_unplayable_values(string zoom, string speed)
+    {
+        using var f = new EditorFixture();
+        f.PressNew();
+        f.Lay(RoadTypes.StraightV);
+        var turn = f.Lay(RoadTypes.TurnLB)!;
+        var panel = f.OpenSettings(turn);
+        f.Type(panel._zoomField, "1.25");
+        f.Type(panel._speedField, "2");
+
+        f.Type(panel._zoomField, zoom);
+        f.Type(panel._speedField, speed);
+
+        Assert.Equal(1.25f, turn.Zoom);
+        Assert.Equal(2f, turn.Speed);
+        f.Type(panel._zoomField, "0");
+        f.Type(panel._speedField, "0");
+        Assert.Equal((0f, 0f), (turn.Zoom, turn.Speed));
     }
 }

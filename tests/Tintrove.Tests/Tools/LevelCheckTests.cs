@@ -155,4 +155,19 @@ public class LevelCheckTests
         Assert.Equal((x, y), (red.Position!.x, red.Position.y));
         Assert.Equal(2, piece.Obstacles!.Count);
     }
+
+    // The checker reads the folder as the game does: a named pipe among the levels is refused by name, not waited on.
+    [Fact]
+    public async Task The_checker_refuses_a_pipe_instead_of_hanging()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var folder = new TempFolder();
+        folder.Write("1.json", """{"ID":1,"Speed":1,"RoadModels":[]}""");
+        Assert.Equal(0, Fifo.Make(folder.File("2.json")));
+
+        var catalogue = await Task.Run(() => LevelCatalogue.Read(folder.Path)).WaitAsync(TimeSpan.FromSeconds(20));
+
+        Assert.Single(catalogue.Levels);
+        Assert.Equal("2.json is not a regular file (a pipe or a device)", Assert.Single(catalogue.Refused));
+    }
 }

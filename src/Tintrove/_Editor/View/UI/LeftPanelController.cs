@@ -31,10 +31,13 @@ public sealed class LeftPanelController : EditorBaseMonoController
 
     public void Handler_ThemeChanged(int index) => LevelController.ChangeTheme(index);
 
-    /// <summary>Takes a typed speed that reads as a number the car can drive at; anything else is left for the next frame to replace.</summary>
+    /// <summary>
+    /// Takes a typed speed that the game plays (<see cref="PlayableBounds.IsLevelSpeed"/>); anything else is left for the
+    /// field to replace once it loses focus.
+    /// </summary>
     public void Handler_SpeedChanged(string speed)
     {
-        if (float.TryParse(speed, NumberStyles.Float, CultureInfo.CurrentCulture, out float value) && float.IsFinite(value) && value > 0f)
+        if (float.TryParse(speed, NumberStyles.Float, CultureInfo.CurrentCulture, out float value) && PlayableBounds.IsLevelSpeed(value))
             LevelController.ChangeLevelSpeed(value);
     }
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Tintrove.Engine;
 using Tintrove.Engine.UI;
+using Tintrove.Models;
 
 namespace Tintrove._Editor.View.UI;
 
@@ -57,17 +58,17 @@ public sealed class ZoomPanelController : Component
 
     public void Handler_ZoomValueChanged(string value)
     {
-        if (_road != null && TryReadSetting(value, out float zoom)) _road.Zoom = zoom;
+        if (_road != null && TryRead(value, out float zoom) && PlayableBounds.IsZoom(zoom)) _road.Zoom = zoom;
     }
 
     public void Handler_SpeedValueChanged(string value)
     {
-        if (_road != null && TryReadSetting(value, out float speed)) _road.Speed = speed;
+        if (_road != null && TryRead(value, out float speed) && PlayableBounds.IsPieceSpeed(speed)) _road.Speed = speed;
     }
 
     public void Handler_CloseButton() => Engine.Destroy(GameObject);
 
-    // A negative or endless factor cannot be played (the game refuses such a level), so only 0 and above are taken.
-    private static bool TryReadSetting(string text, out float value)
-        => float.TryParse(text, NumberStyles.Float, CultureInfo.CurrentCulture, out value) && float.IsFinite(value) && value >= 0f;
+    // Only values the game plays are taken: it refuses a level holding any other, so the editor must never save one.
+    private static bool TryRead(string text, out float value)
+        => float.TryParse(text, NumberStyles.Float, CultureInfo.CurrentCulture, out value);
 }
