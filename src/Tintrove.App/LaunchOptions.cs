@@ -80,7 +80,7 @@ public static class LaunchCommandLine
             })
             .Note("Keys: Space taps during a run; F11 toggles fullscreen.")
             .Note("Debug keys during a run: R reloads the game, A turns obstacles off (as --drive).")
-            .Note("Progress is kept in the user data folder; TINTROVE_DATA_DIR sets another.");
+            .Note("Progress, the log (tintrove.log) and crash reports are kept in the user data folder; TINTROVE_DATA_DIR sets another.");
 
         var outcome = parser.Parse(args);
         usage = parser.Usage();

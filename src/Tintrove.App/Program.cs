@@ -4,6 +4,8 @@ using Tintrove.Content.Editor;
 using Tintrove.Controllers.Core;
 using Tintrove.Engine.Desktop.Hosting;
 using Tintrove.Engine.Hosting;
+using Tintrove.Engine.Services;
+using System.Runtime.InteropServices;
 
 namespace Tintrove.App;
 
@@ -11,6 +13,11 @@ public static class Program
 {
     /// <summary>Exit code of a command line that could not be read.</summary>
     public const int UsageExitCode = 2;
+
+    /// <summary>Exit code after a crash (the report is beside the log).</summary>
+    public const int CrashExitCode = 3;
+
+    public const string LogFileName = "tintrove.log";
 
     public static int Main(string[] args)
     {
@@ -28,32 +35,76 @@ public static class Program
                 Console.Error.Write(usage);
                 return UsageExitCode;
         }
+        var paths = AppPaths.FromEnvironment();
+        using var log = new Log();
+        OpenLogFile(log, paths.PersistentDataPath);
+        log.Info($"{LaunchCommandLine.VersionText()} on {RuntimeInformation.OSDescription}, arguments: {string.Join(' ', args)}");
+        // A crash on another thread ends the process without passing through the catch below.
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
+            if (e.ExceptionObject is Exception crash) ReportCrash(log, paths, crash);
+        };
+        try
+        {
+            return Run(launch, log);
+        }
+        catch (Exception crash)
+        {
+            ReportCrash(log, paths, crash);
+            return CrashExitCode;
+        }
+    }
+
+    /// <summary>The log goes to tintrove.log in the user data folder too, the last runs' kept beside it.</summary>
+    private static void OpenLogFile(Log log, string dataFolder)
+    {
+        try
+        {
+            log.OpenFile(Path.Combine(dataFolder, LogFileName));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"No log file in {dataFolder}: {e.Message}");
+        }
+    }
+
+    private static void ReportCrash(Log log, AppPaths paths, Exception crash)
+    {
+        log.Error($"Crashed: {crash}");
+        string? report = CrashReport.Write(paths.PersistentDataPath, crash, LaunchCommandLine.VersionText(), log, TimeProvider.System);
+        Console.Error.WriteLine(report is null
+            ? "Tintrove crashed, and the crash report could not be written."
+            : $"Tintrove crashed. The report is in {report}; the log is {log.FilePath ?? "not written"}.");
+    }
+
+    private static int Run(LaunchOptions launch, Log log)
+    {
         var host = launch.Host;
         return launch.Mode switch
         {
-            LaunchMode.Headless => RunHeadless(host),
-            LaunchMode.WindowsDemo => DesktopHost.Run(host, (engine, options) =>
+            LaunchMode.Headless => RunHeadless(host, log),
+            LaunchMode.WindowsDemo => DesktopHost.Run(host, log, (engine, options) =>
             {
                 WindowsDemo.Register(engine, options.LevelsFolder, launch.DemoPhase);
                 engine.Scenes.LoadSceneNow(WindowsDemo.Name);
             }),
-            LaunchMode.TrackDemo => DesktopHost.Run(host, (engine, options) =>
+            LaunchMode.TrackDemo => DesktopHost.Run(host, log, (engine, options) =>
             {
                 engine.Scenes.Register(TrackDemoScene.Name, e => TrackDemoScene.Build(e, options.LevelsFolder, launch.Autoplay, launch.Level));
                 engine.Scenes.LoadSceneNow(TrackDemoScene.Name);
             }),
-            LaunchMode.Drive => DesktopHost.Run(host, (engine, options) =>
+            LaunchMode.Drive => DesktopHost.Run(host, log, (engine, options) =>
             {
                 GameScene.Register(engine, options.LevelsFolder);
                 engine.Scenes.LoadSceneNow(GameScene.Name);
                 DriveDemo.Attach(engine, launch.Level);
             }),
-            LaunchMode.Demo => DesktopHost.Run(host, (engine, _) =>
+            LaunchMode.Demo => DesktopHost.Run(host, log, (engine, _) =>
             {
                 engine.Scenes.Register(DemoScene.Name, DemoScene.Build);
                 engine.Scenes.LoadSceneNow(DemoScene.Name);
             }),
-            _ => DesktopHost.Run(host, (engine, options) =>
+            _ => DesktopHost.Run(host, log, (engine, options) =>
             {
                 // The editor's Play loads the game scene in the same window, so both are registered.
                 GameScene.Register(engine, options.LevelsFolder);
@@ -79,10 +130,9 @@ public static class Program
     }
 
     /// <summary>Runs the game without a window for a number of frames, for scripts and smoke checks.</summary>
-    private static int RunHeadless(DesktopHostOptions options)
+    private static int RunHeadless(DesktopHostOptions options, Log log)
     {
-        using var host = new HeadlessHost { AllowExceptions = true };
-        host.Engine.Log.ConsoleLevel = Engine.Services.LogLevel.Info;
+        using var host = new HeadlessHost(log: log) { AllowExceptions = true };
         GameScene.Register(host.Engine, options.LevelsFolder);
         EditorScene.Register(host.Engine, options.LevelsFolder);
         host.Engine.Scenes.LoadSceneNow(options.Editor ? EditorScene.Name : GameScene.Name);

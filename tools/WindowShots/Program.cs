@@ -40,7 +40,8 @@ if (show == null)
     return 2;
 }
 
-return DesktopHost.Run(options, (engine, started) =>
+using var log = new Tintrove.Engine.Services.Log();
+return DesktopHost.Run(options, log, (engine, started) =>
 {
     GameScene.Register(engine, started.LevelsFolder);
     engine.Scenes.LoadSceneNow(GameScene.Name);

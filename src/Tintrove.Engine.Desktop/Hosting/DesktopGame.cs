@@ -36,6 +36,7 @@ public sealed class DesktopGame : Game
     private readonly Action<GameEngine, DesktopHostOptions>? _startScene;
     private readonly DesktopInput _input = new();
     private readonly Log _log;
+    private readonly bool _ownsLog;
     private SpriteBatch _spriteBatch = null!;
     private FontLibrary _fonts = null!;
     private SpriteAtlasCache _atlas = null!;
@@ -56,6 +57,7 @@ public sealed class DesktopGame : Game
         _options = options;
         _startScene = startScene;
         _log = log ?? new Log();
+        _ownsLog = log is null;
         _shownWide = options.Editor;
         _look = LookFor(_shownWide);
         _graphics = new GraphicsDeviceManager(this)
@@ -152,6 +154,7 @@ public sealed class DesktopGame : Game
         _ui.Dispose();
         _fonts.Dispose();
         _spriteBatch.Dispose();
+        if (_ownsLog) _log.Dispose();
     }
 
     protected override void Update(GameTime gameTime)

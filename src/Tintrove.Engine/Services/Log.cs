@@ -5,12 +5,21 @@ public enum LogLevel { Info, Warning, Error }
 /// <summary>One line of the debug log.</summary>
 public readonly record struct LogEntry(LogLevel Level, string Message, float GameTime);
 
-/// <summary>The debug log: information, warnings and errors, to the console and optionally a file; recent lines kept for tests.</summary>
-public sealed class Log
+/// <summary>
+/// The debug log: information, warnings and errors, to the console and optionally a file; recent lines kept for tests
+/// and crash reports. Disposing it closes the file; lines logged after that still reach the console.
+/// </summary>
+public sealed class Log : IDisposable
 {
+    /// <summary>Size past which the file is rotated during a run, so an error repeated every frame cannot fill the disk.</summary>
+    public const long DefaultMaxFileBytes = 2 * 1024 * 1024;
+
     private readonly List<LogEntry> _entries = new();
     private readonly object _gate = new();
     private StreamWriter? _file;
+    private string? _filePath;
+    private long _maxFileBytes;
+    private int _keptFiles;
 
     /// <summary>How many recent lines are kept in memory.</summary>
     public int Capacity { get; set; } = 5000;
@@ -27,25 +36,42 @@ public sealed class Log
 
     public event Action<LogEntry>? Logged;
 
+    /// <summary>The file every line is appended to, if one is open.</summary>
+    public string? FilePath
+    {
+        get { lock (_gate) return _filePath; }
+    }
+
     public void Info(string message) => Write(LogLevel.Info, message);
     public void Warning(string message) => Write(LogLevel.Warning, message);
     public void Error(string message) => Write(LogLevel.Error, message);
 
-    /// <summary>Also appends every line to <paramref name="path"/>.</summary>
-    public void OpenFile(string path)
+    /// <summary>
+    /// Starts a fresh file at <paramref name="path"/>: the previous ones move up a number (name.1.log the last run's),
+    /// the oldest beyond <paramref name="keep"/> is deleted. The same happens whenever the file grows past
+    /// <paramref name="maxBytes"/>. Throws when the folder cannot be written.
+    /// </summary>
+    public void OpenFile(string path, int keep = LogFileRotation.DefaultKeep, long maxBytes = DefaultMaxFileBytes)
     {
         lock (_gate)
         {
-            _file?.Dispose();
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            CloseFileLocked();
+            path = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            LogFileRotation.Rotate(path, keep);
+            _file = OpenWriter(path);
+            _filePath = path;
+            _keptFiles = keep;
+            _maxFileBytes = maxBytes;
         }
     }
 
     public void CloseFile()
     {
-        lock (_gate) { _file?.Dispose(); _file = null; }
+        lock (_gate) CloseFileLocked();
     }
+
+    public void Dispose() => CloseFile();
 
     public IReadOnlyList<LogEntry> Entries
     {
@@ -67,7 +93,7 @@ public sealed class Log
         {
             _entries.Add(entry);
             if (_entries.Count > Capacity) _entries.RemoveRange(0, _entries.Count - Capacity);
-            _file?.WriteLine($"{WallClock.GetUtcNow():O} [{level}] {message}");
+            if (_file is not null) WriteToFileLocked($"{WallClock.GetUtcNow():O} [{level}] {message}");
         }
         if (WriteToConsole && level >= ConsoleLevel)
         {
@@ -77,5 +103,35 @@ public sealed class Log
             writer.WriteLine($"[{level}] {message}");
         }
         Logged?.Invoke(entry);
+    }
+
+    private void WriteToFileLocked(string line)
+    {
+        try
+        {
+            _file!.WriteLine(line);
+            if (_file.BaseStream.Length < _maxFileBytes) return;
+            _file.Dispose();
+            LogFileRotation.Rotate(_filePath!, _keptFiles);
+            _file = OpenWriter(_filePath!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A full disk or a file taken away must not stop the game; the console and memory keep the lines.
+            CloseFileLocked();
+#pragma warning disable RS0030 // the log's own trouble can only be told on the terminal
+            if (WriteToConsole) Console.Error.WriteLine($"[Warning] The log file stopped: {e.Message}");
+#pragma warning restore RS0030
+        }
+    }
+
+    private static StreamWriter OpenWriter(string path) =>
+        new(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete)) { AutoFlush = true };
+
+    private void CloseFileLocked()
+    {
+        _file?.Dispose();
+        _file = null;
+        _filePath = null;
     }
 }
