@@ -103,7 +103,8 @@ public static class LaunchCommandLine
         if (modes.Count > 1) return $"Choose one of {string.Join(" and ", modes)}.";
         if ((levelGiven || autoplayGiven) && launch.Mode != LaunchMode.TrackDemo)
             return $"{(levelGiven ? "--level" : "--autoplay")} goes with --track-demo.";
-        if (launch.Mode == LaunchMode.Headless && (launch.Host.ScreenshotPath is not null || launch.Host.WindowSize is not null)) return "--headless opens no window: --screenshot and --window need one.";
+        if (launch.Mode == LaunchMode.Headless && (launch.Host.ScreenshotPath is not null || launch.Host.WindowSize is not null || launch.Host.StatsPath is not null))
+            return "--headless opens no window: --screenshot, --window and --stats need one.";
         if (launch.Host.Editor && launch.Mode is not (LaunchMode.Game or LaunchMode.Headless)) return $"--editor does not go with {modes[0]}.";
         return null;
     }

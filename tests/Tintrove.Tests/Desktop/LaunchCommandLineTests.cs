@@ -48,6 +48,7 @@ public class LaunchCommandLineTests
     [InlineData("--autoplay goes with --track-demo", "--drive", "3", "--autoplay")]
     [InlineData("Choose one of --demo and --headless", "--demo", "--headless")]
     [InlineData("--headless opens no window", "--headless", "--screenshot", "a.png")]
+    [InlineData("--headless opens no window", "--stats", "s.csv", "--headless")]
     [InlineData("--editor does not go with --track-demo", "--track-demo", "--editor")]
     [InlineData("--window needs a size such as 1280x720", "--window", "1280")]
     public void A_bad_command_line_is_refused_with_its_reason(string reason, params string[] args)
@@ -61,7 +62,7 @@ public class LaunchCommandLineTests
     {
         Assert.Equal(CommandLineOutcome.Help, LaunchCommandLine.Parse(new[] { "--help" }, out _, out var usage, out _));
         var lines = usage.Split('\n');
-        foreach (var option in new[] { "--help", "--version", "--editor", "--levels DIR", "--screenshot FILE", "--frames N", "--window WxH",
+        foreach (var option in new[] { "--help", "--version", "--editor", "--levels DIR", "--screenshot FILE", "--frames N", "--window WxH", "--stats FILE",
                      "--headless", "--drive LEVEL", "--demo", "--demo-windows [PHASE]", "--track-demo", "--autoplay", "--level N" })
             Assert.Single(lines, l => l.TrimStart().StartsWith(option + " ", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.Contains("R reloads", StringComparison.Ordinal) && l.Contains("A turns obstacles off", StringComparison.Ordinal));
