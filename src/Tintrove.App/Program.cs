@@ -115,17 +115,21 @@ public static class Program
     }
 
     /// <summary>
-    /// The state is written on a worker thread; leaving before it is done would drop the last save. The write is
-    /// real disk time, not game time, so this waits on the wall clock (at most ten seconds), stepping so that the
-    /// save's main-thread continuation can run.
+    /// The state is written on a worker thread; leaving before it is done would drop the last save. Gives up after
+    /// ten seconds of real time, and says so, rather than hang a script.
     /// </summary>
-    private static void WaitForStateSave(HeadlessHost host)
+    private static bool WaitForStateSave(HeadlessHost host)
     {
-        var deadline = Environment.TickCount64 + 10_000;
-        while (BaseController.SystemController?.GameController?.UserController.IsSaving == true && Environment.TickCount64 < deadline)
+        try
         {
-            Thread.Sleep(5);
-            host.Step(1);
+            host.WaitForWork(() => BaseController.SystemController?.GameController?.UserController.IsSaving != true,
+                "the state save", TimeSpan.FromSeconds(10));
+            return true;
+        }
+        catch (TimeoutException e)
+        {
+            host.Engine.Log.Error(e.Message);
+            return false;
         }
     }
 
@@ -137,7 +141,7 @@ public static class Program
         EditorScene.Register(host.Engine, options.LevelsFolder);
         host.Engine.Scenes.LoadSceneNow(options.Editor ? EditorScene.Name : GameScene.Name);
         host.Step(options.Frames);
-        WaitForStateSave(host);
-        return host.Engine.Exceptions.Count == 0 ? 0 : 1;
+        bool saved = WaitForStateSave(host);
+        return saved && host.Engine.Exceptions.Count == 0 ? 0 : 1;
     }
 }

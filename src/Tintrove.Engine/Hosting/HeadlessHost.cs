@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Tintrove.Engine.Input;
 using Tintrove.Engine.Services;
@@ -54,6 +55,38 @@ public sealed class HeadlessHost : IDisposable
             Tick();
         }
     }
+
+    /// <summary>
+    /// Steps frames with the game clock held until <paramref name="done"/> holds, for work that runs off the game
+    /// clock (a save on a worker thread). The bound is real time: an idle frame takes microseconds, so a game-time
+    /// budget runs out long before a busy thread pool gets round to the work. Frames still run, so the work's
+    /// continuation on the main thread resumes between them, but nothing in the game moves on.
+    /// </summary>
+    public void WaitForWork(Func<bool> done, string what, TimeSpan? limit = null)
+    {
+        var bound = limit ?? DefaultWorkLimit;
+        long started = Stopwatch.GetTimestamp();
+        float delta = FrameDelta;
+        FrameDelta = 0f;
+        try
+        {
+            Tick();
+            while (!done())
+            {
+                if (Stopwatch.GetElapsedTime(started) > bound)
+                    throw new TimeoutException($"{what} did not finish within {bound.TotalSeconds:0.##} s of real time.");
+                Thread.Yield();
+                Tick();
+            }
+        }
+        finally
+        {
+            FrameDelta = delta;
+        }
+    }
+
+    /// <summary>How long <see cref="WaitForWork"/> waits when not told: far more than a write takes on a loaded machine.</summary>
+    public static readonly TimeSpan DefaultWorkLimit = TimeSpan.FromSeconds(30);
 
     private void Tick()
     {

@@ -108,7 +108,7 @@ internal sealed class MenuFixture : IDisposable
     /// <summary>The state file as saved, once every save has finished.</summary>
     public UserData Saved()
     {
-        Host.StepUntil(() => !System.GameController.UserController.IsSaving, 3600f, "saves finished");
+        Host.WaitForWork(() => !System.GameController.UserController.IsSaving, "the saves");
         return UserDataJson.Parse(File.ReadAllText(StateFile));
     }
 

@@ -92,27 +92,10 @@ internal sealed class RunGame : IDisposable
         for (int i = 0; i < times; i++) Host.Tap(point);
     }
 
-    /// <summary>
-    /// Waits for the state save under way and reads the file. Saves are written on a worker thread, in wall time, so the
-    /// game clock is held meanwhile: frames still run (the save resumes between them) but the car does not move on.
-    /// </summary>
+    /// <summary>Waits for the state save under way (on its worker, in real time) and reads the file.</summary>
     public UserData SavedState()
     {
-        float delta = Host.FrameDelta;
-        Host.FrameDelta = 0f;
-        try
-        {
-            Host.Step();
-            for (int frame = 0; Game.UserController.IsSaving; frame++)
-            {
-                if (frame > 1_000_000) throw new TimeoutException("The state save did not finish.");
-                Host.Step();
-            }
-        }
-        finally
-        {
-            Host.FrameDelta = delta;
-        }
+        Host.WaitForWork(() => !Game.UserController.IsSaving, "the state save");
         return UserDataJson.Parse(File.ReadAllText(StateFile));
     }
 

@@ -126,8 +126,7 @@ public class UserControllerTests : IDisposable
         int mainThread = Environment.CurrentManagedThreadId;
 
         controller.SaveUserData();
-        // Game time is only a bound here: an idle frame is tiny, so this allows far more real time than a write needs.
-        _host.StepUntil(() => !controller.IsSaving, 3600f, "save finished");
+        _host.WaitForWork(() => !controller.IsSaving, "the save");
 
         Assert.NotEqual(mainThread, writer.Thread);
     }
