@@ -141,20 +141,26 @@ public sealed class AdsControllerTests : IDisposable
         Assert.Equal(new[] { true }, _outcomes);
         Assert.Equal("Reward earned", screen.Status.Value);
 
+        int closedEarly = 0;
+        _ads.RewardedAdClosedEarly += () => closedEarly++;
         screen.Close();
         _f.Host.StepUntil(() => _ads.rewardedAd.IsLoaded(), 5f, "the next rewarded ad");
         Assert.Equal(new[] { true }, _outcomes);
+        Assert.Equal(0, closedEarly);
     }
 
-    // Closed before the countdown ends, a rewarded ad reports nothing, and the next one is loaded.
+    // Closed before the countdown ends, a rewarded ad reports no outcome, only the early close, and the next one is loaded.
     [Fact]
     public void A_rewarded_ad_closed_early_reports_nothing()
     {
         Start();
+        int closedEarly = 0;
+        _ads.RewardedAdClosedEarly += () => closedEarly++;
         _ads.ShowRewardedAd();
         _f.Host.StepSeconds(2f);
         _network.OnScreen!.CloseButton.PerformClick();
         Assert.Null(_network.OnScreen);
+        Assert.Equal(1, closedEarly);
 
         _f.Host.StepSeconds(_network.Settings.RewardedSeconds + 2f);
         Assert.Empty(_outcomes);

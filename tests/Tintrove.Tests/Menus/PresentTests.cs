@@ -146,6 +146,46 @@ public class PresentTests
         Assert.Null(f.System.AdsController.AdShowed);
     }
 
+    // An ad closed before its reward leaves the offer open with watch pressable again; the second video, watched to
+    // the end, pays out. The present and the slow-bonus offers share the panel.
+    [Theory]
+    [InlineData(Panel.PresentPanel)]
+    [InlineData(Panel.BoosterPanel)]
+    public void Watch_can_be_pressed_again_after_the_ad_is_closed_early(Panel offer)
+    {
+        using var f = new MenuFixture();
+        f.Start(MenuFixture.State(3, cars: new[] { ("Default", true, true), ("Pepper", false, false) }));
+        Func<bool> paid;
+        if (offer == Panel.PresentPanel)
+        {
+            var pepper = f.Open<CarsWindowController>(Windows.CarsWindow).PresentItems[1];
+            f.Tap(pepper._presentButton);
+            paid = () => pepper.CarsCollectionModel!.Open;
+        }
+        else
+        {
+            f.Tap(f.Open<DieWindowController>(Windows.DieWindow)._slowButton);
+            paid = () => f.User.SlowBonus == 1;
+        }
+        var panel = f.Panel<PresentPanelController>();
+        Assert.Equal(offer, panel.Panel);
+        var network = f.System.AdsController._adNetwork;
+        f.Host.StepSeconds(1f);
+
+        f.Tap(panel._watch);
+        f.Host.StepUntil(() => network.OnScreen != null, 5f, "the video on screen");
+        f.Host.StepSeconds(0.5f);
+        network.OnScreen!.Close();
+        f.Host.StepSeconds(1f);
+        Assert.Same(panel, f.View.CurrentPanel);
+        Assert.True(panel._watch.IsInteractable());
+        Assert.False(paid());
+
+        f.Tap(panel._watch);
+        f.Host.StepUntil(() => network.OnScreen != null, 5f, "the second video on screen");
+        f.Host.StepUntil(paid, 30f, "the reward");
+    }
+
     // A panel's buttons take no taps once it hides: watch tapped while the offer goes after later shows no ad.
     [Fact]
     public void Watch_does_nothing_once_the_offer_is_hiding()

@@ -21,6 +21,12 @@ public sealed class AdsController : Component
     public Action<bool>? AdShowed;
 
     /// <summary>
+    /// Raised when a rewarded ad is closed before it earned its reward. Such a close is no outcome (nothing reaches
+    /// <see cref="AdShowed"/>); it tells an offer waiting on the ad that it may be asked for again.
+    /// </summary>
+    public Action? RewardedAdClosedEarly;
+
+    /// <summary>
     /// Saves the user state after <see cref="DisableAds"/>. The game controller points it at its user controller's save
     /// when it is created.
     /// </summary>
@@ -28,6 +34,8 @@ public sealed class AdsController : Component
 
     public RewardedAd rewardedAd = null!;
     public InterstitialAd interstitial = null!;
+
+    private bool _rewardEarned;
 
     protected override void Start()
     {
@@ -107,6 +115,7 @@ public sealed class AdsController : Component
     private void HandleRewardedAdOpening(object? sender, EventArgs args)
     {
         Engine.Log.Info("HandleRewardedAdOpening event received");
+        _rewardEarned = false;
         LoadRewarded();
     }
 
@@ -118,11 +127,16 @@ public sealed class AdsController : Component
 
     private void HandleUserEarnedReward(object? sender, Reward reward)
     {
+        _rewardEarned = true;
         AdShowed?.Invoke(true);
         LoadRewarded();
     }
 
-    private void HandleRewardedAdClosed(object? sender, EventArgs args) => LoadRewarded();
+    private void HandleRewardedAdClosed(object? sender, EventArgs args)
+    {
+        LoadRewarded();
+        if (!_rewardEarned) RewardedAdClosedEarly?.Invoke();
+    }
 
     private void HandleOnAdFailedToLoad(object? sender, AdFailedToLoadEventArgs args)
     {

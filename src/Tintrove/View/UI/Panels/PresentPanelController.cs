@@ -15,11 +15,13 @@ public sealed class PresentPanelController : BasePanel<PresentPanelParams>
 
     private Action<bool>? _watched;
     private Action<bool>? _adWatcher;
+    private Action? _adClosedEarly;
     private bool _listening;
 
     protected override void Awake()
     {
         _adWatcher = AdWatcher;
+        _adClosedEarly = AdClosedEarly;
         // However the panel goes (a crash hides any panel), an outcome that arrives while it animates out reaches no one.
         StartHiding += StopListening;
         _later.Click += Hide;
@@ -36,8 +38,13 @@ public sealed class PresentPanelController : BasePanel<PresentPanelParams>
         Ads.ShowRewardedAd();
         if (_listening) return;
         Ads.AdShowed += _adWatcher;
+        Ads.RewardedAdClosedEarly += _adClosedEarly;
         _listening = true;
     }
+
+    // The player closed the video before its reward: watch, locked by its press, is offered again, so the panel is not
+    // left with a button that does nothing. The panel keeps waiting, as a failed ad still closes it.
+    private void AdClosedEarly() => _watch.GetComponent<ButtonComponent>()?.ClickBack();
 
     public void Hide()
     {
@@ -62,6 +69,7 @@ public sealed class PresentPanelController : BasePanel<PresentPanelParams>
     {
         if (!_listening) return;
         Ads.AdShowed -= _adWatcher;
+        Ads.RewardedAdClosedEarly -= _adClosedEarly;
         _listening = false;
     }
 
