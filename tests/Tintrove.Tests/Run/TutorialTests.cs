@@ -15,24 +15,27 @@ public class TutorialTests
         game.TapButton(game.WaitForWindow<LevelWindowController>()._buttonPlay);
     }
 
-    // A game started on level 1 or 21 opens with the main tutorial; the car is made only once the player continues.
+    // A game started on level 1 or 21 opens with the main tutorial, and on 21 the rocket tutorial follows, since that
+    // run never passes the checkpoint that teaches rockets; the car is made only once the player has closed them all.
     [Theory]
-    [InlineData(0)]
-    [InlineData(20)]
-    public void A_game_on_a_tutorial_level_waits_for_the_main_tutorial(int progress)
+    [InlineData(0, new[] { Panel.MainTutor })]
+    [InlineData(20, new[] { Panel.MainTutor, Panel.RocketTutor })]
+    public void A_game_on_a_tutorial_level_waits_for_its_tutorials(int progress, Panel[] tutorials)
     {
         using var game = new RunGame(RunLevels.Catalogue(22, pieces: 2), progress);
         PressPlay(game);
 
-        var panel = game.WaitForPanel<TutorPanelController>();
-        Assert.Equal(Panel.MainTutor, panel.Panel);
-        Assert.Equal(progress + 1, game.Game.TutorParams!.Level!.ID);
-        game.Host.StepSeconds(3f);
-        Assert.False(game.Game.CarController.Car.Alive());
-        Assert.False(game.Game.IsGameStarted);
-
-        game.ContinueTutorial();
+        foreach (var tutorial in tutorials)
+        {
+            game.Host.StepUntil(() => game.View.CurrentPanel is TutorPanelController { Panel: var p } && p == tutorial, 5f, tutorial.ToString());
+            Assert.Equal(progress + 1, game.Game.TutorParams!.Level!.ID);
+            game.Host.StepSeconds(3f);
+            Assert.False(game.Game.CarController.Car.Alive());
+            Assert.False(game.Game.IsGameStarted);
+            game.ContinueTutorial();
+        }
         game.Host.StepUntil(() => game.Game.IsGameStarted, 2f, "the run started");
+        game.Host.StepUntil(() => game.View.CurrentPanel == null, 2f, "the tutorials gone");
         Assert.True(game.Game.PathController.Tween.IsActive);
     }
 
@@ -43,7 +46,7 @@ public class TutorialTests
         using var game = new RunGame(RunLevels.Catalogue(3, pieces: 2), progress: 1);
         PressPlay(game);
         game.Host.StepUntil(() => game.Game.IsGameStarted, 2f, "the run started");
-        Assert.Null(game.View.CurrentPanel);
+        game.Host.StepUntil(() => game.View.CurrentPanel == null, 2f, "the tutorials gone");
     }
 
     // Driving from level 20 into 21 shows the rocket tutorial; the car waits at the checkpoint until the player continues.

@@ -24,7 +24,7 @@ public sealed class GameController : BaseController
     /// <summary>Levels that open with the main tutorial when a game starts on them.</summary>
     public const int FirstTutorLevel = 1;
 
-    /// <summary>The rocket level: a game started there shows the main tutorial, a run reaching it the rocket tutorial.</summary>
+    /// <summary>The rocket level: a game started there shows the main tutorial, then the rocket one; a run reaching it the rocket one.</summary>
     public const int RocketTutorLevel = 21;
 
     public readonly CarController CarController;
@@ -142,8 +142,20 @@ public sealed class GameController : BaseController
         }
     }
 
-    /// <summary>The main tutorial was closed: the run starts.</summary>
-    public async void TutorWatched(LevelModel levelModel)
+    /// <summary>The main tutorial was closed: the run starts, on the rocket level once the rocket tutorial is closed too.</summary>
+    public void TutorWatched(LevelModel levelModel)
+    {
+        if (levelModel.ID != RocketTutorLevel)
+        {
+            StartAfterTutor(levelModel);
+            return;
+        }
+        // A run that starts on the rocket level never passes the checkpoint that would teach rockets.
+        _param = new TutorPanelParams { Watched = StartAfterTutor, Level = levelModel };
+        SystemController.ViewController.Show(Panel.RocketTutor, _param);
+    }
+
+    private async void StartAfterTutor(LevelModel levelModel)
     {
         try
         {
