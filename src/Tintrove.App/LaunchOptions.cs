@@ -66,7 +66,7 @@ public static class LaunchCommandLine
                 return null;
             })
             .Flag("--track-demo", "open the track test screen (tap or space changes colour)", () => Mode(LaunchMode.TrackDemo, "--track-demo"))
-            .Flag("--autoplay", "with --track-demo: tap to the colour of the next obstacle by itself", () =>
+            .Flag("--autoplay", "with --track-demo: tap to the colour of the next obstacle by itself; with --drive: keep the obstacles and play the run (taps, rockets, a crash now and then, retries)", () =>
             {
                 autoplayGiven = true;
                 launch = launch with { Autoplay = true };
@@ -101,8 +101,8 @@ public static class LaunchCommandLine
     private static string? CrossCheck(LaunchOptions launch, List<string> modes, bool levelGiven, bool autoplayGiven)
     {
         if (modes.Count > 1) return $"Choose one of {string.Join(" and ", modes)}.";
-        if ((levelGiven || autoplayGiven) && launch.Mode != LaunchMode.TrackDemo)
-            return $"{(levelGiven ? "--level" : "--autoplay")} goes with --track-demo.";
+        if (levelGiven && launch.Mode != LaunchMode.TrackDemo) return "--level goes with --track-demo.";
+        if (autoplayGiven && launch.Mode is not (LaunchMode.TrackDemo or LaunchMode.Drive)) return "--autoplay goes with --track-demo or --drive.";
         if (launch.Mode == LaunchMode.Headless && (launch.Host.ScreenshotPath is not null || launch.Host.WindowSize is not null || launch.Host.StatsPath is not null))
             return "--headless opens no window: --screenshot, --window and --stats need one.";
         if (launch.Host.Editor && launch.Mode is not (LaunchMode.Game or LaunchMode.Headless)) return $"--editor does not go with {modes[0]}.";

@@ -97,7 +97,7 @@ public static class Program
             {
                 GameScene.Register(engine, options.LevelsFolder);
                 engine.Scenes.LoadSceneNow(GameScene.Name);
-                DriveDemo.Attach(engine, launch.Level);
+                DriveDemo.Attach(engine, launch.Level, launch.Autoplay);
             }),
             LaunchMode.Demo => DesktopHost.Run(host, log, (engine, _) =>
             {

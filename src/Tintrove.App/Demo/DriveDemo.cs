@@ -11,12 +11,17 @@ namespace Tintrove.App.Demo;
 public sealed class DriveDemo : Component
 {
     internal int _level = 1;
+    internal bool _withObstacles;
 
     /// <summary>Adds the aid to the loaded game scene; <paramref name="level"/> is the level's number (1 is the first).</summary>
-    public static void Attach(GameEngine engine, int level)
+    /// <param name="play">Keep the obstacles and let <see cref="DriveBot"/> play the run, crashes and retries included.</param>
+    public static void Attach(GameEngine engine, int level, bool play = false)
     {
         var go = new GameObject("DriveDemo", engine: engine);
-        go.AddComponent<DriveDemo>()._level = level;
+        var demo = go.AddComponent<DriveDemo>();
+        demo._level = level;
+        demo._withObstacles = play;
+        if (play) DriveBot.Attach(engine);
     }
 
     protected override void Update()
@@ -26,7 +31,7 @@ public sealed class DriveDemo : Component
         int index = Math.Clamp(_level - 1, 0, Math.Max(0, system.SystemModel.Levels.Count - 1));
         system.UserData.LevelData.CompletedLevelsCount = index;
         // As the debug key A: no obstacles, so the run drives on through level changes without a tap.
-        system.Disable = true;
+        system.Disable = !_withObstacles;
         system.ViewController.Hide(null);
         system.GameController.StartGame();
         Enabled = false;

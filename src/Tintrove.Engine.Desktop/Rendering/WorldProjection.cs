@@ -27,7 +27,7 @@ public readonly struct WorldProjection
     public static WorldProjection Of(Camera camera, int viewportWidth, int viewportHeight)
     {
         var p = camera.Transform.Position;
-        return new WorldProjection(new Vector2(p.X, p.Y), camera.Transform.EulerZ, camera.OrthographicSize, viewportWidth, viewportHeight);
+        return new WorldProjection(new Vector2(p.X, p.Y) + camera.ViewOffset, camera.Transform.EulerZ, camera.OrthographicSize, viewportWidth, viewportHeight);
     }
 
     /// <summary>Screen pixels per world unit.</summary>

@@ -8,6 +8,12 @@ public sealed class Camera : Component
     public float OrthographicSize { get; set; } = 5f;
     public Color BackgroundColor { get; set; } = new(0.12f, 0.14f, 0.2f);
 
+    /// <summary>
+    /// A nudge of the drawn view in world units (a shake), on top of the transform. Only drawing sees it: followers,
+    /// pointer picks and culling keep using the transform, so a shake moves nothing in the world.
+    /// </summary>
+    public Vector2 ViewOffset { get; set; }
+
     /// <summary>The engine's main camera, if any.</summary>
     public static Camera? Main => GameEngine.Current?.MainCamera;
 

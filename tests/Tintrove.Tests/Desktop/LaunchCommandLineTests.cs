@@ -31,6 +31,7 @@ public class LaunchCommandLineTests
         var drive = Run("--drive", "8", "--screenshot", "shot.png", "--frames", "1300");
         Assert.Equal((LaunchMode.Drive, 8, 1300), (drive.Mode, drive.Level, drive.Host.Frames));
         Assert.Equal(Path.GetFullPath("shot.png"), drive.Host.ScreenshotPath);
+        Assert.True(Run("--drive", "3", "--autoplay").Autoplay);
 
         var headless = Run("--headless", "--editor", "--frames", "5", "--levels", "lv");
         Assert.Equal((LaunchMode.Headless, true, 5), (headless.Mode, headless.Host.Editor, headless.Host.Frames));
@@ -45,7 +46,7 @@ public class LaunchCommandLineTests
     [InlineData("--drive needs a whole number of at least 1, not '0'", "--drive", "0")]
     [InlineData("--demo-windows starts at one of windows, rewarded, interstitial, not 'ads'", "--demo-windows", "ads")]
     [InlineData("--level goes with --track-demo", "--level", "3")]
-    [InlineData("--autoplay goes with --track-demo", "--drive", "3", "--autoplay")]
+    [InlineData("--autoplay goes with --track-demo or --drive", "--demo", "--autoplay")]
     [InlineData("Choose one of --demo and --headless", "--demo", "--headless")]
     [InlineData("--headless opens no window", "--headless", "--screenshot", "a.png")]
     [InlineData("--headless opens no window", "--stats", "s.csv", "--headless")]

@@ -1,3 +1,4 @@
+using Tintrove.Controllers.Core;
 using Tintrove.Engine;
 using Tintrove.Engine.Audio;
 using Tintrove.View.UI;
@@ -60,6 +61,29 @@ public class SettingsWindowTests
         Assert.False(button.IsHold);
         Assert.Equal(0f, Db(type));
         Assert.True(Flag(f.Saved()));
+    }
+
+    // REDUCE MOTION goes into the engine's stored settings, never into the progress file, and opens as stored.
+    [Fact]
+    public void Reduce_motion_is_kept_in_the_stored_settings_and_opens_as_stored()
+    {
+        using var f = new MenuFixture();
+        f.Start(MenuFixture.State());
+        var window = f.Open<SettingsWindowController>(Windows.SettingsWindow);
+        string stateBefore = File.Exists(f.StateFile) ? File.ReadAllText(f.StateFile) : "";
+        Assert.False(window._buttonMotion.IsHold);
+
+        f.Tap(window._buttonMotion);
+
+        Assert.True(window._buttonMotion.IsHold);
+        Assert.True(f.System.GameController.MotionSettings.ReduceMotion);
+        Assert.Contains(MotionSettings.Key, File.ReadAllText(f.Host.Engine.Settings.FilePath));
+        Assert.Equal(stateBefore, File.Exists(f.StateFile) ? File.ReadAllText(f.StateFile) : "");
+
+        f.Tap(window._buttonBack);
+        var again = f.Open<SettingsWindowController>(Windows.SettingsWindow);
+        Assert.True(again._buttonMotion.IsHold);
+        Assert.Equal("ui/switch_motion_on", again._buttonMotion._image.Sprite!.Name);
     }
 
     // Music switched off keeps playing, silent, and is heard again at once when switched back on.

@@ -105,11 +105,13 @@ internal static class WindowTemplates
         var (root, window) = MenuWindow<SettingsWindowController>(kit, "SettingsWindow", parent, Windows.SettingsWindow);
 
         var panel = MenuPanel(kit, root, "SETTINGS");
-        window._buttonSound = Switch(kit, panel, "Sound", "SOUND", new Vector2(-190f, 170f), "ui/switch_sound_on", "ui/switch_sound_off");
-        window._buttonAudio = Switch(kit, panel, "Music", "MUSIC", new Vector2(190f, 170f), "ui/switch_music_on", "ui/switch_music_off");
-        var hint = Label("Hint", panel.Transform, "Tap a switch to turn it on or off", new Vector2(0f, -120f), new Vector2(760f, 80f), 42f, Soft, false);
+        window._buttonSound = Switch(kit, panel, "Sound", "SOUND", new Vector2(-190f, 250f), "ui/switch_sound_on", "ui/switch_sound_off");
+        window._buttonAudio = Switch(kit, panel, "Music", "MUSIC", new Vector2(190f, 250f), "ui/switch_music_on", "ui/switch_music_off");
+        // Held means reduced: the switch starts grey, full motion being the default.
+        window._buttonMotion = Switch(kit, panel, "Motion", "REDUCE MOTION", new Vector2(0f, -60f), "ui/switch_motion_off", "ui/switch_motion_on", 0.8f, 560f);
+        var hint = Label("Hint", panel.Transform, "Tap a switch to turn it on or off", new Vector2(0f, -265f), new Vector2(760f, 80f), 42f, Soft, false);
         hint.WordWrap = true;
-        window._buttonBack = kit.WideButton("BackButton", panel.Transform, "blue", "BACK", new Vector2(0f, -360f), new Vector2(480f, 170f), "back");
+        window._buttonBack = kit.WideButton("BackButton", panel.Transform, "blue", "BACK", new Vector2(0f, -410f), new Vector2(480f, 170f), "back");
         window.CollectAnimations();
         return root.GameObject;
     });
@@ -251,11 +253,11 @@ internal static class WindowTemplates
     }
 
     private static HoldButtonComponent Switch(UiKit kit, RectTransform panel, string name, string label, Vector2 position,
-        string onSprite, string offSprite)
+        string onSprite, string offSprite, float scale = 1f, float width = 260f)
     {
-        var group = Group(name, panel.Transform, position, new Vector2(260f, 360f));
-        var button = kit.Button(name + "Switch", group.Transform, onSprite, new Vector2(0f, 40f), new Vector2(250f, 250f));
-        Label(name + "Label", group.Transform, label, new Vector2(0f, -135f), new Vector2(300f, 70f), 52f, Title);
+        var group = Group(name, panel.Transform, position, new Vector2(width, 360f * scale));
+        var button = kit.Button(name + "Switch", group.Transform, onSprite, new Vector2(0f, 40f * scale), new Vector2(250f, 250f) * scale);
+        Label(name + "Label", group.Transform, label, new Vector2(0f, -135f * scale), new Vector2(width + 40f, 70f), 52f, Title);
         return kit.Hold(button, offSprite);
     }
 

@@ -37,6 +37,8 @@ public sealed class GameController : BaseController
     public readonly ThemeController ThemeController;
     public readonly PoolingController PoolingController;
     public readonly ImpactEffects Effects;
+    public readonly CrashFeedback CrashFeedback;
+    public readonly MotionSettings MotionSettings;
 
     public readonly GameConfig GameConfig;
     public readonly ObjectsConfig ObjectsConfig;
@@ -69,6 +71,8 @@ public sealed class GameController : BaseController
         CollisionController = new CollisionController(CarController, LevelController, PathController, BackgroundController, CameraController);
         ThemeController = new ThemeController();
         Effects = new ImpactEffects(_gameContainer, gameContainer.Engine.Sprites, static () => ThemeController.CurrentTheme);
+        MotionSettings = new MotionSettings(gameContainer.Engine.Settings);
+        CrashFeedback = new CrashFeedback(camera, MotionSettings, static () => ThemeController.CurrentTheme);
 
         GameConfig = gameConfig;
         ObjectsConfig = objectsConfig;

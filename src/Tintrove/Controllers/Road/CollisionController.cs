@@ -92,6 +92,7 @@ public sealed class CollisionController
         System.ViewController.HidePanel(null);
         PlaySound(AudioClipType.loss, 1);
         System.GameController.Effects.Crash(Vector3.Lerp(car.View.Position, obj.Transform.Position, 0.5f));
+        System.GameController.CrashFeedback.Crash();
         _carController.StopCar();
         _carController.MoveBack(() =>
         {

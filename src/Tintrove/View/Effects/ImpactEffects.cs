@@ -60,12 +60,12 @@ public sealed class ImpactEffects
 
         _shard = new ParticleStyle(sprites.Get("fx/shard"))
         {
-            SortingOrder = SortingOrders.Shards, LifeMin = 0.45f, LifeMax = 0.8f, SpeedMin = 2.5f, SpeedMax = 6.5f,
-            Drag = 3.2f, Spin = 720f, SizeStart = 1.5f, SizeEnd = 0.7f, SizeJitter = 0.4f, FadeOut = 0.45f,
+            SortingOrder = SortingOrders.Shards, LifeMin = 0.5f, LifeMax = 0.85f, SpeedMin = 3.5f, SpeedMax = 9f,
+            Drag = 2.6f, Spin = 720f, SizeStart = 1.5f, SizeEnd = 0.7f, SizeJitter = 0.4f, FadeOut = 0.45f,
         };
         _chip = new ParticleStyle(sprites.Get("fx/break_particle"))
         {
-            SortingOrder = SortingOrders.Shards, LifeMin = 0.25f, LifeMax = 0.5f, SpeedMin = 4f, SpeedMax = 9f,
+            SortingOrder = SortingOrders.Shards, LifeMin = 0.3f, LifeMax = 0.55f, SpeedMin = 5f, SpeedMax = 12f,
             Drag = 4f, Spin = 360f, SizeStart = 1.2f, SizeEnd = 0.4f, SizeJitter = 0.3f, FadeOut = 0.5f,
         };
         _halo = new ParticleStyle(sprites.Get("fx/glow"))

@@ -3,13 +3,17 @@ using Tintrove.Engine.UI;
 
 namespace Tintrove.View.UI;
 
-/// <summary>Two switches, effects and music (held means off), each saved and applied at once; back returns where it came from.</summary>
+/// <summary>
+/// The switches: effects and music (held means off, kept in the progress file), REDUCE MOTION (held means on, kept in the
+/// engine's stored settings); each saved and applied at once; back returns where it came from.
+/// </summary>
 public sealed class SettingsWindowController : BaseWindow
 {
     // Authored.
     internal Button _buttonBack = null!;
     internal HoldButtonComponent _buttonSound = null!;
     internal HoldButtonComponent _buttonAudio = null!;
+    internal HoldButtonComponent _buttonMotion = null!;
 
     public override void Show()
     {
@@ -17,11 +21,19 @@ public sealed class SettingsWindowController : BaseWindow
         _buttonBack.Click += Handler_BackClick;
         _buttonAudio.Button.Click += Handler_ChangeAudioState;
         _buttonSound.Button.Click += Handler_ChangeSoundState;
+        _buttonMotion.Button.Click += Handler_ChangeMotion;
 
         // The switches' own click feedback brings them into line with the stored flags.
         var userData = SystemController.UserData;
         if (!userData.isActiveSFX) _buttonSound.OnButtonClick();
         if (!userData.isActiveMusic) _buttonAudio.OnButtonClick();
+        if (SystemController.GameController.MotionSettings.ReduceMotion) _buttonMotion.OnButtonClick();
+    }
+
+    private void Handler_ChangeMotion()
+    {
+        var motion = SystemController.GameController.MotionSettings;
+        motion.ReduceMotion = !motion.ReduceMotion;
     }
 
     private void Handler_ChangeSoundState()
