@@ -131,6 +131,34 @@ public class StartUpTests
         Assert.Equal(stateText == null ? 0 : 1, Directory.GetFiles(f.DataDir, "state.json.corrupt-*").Length);
     }
 
+    // A state that parses but could not be played (no car, a car the game does not have, a negative progress) is
+    // mended at start-up: PLAY then starts a run with a car, and the start-up save writes the mended state.
+    [Theory]
+    [InlineData("{\"LevelData\":{\"CompletedLevelsCount\":1}}", 1, "Default")]
+    [InlineData("{\"LevelData\":{\"CompletedLevelsCount\":-1},\"CarsData\":{\"CarsCollectionModel\":[{\"ID\":\"Ghost\",\"Active\":true,\"Open\":true}]}}", 0, "Default")]
+    public void Start_up_mends_a_state_that_cannot_be_played(string stateText, int progress, string car)
+    {
+        using var f = new StartUpFixture();
+        // Numbered clear of the tutorial levels, whose runs wait for their panel.
+        f.AddLevelFile("5.json", StartUpFixture.LevelText(5, pieces: 3));
+        f.AddLevelFile("6.json", StartUpFixture.LevelText(6, pieces: 3));
+        var statePath = Path.Combine(f.DataDir, "state.json");
+        File.WriteAllText(statePath, stateText);
+
+        var system = f.Start();
+        system.GameController.StartGame();
+        f.Host.StepUntil(() => system.GameController.CarController.Car != null, 10f, "a car on the road");
+
+        Assert.Equal(progress, system.UserData.LevelData.CompletedLevelsCount);
+        Assert.Equal(car, system.UserData.CarsData.GetActiveCar()!.ID);
+        Assert.Equal(stateText, File.ReadAllText(Assert.Single(Directory.GetFiles(f.DataDir, "state.json.corrupt-*"))));
+        // The save runs on a worker, off the game clock: a real-time budget, stepping frames meanwhile.
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while ((!File.Exists(statePath) || system.GameController.UserController.IsSaving) && watch.Elapsed < TimeSpan.FromSeconds(10))
+            f.Host.Step();
+        Assert.Equal(Tintrove.Models.User.UserDataJson.Serialize(system.UserData), File.ReadAllText(statePath));
+    }
+
     // The car rules come from the built-in resource, and the sound service is up once start-up ends.
     [Fact]
     public void Start_up_fills_the_car_rules_and_starts_sound()

@@ -76,6 +76,78 @@ public class StateFileTests : IDisposable
         Assert.EndsWith($"; kept as {kept}; starting from the default state", warning);
     }
 
+    private static readonly HashSet<string> Catalogue = new() { "Default", "Comet", "Neon" };
+
+    private static string State(string level, string cars)
+        => "{\"LevelData\":" + level + ",\"CarsData\":{\"CarsCollectionModel\":[" + cars + "]},\"SlowBonus\":2,\"AdsDisabled\":true,\"isActiveMusic\":false,\"isActiveSFX\":true}";
+
+    private static string Car(string id, bool active, bool open) => $"{{\"ID\":\"{id}\",\"Active\":{(active ? "true" : "false")},\"Open\":{(open ? "true" : "false")}}}";
+
+    // A state that parses but could not be played is mended at load: the first open car the catalogue knows drives,
+    // else "Default" (added and opened when missing); unknown cars stay, not active; a negative progress becomes 0.
+    // Everything else the player has (bonuses, settings, other cars) is kept.
+    public static TheoryData<string, string, string> UnplayableStates => new()
+    {
+        { """{"LevelData":{"CompletedLevelsCount":1}}""",
+          """{"LevelData":{"CompletedLevelsCount":1},"CarsData":{"CarsCollectionModel":[{"ID":"Default","Active":true,"Open":true}]},"SlowBonus":0,"AdsDisabled":false,"isActiveMusic":false,"isActiveSFX":false}""",
+          "\"Default\" is open and active now" },
+        { State("{\"CompletedLevelsCount\":3}", Car("Ghost", true, true) + "," + Car("Comet", false, true)),
+          State("{\"CompletedLevelsCount\":3}", Car("Ghost", false, true) + "," + Car("Comet", true, true)),
+          "active car \"Ghost\" is not in the car catalogue" },
+        { State("{\"CompletedLevelsCount\":3}", Car("Ghost", true, true) + "," + Car("Comet", false, false)),
+          State("{\"CompletedLevelsCount\":3}", Car("Ghost", false, true) + "," + Car("Comet", false, false) + "," + Car("Default", true, true)),
+          "\"Default\" is open and active now" },
+        { State("{\"CompletedLevelsCount\":3}", Car("Default", false, false) + "," + Car("Comet", false, false)),
+          State("{\"CompletedLevelsCount\":3}", Car("Default", true, true) + "," + Car("Comet", false, false)),
+          "no car the catalogue knows was active or open; \"Default\" is open and active now" },
+        { State("{\"CompletedLevelsCount\":3}", Car("Default", false, true) + "," + Car("Comet", false, true)),
+          State("{\"CompletedLevelsCount\":3}", Car("Default", true, true) + "," + Car("Comet", false, true)),
+          "no car the catalogue knows was active; \"Default\" is active now" },
+        { State("{\"CompletedLevelsCount\":-1}", Car("Comet", true, true)),
+          State("{\"CompletedLevelsCount\":0}", Car("Comet", true, true)),
+          "progress -1 was negative and is now 0" },
+        { """{"LevelData":{"CompletedLevelsCount":-5},"CarsData":null}""",
+          """{"LevelData":{"CompletedLevelsCount":0},"CarsData":{"CarsCollectionModel":[{"ID":"Default","Active":true,"Open":true}]},"SlowBonus":0,"AdsDisabled":false,"isActiveMusic":false,"isActiveSFX":false}""",
+          "progress -5 was negative" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnplayableStates))]
+    public void An_unplayable_state_is_mended_and_a_copy_of_the_original_kept_aside(string text, string mended, string repair)
+    {
+        _folder.Write("state.json", text);
+
+        var state = UserStateLoader.Load(StatePath, DefaultState, _log, _clock, Catalogue.Contains);
+
+        Assert.Equal(mended, UserDataJson.Serialize(state));
+        var kept = StatePath + ".corrupt-20261223-093005";
+        Assert.Equal(text, File.ReadAllText(kept));
+        // The original stays in place until a save replaces it with the mended state.
+        Assert.Equal(text, File.ReadAllText(StatePath));
+        var warning = Assert.Single(_log.Entries, e => e.Level == LogLevel.Warning).Message;
+        Assert.StartsWith($"State file {StatePath} could not be played as it was: ", warning);
+        Assert.Contains(repair, warning);
+        Assert.EndsWith($"; kept as {kept}; going on with the mended state", warning);
+    }
+
+    // Playable states are left alone, file and all: progress at or past the last level ("coming soon"), a known car
+    // driven while others are unknown or closed.
+    [Theory]
+    [InlineData("{\"CompletedLevelsCount\":0}", "{\"ID\":\"Default\",\"Active\":true,\"Open\":true}")]
+    [InlineData("{\"CompletedLevelsCount\":999}", "{\"ID\":\"Ghost\",\"Active\":false,\"Open\":true},{\"ID\":\"Comet\",\"Active\":true,\"Open\":true}")]
+    [InlineData("{\"CompletedLevelsCount\":24}", "{\"ID\":\"Comet\",\"Active\":true,\"Open\":false}")]
+    public void A_playable_state_is_not_touched(string level, string cars)
+    {
+        var text = State(level, cars);
+        _folder.Write("state.json", text);
+
+        var state = UserStateLoader.Load(StatePath, DefaultState, _log, _clock, Catalogue.Contains);
+
+        Assert.Equal(text, UserDataJson.Serialize(state));
+        Assert.Equal(new[] { StatePath }, Directory.GetFiles(_folder.Path));
+        Assert.Empty(_log.Entries);
+    }
+
     [Fact]
     public void A_second_corrupt_file_in_the_same_second_does_not_overwrite_the_first()
     {

@@ -80,7 +80,9 @@ public sealed class SystemController : BaseController, ISystemController
     public void LoadState()
     {
         var defaultState = _engine.Resources.LoadText("state");
-        UserData = UserStateLoader.Load(UserController.StateFilePath(_engine.Paths.PersistentDataPath), defaultState, _engine.Log);
+        var cars = _gameConfig.CarConfig;
+        UserData = UserStateLoader.Load(UserController.StateFilePath(_engine.Paths.PersistentDataPath), defaultState, _engine.Log,
+            isKnownCar: id => cars.GetCarById(id) != null);
         StartUp = StateLoaded();
     }
 
