@@ -77,5 +77,3 @@ public class AnalyticsStartupTests : IDisposable
     }
 }
 
-[CollectionDefinition("Statics", DisableParallelization = true)]
-public sealed class StaticsCollection { }

@@ -1,9 +1,9 @@
 using Tintrove.Content;
 using Tintrove.Controllers.Core;
-using Tintrove.Engine.Services;
-using Tintrove.Models.User;
 using Tintrove.Engine;
+using Tintrove.Engine.Services;
 using Tintrove.Engine.UI;
+using Tintrove.Models.User;
 using Tintrove.View.UI;
 using Tintrove.View.UI.Panels;
 using Xunit;
