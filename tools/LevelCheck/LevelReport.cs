@@ -14,6 +14,7 @@ public static class LevelReport
         var level = f.Level;
         s.Append(CultureInfo.InvariantCulture, $"level {level.ID,3}  speed {level.Speed:0.00}  {(Theme)level.Theme,-7}  {f.Pieces,2} pieces  {f.Seconds,5:0.0} s  {f.Obstacles,2} obstacles  ");
         s.Append(f.MinChangeGap is { } gap ? $"min change {gap:0.00} s ({f.MinChangeTaps} tap{(f.MinChangeTaps == 1 ? "" : "s")})" : "no colour change");
+        if (f.MinLookAhead is { } ahead) s.Append(CultureInfo.InvariantCulture, $"  look-ahead {ahead:0.00} s");
         s.Append(CultureInfo.InvariantCulture, $"  rockets {f.RocketsNeeded} needed / {f.RocketsOnRoad} on road");
         if (f.MinRocketWindow is { } window) s.Append(CultureInfo.InvariantCulture, $" (fire within {window:0.00} s)");
         if (f.Play is { } play)

@@ -9,6 +9,12 @@ namespace Tintrove.Controllers;
 /// </summary>
 public sealed class CameraController
 {
+    /// <summary>A quarter turn at speed 1, in seconds; faster pieces turn faster.</summary>
+    public const float TurnSeconds = 1.5f;
+
+    /// <summary>Length of every zoom, in seconds.</summary>
+    public const float ZoomSeconds = 1f;
+
     private readonly Camera _camera;
     private readonly CameraComponent _cameraComponent;
     private readonly float _defaultCameraZoom;
@@ -23,7 +29,7 @@ public sealed class CameraController
 
     public CameraController(Camera camera)
     {
-        _defaultRotateSpeed = 1.5f;
+        _defaultRotateSpeed = TurnSeconds;
         _rotateSpeed = 3f;
         _camera = camera;
         _defaultCameraZoom = camera.OrthographicSize;
@@ -56,22 +62,28 @@ public sealed class CameraController
 
     public void UnFollowObject() => _cameraComponent.SetTarget(null);
 
+    /// <summary>The path the followed car drives, so the lead can lean round corners before the car turns.</summary>
+    public void FollowPath(IReadOnlyList<System.Numerics.Vector3> path) => _cameraComponent.SetPath(path);
+
     /// <summary>Tweens the size to the default times <paramref name="zoomPercent"/> (a factor, 1 = default) over a second; 0 means "no zoom here".</summary>
     public void ZoomCamera(float zoomPercent)
     {
         if (zoomPercent == 0f) return;
-        _tweenSize = _camera.SizeTo(_defaultCameraZoom * zoomPercent, 1f);
+        _cameraComponent.SetViewSize(_defaultCameraZoom * zoomPercent);
+        _tweenSize = _camera.SizeTo(_defaultCameraZoom * zoomPercent, ZoomSeconds);
     }
 
     /// <summary>A quarter turn: clockwise for a right turn, so the road keeps running up the screen.</summary>
     public void RotateCamera(bool right)
     {
         _rotateAngle += right ? -90f : 90f;
+        _cameraComponent.HoldLead();
         Rotate(_rotateAngle);
     }
 
     public void Rotate(float angle)
     {
+        _cameraComponent.SetViewAngle(angle);
         _duration = _defaultRotateSpeed / _rotateSpeed;
         // A local clock: only differences matter, so it may start from any value.
         _startTime = _camera.Engine.Time.DeltaTime;
@@ -89,16 +101,27 @@ public sealed class CameraController
 
     public void SetSpeed(float speed) => _rotateSpeed = speed;
 
+    /// <summary>Length of the lead's glide at a corner: half a quarter turn at the current speed, as a turning camera's.</summary>
+    public float TurnGlideTime => _defaultRotateSpeed / _rotateSpeed * 0.5f;
+
+    /// <summary>The road turned and the camera does not turn with it: the lead glides round to the new heading.</summary>
+    public void FollowTurn()
+    {
+        _cameraComponent.HoldLead();
+        _cameraComponent.FollowTurn(TurnGlideTime);
+    }
+
     /// <summary>Back to the default size: at once for 0, over a second otherwise. A zoom still running stops where it stands.</summary>
     public void DefaultZoom(float duration)
     {
         _tweenSize.Kill();
+        _cameraComponent.SetViewSize(_defaultCameraZoom);
         if (duration == 0f)
         {
             _camera.OrthographicSize = _defaultCameraZoom;
             return;
         }
-        _tweenSize = _camera.SizeTo(_defaultCameraZoom, 1f);
+        _tweenSize = _camera.SizeTo(_defaultCameraZoom, ZoomSeconds);
     }
 
     /// <summary>Unturns the camera at once and brings it back over the car, leading straight up.</summary>
@@ -106,6 +129,7 @@ public sealed class CameraController
     {
         _tweenRotate.Kill();
         _rotateAngle = 0f;
+        _cameraComponent.SetViewAngle(0f);
         _camera.Transform.EulerZ = 0f;
         _cameraComponent.DefaultPosition();
     }

@@ -17,19 +17,34 @@ public class CameraTests
 
     private static float Wrapped(float degrees) => MathF.IEEERemainder(degrees, 360f);
 
-    // The camera leads the car by the offset, towards where the car drives.
+    // The camera leads the car towards where it drives: by the offset up or down the screen, and across the narrow
+    // portrait view as far as keeps the car just inside the trailing edge.
     [Theory]
-    [InlineData(Direction.Top, 0f, 2f)]
-    [InlineData(Direction.Right, 2f, 0f)]
-    [InlineData(Direction.Bottom, 0f, -2f)]
-    [InlineData(Direction.Left, -2f, 0f)]
-    public void The_lead_points_where_the_car_drives(Direction heading, float x, float y)
+    [InlineData(Direction.Top, 0f, 1f, false)]
+    [InlineData(Direction.Right, 1f, 0f, true)]
+    [InlineData(Direction.Bottom, 0f, -1f, false)]
+    [InlineData(Direction.Left, -1f, 0f, true)]
+    public void The_lead_points_where_the_car_drives(Direction heading, float x, float y, bool across)
     {
         using var f = new CameraFixture();
         f.Controller.FollowObject(f.Car);
         Head(f.Car, heading);
 
-        Assert.Equal(new Vector3(x, y, 0f), f.Component.CalcOffset());
+        float length = across ? CameraFixture.Size * 540f / 960f - CameraLead.TrailingMargin : 2f;
+        Assert.Equal(new Vector3(x * length, y * length, 0f), f.Component.CalcOffset());
+        Assert.True(length > 2f || !across);
+    }
+
+    // Turned a quarter, the camera sees the car's sideways heading run up the screen: the plain offset again.
+    [Fact]
+    public void A_turned_camera_leads_by_the_offset_up_its_screen()
+    {
+        using var f = new CameraFixture();
+        f.Controller.FollowObject(f.Car);
+        Head(f.Car, Direction.Right);
+        f.Controller.RotateCamera(true);
+
+        Assert.Equal(new Vector3(2f, 0f, 0f), f.Component.CalcOffset());
     }
 
     // Each frame covers an eighth of the way to the car plus the settled lead; depth stays put.
@@ -177,6 +192,50 @@ public class CameraTests
         f.Host.StepUntil(() => !f.Component.StartPeriod, 2f, "glide ended");
         Assert.Equal(new Vector3(2f, 0f, 0f), f.Component.TempOffset);
         Assert.Equal(new Vector3(2f, 0f, 0f), f.Component.CurrentLead());
+    }
+
+    // A corner the camera does not turn at: the lead glides from up the screen to across it and settles near the edge.
+    [Fact]
+    public void Without_a_camera_turn_the_lead_swings_across_the_screen()
+    {
+        using var f = new CameraFixture();
+        f.Controller.FollowObject(f.Car);
+        f.Host.Step();
+        f.Car.ChangeDirection(true);
+
+        f.Controller.FollowTurn();
+        Assert.True(f.Component.StartPeriod);
+        f.Host.StepUntil(() => !f.Component.StartPeriod, 2f, "glide ended");
+
+        float across = CameraFixture.Size * 540f / 960f - CameraLead.TrailingMargin;
+        Assert.Equal(new Vector3(across, 0f, 0f), f.Component.TempOffset);
+        f.Host.StepSeconds(2f);
+        Assert.Equal(across, f.CameraPosition.X, 2);
+        Assert.Equal(0f, f.Camera.Transform.EulerZ);
+    }
+
+    // Nearing a corner, the lead leans round it before the car turns, all the way by the turning trigger.
+    [Fact]
+    public void The_lead_leans_round_a_corner_before_the_car_turns()
+    {
+        using var f = new CameraFixture();
+        var path = new List<Vector3> { new(0f, 0f, 0f), new(0f, 10f, 0f), new(10f, 10f, 0f) };
+        f.Controller.FollowObject(f.Car);
+        f.Controller.FollowPath(path);
+        float across = CameraFixture.Size * 540f / 960f - CameraLead.TrailingMargin;
+
+        f.Car.View.LocalPosition = new Vector3(0f, 2f, 0f);
+        f.Host.Step();
+        Assert.Equal(new Vector3(0f, 2f, 0f), f.Component.LastLead);
+
+        f.Car.View.LocalPosition = new Vector3(0f, 10f - CameraLead.TriggerLead - CameraLead.CornerLookAhead / 2f, 0f);
+        f.Host.Step();
+        Assert.True(f.Component.LastLead.X > 0f && f.Component.LastLead.Y < 2f, $"leaning right: {f.Component.LastLead}");
+
+        f.Car.View.LocalPosition = new Vector3(0f, 10f - CameraLead.TriggerLead, 0f);
+        f.Host.Step();
+        Assert.Equal(across, f.Component.LastLead.X, 4);
+        Assert.Equal(0f, f.Component.LastLead.Y, 4);
     }
 
     // DefaultRotate unturns at once, stops a turn under way, leads straight up whatever the heading and brings the camera over the car.

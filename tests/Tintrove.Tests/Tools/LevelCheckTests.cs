@@ -62,7 +62,7 @@ public class LevelCheckTests
         { 1, 1f, "> > > >", "overlaps", true },
         { 1, 1f, "s.. s.k s..", "no rocket in hand", true },
         { 1, 2f, "s.r sb.", "3 tap(s) to blue", true },
-        { 1, 1f, "s.r s.. sb.", "", false },
+        { 6, 1f, "s.r s.. sb.", "", false },
         { 21, 2f, "s..! > sk. <", "to fire a rocket", true },
         { 21, 1f, "s..! s.. s.. s.k s..! s.. s..", "", false },
         { 21, 1f, "s..! s..! s.. s.. s.k", "another is still held", false },
@@ -70,8 +70,20 @@ public class LevelCheckTests
         { 21, 1f, "s.. s.r s..", "no rocket and black obstacle", false },
         { 1, 1f, "s.. >@ s.. s.. < s..", "camera ends the level turned", false },
         { 1, 1f, "s.. >@ s.. s.. <@ s..", "", false },
-        { 1, 1.4f, "sr. s..", "too soon for a car arriving in any colour", false },
+        { 6, 1.4f, "sr. s..", "is on screen 0.", true },
+        { 5, 1f, "s.r s.. s..", "under the 1.50 s a player needs to read it", true },
+        { 6, 1f, "s.r s.. s..", "", false },
+        { 6, 5f, "s.. s.. s.. s.. s.. s.. s.. s.. s.r s..", "under the 0.80 s a player needs to read it", true },
     };
+
+    // An obstacle just past the checkpoint is both too soon to reach in any colour and too soon to read.
+    [Fact]
+    public void An_obstacle_at_the_checkpoint_is_too_soon_twice_over()
+    {
+        var f = Check(Enumerable.Range(1, 5).Select(i => Level(i, "s..")).Append(Level(6, "sr. s..", 1.4f)).ToArray()).Last();
+        Assert.Contains(f.Warnings, s => s.Contains("too soon for a car arriving in any colour", StringComparison.Ordinal));
+        Assert.Contains(f.Errors, s => s.Contains("before the car reaches it", StringComparison.Ordinal));
+    }
 
     [Theory]
     [MemberData(nameof(BrokenLevels))]

@@ -69,6 +69,7 @@ public sealed class GameController : BaseController
         LevelController = new LevelController(_roadContainer, objectsConfig, PoolingController);
         BackgroundController = new BackgroundController(camera.Transform, gameConfig.Background, _backgroundDecorContainer, PoolingController);
         CollisionController = new CollisionController(CarController, LevelController, PathController, BackgroundController, CameraController);
+        CameraController.FollowPath(PathController.PathPoints);
         ThemeController = new ThemeController();
         Effects = new ImpactEffects(_gameContainer, gameContainer.Engine.Sprites, static () => ThemeController.CurrentTheme);
         MotionSettings = new MotionSettings(gameContainer.Engine.Settings);

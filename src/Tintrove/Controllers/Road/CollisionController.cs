@@ -65,6 +65,7 @@ public sealed class CollisionController
         _carController.RotateCar(right);
         _cameraController.ZoomCamera(record.Zoom);
         if (record.Rotate) _cameraController.RotateCamera(right);
+        else _cameraController.FollowTurn();
     }
 
     /// <summary>Which way a turning piece turns the car: compares the piece's far end with the car, by heading.</summary>

@@ -31,6 +31,9 @@ public sealed class LevelFindings
     /// <summary>The shortest time a rocket can be fired at a black obstacle; null when there is none.</summary>
     public float? MinRocketWindow { get; set; }
 
+    /// <summary>The shortest time an obstacle is on screen before the car reaches it; null when there is none.</summary>
+    public float? MinLookAhead { get; set; }
+
     /// <summary>Set once the level has been driven through the game.</summary>
     public PlayResult? Play { get; set; }
 

@@ -58,6 +58,9 @@ public sealed class LevelRoute
 
     public LaidLevel Level { get; }
 
+    /// <summary>The path's points in driving order, from the start checkpoint's entry.</summary>
+    public IReadOnlyList<Vector2> Points => _points;
+
     /// <summary>Path length in world units.</summary>
     public float Length { get; }
 
@@ -82,6 +85,34 @@ public sealed class LevelRoute
             factor = change.Factor;
         }
         return time + (distance - at) / (UnitsPerSecond * factor);
+    }
+
+    /// <summary>Distance the car has covered <paramref name="time"/> seconds after leaving the level's start; the inverse of <see cref="TimeAt"/>.</summary>
+    public float DistanceAt(float time)
+    {
+        float t = 0f, at = 0f, factor = 1f;
+        foreach (var change in _speedChanges)
+        {
+            float leg = (change.At - at) / (UnitsPerSecond * factor);
+            if (t + leg >= time) break;
+            t += leg;
+            at = change.At;
+            factor = change.Factor;
+        }
+        return Math.Min(at + (time - t) * UnitsPerSecond * factor, Length);
+    }
+
+    /// <summary>The point of the path <paramref name="distance"/> along it.</summary>
+    public Vector2 PointAt(float distance)
+    {
+        for (int i = 1; i < _points.Count; i++)
+        {
+            if (_distances[i] < distance) continue;
+            float len = _distances[i] - _distances[i - 1];
+            float t = len > 0f ? (distance - _distances[i - 1]) / len : 0f;
+            return Vector2.Lerp(_points[i - 1], _points[i], Math.Clamp(t, 0f, 1f));
+        }
+        return _points[^1];
     }
 
     /// <summary>Seconds for the whole level, speed changes included.</summary>

@@ -74,6 +74,7 @@ public static class StaticCheck
         CheckColourChanges(events, route, f);
         CheckRockets(events, route, f);
         CheckCamera(laid, f);
+        CheckLookAhead(laid, f);
         CheckTutorials(level, events, f);
         return f;
     }
@@ -219,6 +220,17 @@ public static class StaticCheck
         }
         if (angle % 360 != 0)
             f.Warnings.Add($"the camera ends the level turned {angle}°; it snaps back upright at the next checkpoint");
+    }
+
+    private static void CheckLookAhead(LaidLevel laid, LevelFindings f)
+    {
+        float required = LookAhead.Required(laid.Level.ID);
+        foreach (var sighting in LookAhead.Measure(laid))
+        {
+            if (f.MinLookAhead is null || sighting.Seconds < f.MinLookAhead) f.MinLookAhead = sighting.Seconds;
+            if (sighting.Seconds < required)
+                f.Errors.Add($"{sighting.Piece.Name}: the {TrackTemplates.ColorNames[sighting.Color]} obstacle is on screen {sighting.Seconds:0.00} s before the car reaches it, under the {required:0.00} s a player needs to read it");
+        }
     }
 
     private static void CheckTutorials(LevelModel level, List<Event> events, LevelFindings f)
