@@ -128,7 +128,8 @@ public sealed class ContactTests : IDisposable
         Assert.Equal(new[] { "obstacle 3" }, _events);
     }
 
-    // Without subscribers nothing is raised, and nothing fails.
+    // Without subscribers the contacts are raised to no one and nothing fails; the same contacts, once someone
+    // listens, do reach the car's events, so the touches above were real.
     [Fact]
     public void Events_without_subscribers_are_not_raised()
     {
@@ -139,12 +140,25 @@ public sealed class ContactTests : IDisposable
         obstacle.Init(new ObstacleModel { Color = 1, Position = new MyVector2(0f, 0f) }, 1);
         var turn = _f.Pool.GetRoad(RoadTypes.TurnLT);
         turn.Init(TestLevels.Piece(RoadTypes.TurnLT));
-
-        Touch(obstacle, ahead: 1f);
         // The turn's trigger is centred on its square, one unit in from its left-edge entry.
-        turn.Transform.Position = _f.Car.View.Position - new Vector3(1f, 0f, 0f);
-        _f.Host.Step(2);
+        void TouchBoth()
+        {
+            Touch(obstacle, ahead: 1f);
+            turn.Transform.Position = _f.Car.View.Position - new Vector3(1f, 0f, 0f);
+            _f.Host.Step(2);
+        }
 
+        _f.Host.AllowExceptions = true;
+        TouchBoth();
+        Assert.Empty(_f.Host.Engine.Exceptions);
         Assert.Empty(_events);
+
+        var heard = new List<string>();
+        car.ObstacleCollision += o => heard.Add("obstacle " + o.Color);
+        car.RoadCollision += r => heard.Add("road " + r.RoadTypes);
+        obstacle.Transform.Position = turn.Transform.Position = new Vector3(50f, 50f, 0f);
+        _f.Host.Step(2);
+        TouchBoth();
+        Assert.Equal(new[] { "obstacle 1", "road TurnLT" }, heard);
     }
 }

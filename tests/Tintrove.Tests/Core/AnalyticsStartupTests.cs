@@ -21,6 +21,8 @@ public class AnalyticsStartupTests : IDisposable
     {
         using var host = new HeadlessHost(paths: new AppPaths(_dir, _dir));
         var controller = new AnalyticsSdkController(host.Engine);
+        // The flag is process-wide: any earlier start-up has set it already.
+        AnalyticsController._isInit = false;
 
         var init = controller.Init();
         host.StepUntil(() => init.IsCompleted, 1f);
@@ -63,11 +65,13 @@ public class AnalyticsStartupTests : IDisposable
             var persistent = Path.Combine(blocker, "inside");
             using var host = new HeadlessHost(paths: new AppPaths(persistent, _dir));
             var controller = new AnalyticsSdkController(host.Engine);
+            AnalyticsController._isInit = false;
 
             var init = controller.Init();
             host.StepUntil(() => init.IsCompleted, 1f);
 
             Assert.Null(controller.Analytics);
+            Assert.False(AnalyticsController.IsInit);
             Assert.Single(host.Engine.Log.Entries, e => e.Level == LogLevel.Error);
         }
         finally

@@ -173,15 +173,20 @@ public class StartUpTests
         Assert.False(SystemController.EditorBuild);
     }
 
-    // Debug keys: A disables obstacles with its log line; R with nobody listening does nothing.
+    // Debug keys: R before a run has no level to restart and does nothing, not even fail; A disables obstacles with
+    // its log line; R reaches each listener once.
     [Fact]
     public void Debug_keys_work_before_anything_listens()
     {
         using var f = new StartUpFixture();
         var system = f.Start();
 
+        f.Host.AllowExceptions = true;
         f.Host.Key(Key.R);
-        Assert.False(system.Disable);
+        Assert.Empty(f.Host.Engine.Exceptions);
+        Assert.False(system.GameController.IsGameStarted);
+        Assert.Null(system.GameController.CarController.Car);
+        f.Host.AllowExceptions = false;
         f.Host.Key(Key.A);
         Assert.True(system.Disable);
         Assert.True(f.Host.Engine.Log.Contains(LogLevel.Info, "Disabling obstacles"));

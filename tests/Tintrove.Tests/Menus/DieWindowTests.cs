@@ -86,7 +86,8 @@ public class DieWindowTests
         Assert.Equal(watch, window.param == null);
     }
 
-    // The ads button switches ads off for good and shrinks away; with ads already off it is not there.
+    // The ads button switches ads off for good and shrinks away; with ads already off it is not there, and its
+    // handler, if reached, neither saves again nor shrinks the button.
     [Fact]
     public void No_ads_switches_ads_off_and_goes()
     {
@@ -99,11 +100,16 @@ public class DieWindowTests
         Assert.True(f.User.AdsDisabled);
         Assert.True(f.Saved().AdsDisabled);
         Assert.Equal(0f, window._adsButton.Transform.LocalScale.X, 3);
-        window.Handler_AdsClick();
-        Assert.True(f.User.AdsDisabled);
 
         using var again = new MenuFixture();
         var second = Open(again, adsDisabled: true);
         Assert.False(second._adsButton.GameObject.ActiveSelf);
+        int saves = 0;
+        again.System.AdsController.SaveUserData += () => saves++;
+        second.Handler_AdsClick();
+        again.Host.StepSeconds(0.5f);
+        Assert.Equal(0, saves);
+        Assert.Equal(1f, second._adsButton.Transform.LocalScale.X, 3);
+        Assert.True(again.User.AdsDisabled);
     }
 }

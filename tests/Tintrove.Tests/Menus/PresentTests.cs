@@ -119,9 +119,14 @@ public class PresentTests
         Assert.True(saved.Single(c => c.ID == "Pepper") is { Open: true, Active: true });
         Assert.False(saved.Single(c => c.ID == "Default").Active);
 
-        // Opened once: a second reward for the same slot changes nothing.
+        // Opened once: a second reward for the same slot plays no second opening.
+        int openings = 0;
+        pepper.OpenAction += _ => openings++;
         pepper.AdWatched(true);
-        f.Host.Step(60);
+        f.Host.StepSeconds(0.6f);
+        Assert.Equal(1f, pepper._carObject.Transform.LocalScale.X, 3);
+        f.Host.StepSeconds(1f);
+        Assert.Equal(0, openings);
         Assert.True(pepper._carObject.ActiveSelf);
     }
 
