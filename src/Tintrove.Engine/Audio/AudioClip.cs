@@ -53,59 +53,17 @@ public sealed class AudioClip
         return new AudioClip(clip.Name, clip.PcmData, clip.SampleRate, clip.Channels) { SourcePath = Path.GetFullPath(path) };
     }
 
-    /// <summary>Decodes a 16-bit PCM RIFF/WAVE file, skipping chunks other than "fmt " and "data".</summary>
+    /// <summary>Decodes a 16-bit PCM RIFF/WAVE file, keeping the whole frames of a truncated one.</summary>
     /// <exception cref="InvalidDataException">The bytes are not a mono or stereo 16-bit PCM WAV file.</exception>
     public static AudioClip FromWav(string name, ReadOnlySpan<byte> bytes)
     {
-        if (bytes.Length < 12 || !Tag(bytes, 0, "RIFF") || !Tag(bytes, 8, "WAVE"))
-            throw new InvalidDataException($"{name}: not a RIFF/WAVE file.");
-        int channels = 0, sampleRate = 0;
-        int position = 12;
-        while (position + 8 <= bytes.Length)
-        {
-            uint declared = BinaryPrimitives.ReadUInt32LittleEndian(bytes[(position + 4)..]);
-            int available = bytes.Length - position - 8;
-            var body = bytes.Slice(position + 8, (int)Math.Min(declared, (uint)available));
-            if (Tag(bytes, position, "fmt "))
-            {
-                if (body.Length < 16) throw new InvalidDataException($"{name}: format chunk too short.");
-                int format = BinaryPrimitives.ReadUInt16LittleEndian(body);
-                channels = BinaryPrimitives.ReadUInt16LittleEndian(body[2..]);
-                sampleRate = BinaryPrimitives.ReadInt32LittleEndian(body[4..]);
-                int bits = BinaryPrimitives.ReadUInt16LittleEndian(body[14..]);
-                if (format != 1 || bits != 16) throw new InvalidDataException($"{name}: only 16-bit PCM is supported (format {format}, {bits} bits).");
-                if (channels is < 1 or > 2 || sampleRate <= 0) throw new InvalidDataException($"{name}: {channels} channels at {sampleRate} Hz is not playable.");
-            }
-            else if (Tag(bytes, position, "data"))
-            {
-                if (channels == 0) throw new InvalidDataException($"{name}: data chunk before the format chunk.");
-                // A truncated file keeps the whole frames it has rather than failing to load.
-                int frameBytes = 2 * channels;
-                var pcm = body[..(body.Length / frameBytes * frameBytes)].ToArray();
-                if (!BitConverter.IsLittleEndian) SwapBytes(pcm);
-                return new AudioClip(name, pcm, sampleRate, channels);
-            }
-            if (declared > (uint)available) break;
-            position += 8 + (int)declared + (int)(declared & 1);
-        }
-        throw new InvalidDataException($"{name}: no data chunk.");
+        var wav = WavDecoder.Decode(bytes, name);
+        return new AudioClip(name, wav.Pcm, wav.SampleRate, wav.Channels);
     }
 
     /// <summary>One sample as a float in [-1, 1).</summary>
     public float Sample(int frame, int channel = 0)
         => PcmData.Length == 0 ? 0f : BinaryPrimitives.ReadInt16LittleEndian(PcmData.AsSpan((frame * Channels + channel) * 2)) / 32768f;
-
-    private static bool Tag(ReadOnlySpan<byte> bytes, int offset, string tag)
-    {
-        for (int i = 0; i < 4; i++)
-            if (bytes[offset + i] != tag[i]) return false;
-        return true;
-    }
-
-    private static void SwapBytes(byte[] pcm)
-    {
-        for (int i = 0; i + 1 < pcm.Length; i += 2) (pcm[i], pcm[i + 1]) = (pcm[i + 1], pcm[i]);
-    }
 
     public override string ToString() => Name;
 }

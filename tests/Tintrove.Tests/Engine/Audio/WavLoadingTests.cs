@@ -49,6 +49,26 @@ public class WavLoadingTests
     public void Rejects_non_wav_bytes()
         => Assert.Throws<InvalidDataException>(() => AudioClip.FromWav("x", Encoding.ASCII.GetBytes("not a sound file at all")));
 
+    // The game keeps what it can of a damaged file; the sound tools, reading what they wrote, refuse it.
+    [Theory]
+    [InlineData("cut mid-frame", 98)]
+    [InlineData("riff size off", 0)]
+    [InlineData("byte rate off", 0)]
+    public void A_damaged_file_plays_in_the_game_and_fails_the_strict_read(string damage, int keepFrames)
+    {
+        var bytes = Wav(1, 8000, 16, 100);
+        switch (damage)
+        {
+            case "cut mid-frame": bytes = bytes[..^3]; break;
+            case "riff size off": BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(4), bytes.Length); break;
+            case "byte rate off": BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(28), 1234); break;
+        }
+
+        var lenient = WavDecoder.Decode(bytes, "tone");
+        Assert.Equal(keepFrames == 0 ? 100 : keepFrames, lenient.Pcm.Length / 2);
+        Assert.Throws<InvalidDataException>(() => WavDecoder.Decode(bytes, "tone", strict: true));
+    }
+
     // The shipped effects load by name from the content folder; an unknown name is an error, not silence.
     [Fact]
     public void Loads_shipped_sounds_by_name()
