@@ -16,6 +16,11 @@ public abstract class Component
     internal bool _destroyed;
     internal bool _inUpdateList;
     internal List<Coroutine>? _coroutines;
+    internal bool _idle;
+    internal int _perFrameOrder;
+    internal readonly ComponentTypeInfo _typeInfo;
+
+    protected Component() => _typeInfo = ComponentTypeInfo.Of(GetType());
 
     public GameObject GameObject { get; internal set; } = null!;
     public Transform Transform => GameObject.Transform;
@@ -48,6 +53,19 @@ public abstract class Component
     protected internal virtual void FixedUpdate() { }
     protected internal virtual void OnDisable() { }
     protected internal virtual void OnDestroy() { }
+
+    /// <summary>
+    /// Whether the component is left out of <c>Update</c>, <c>LateUpdate</c> and <c>FixedUpdate</c>: one with nothing to
+    /// do (parked, waiting for work) says so, and then costs nothing per frame however many of it there are.
+    /// </summary>
+    public bool IsIdle => _idle;
+
+    /// <summary>Leaves the per-frame callbacks (<paramref name="idle"/> true) or comes back to them, in its old place in the order.</summary>
+    protected void SetIdle(bool idle)
+    {
+        if (GameObject is null) { _idle = idle; return; }
+        Engine.SetIdle(this, idle);
+    }
 
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);

@@ -18,8 +18,11 @@ public sealed class GameEngine : IDisposable
 {
     [ThreadStatic] private static GameEngine? _current;
 
-    private readonly List<Component> _perFrame = new(256);
+    private readonly PerFrameList _updates = new(static c => c.Update());
+    private readonly PerFrameList _lateUpdates = new(static c => c.LateUpdate());
+    private readonly PerFrameList _fixedUpdates = new(static c => c.FixedUpdate());
     private readonly List<Component> _perFrameAdded = new(64);
+    private int _nextPerFrameOrder;
     private readonly List<Component> _startQueue = new(64);
     private readonly List<Component> _startBatch = new(64);
     private readonly List<Component> _pendingAwake = new(64);
@@ -29,7 +32,7 @@ public sealed class GameEngine : IDisposable
     private readonly List<Exception> _exceptions = new();
     private int _buildDepth;
     private float _fixedAccumulator;
-    private bool _perFrameHasDead;
+    private bool _perFrameHasLeavers;
 
     /// <summary>The engine whose frame is running on this thread, or the last one made current here.</summary>
     public static GameEngine? Current => _current;
@@ -145,12 +148,7 @@ public sealed class GameEngine : IDisposable
             _fixedAccumulator -= step;
             if (steps++ >= MaxFixedStepsPerFrame) { _fixedAccumulator = 0f; break; }
             Time.FixedTime += step;
-            for (int i = 0; i < _perFrame.Count; i++)
-            {
-                var c = _perFrame[i];
-                if (c._started && c.IsActiveAndEnabled && ComponentTypeInfo.Of(c.GetType()).HasFixedUpdate)
-                    Guard(c, static x => x.FixedUpdate());
-            }
+            _fixedUpdates.Run(this);
             try { Physics.Step(step); } catch (Exception e) { ReportException(e); }
         }
     }
@@ -175,31 +173,62 @@ public sealed class GameEngine : IDisposable
     private void MergeAddedPerFrame()
     {
         if (_perFrameAdded.Count == 0) return;
-        _perFrame.AddRange(_perFrameAdded);
+        foreach (var c in _perFrameAdded)
+        {
+            if (!WantsPerFrame(c)) { c._inUpdateList = false; continue; }
+            var type = c._typeInfo;
+            if (type.HasUpdate) _updates.Insert(c);
+            if (type.HasLateUpdate) _lateUpdates.Insert(c);
+            if (type.HasFixedUpdate) _fixedUpdates.Insert(c);
+        }
         _perFrameAdded.Clear();
     }
 
-    private void RunUpdates()
+    private void RunUpdates() => _updates.Run(this);
+
+    private void RunLateUpdates() => _lateUpdates.Run(this);
+
+    /// <summary>Lists a component for its per-frame callbacks, keeping the order in which components were first enabled.</summary>
+    private void JoinPerFrame(Component c)
     {
-        int count = _perFrame.Count;
-        for (int i = 0; i < count; i++)
-        {
-            var c = _perFrame[i];
-            if (c._started && c.IsActiveAndEnabled && ComponentTypeInfo.Of(c.GetType()).HasUpdate)
-                Guard(c, static x => x.Update());
-        }
+        if (c._inUpdateList || c._idle || !c._typeInfo.IsPerFrame) return;
+        if (c._perFrameOrder == 0) c._perFrameOrder = ++_nextPerFrameOrder;
+        c._inUpdateList = true;
+        _perFrameAdded.Add(c);
     }
 
-    private void RunLateUpdates()
+    /// <summary>A listed component stopped wanting callbacks (disabled, idle or destroyed); it leaves the lists at the end of the frame.</summary>
+    private void LeavePerFrame(Component c)
     {
-        int count = _perFrame.Count;
-        for (int i = 0; i < count; i++)
-        {
-            var c = _perFrame[i];
-            if (c._started && c.IsActiveAndEnabled && ComponentTypeInfo.Of(c.GetType()).HasLateUpdate)
-                Guard(c, static x => x.LateUpdate());
-        }
+        if (c._inUpdateList) _perFrameHasLeavers = true;
     }
+
+    internal void SetIdle(Component c, bool idle)
+    {
+        if (c._idle == idle) return;
+        c._idle = idle;
+        if (idle) LeavePerFrame(c);
+        else if (c._enabledCalled && !c._destroyed) JoinPerFrame(c);
+    }
+
+    private void DropPerFrameLeavers()
+    {
+        if (!_perFrameHasLeavers) return;
+        _perFrameHasLeavers = false;
+        _updates.RemoveLeavers();
+        _lateUpdates.RemoveLeavers();
+        _fixedUpdates.RemoveLeavers();
+        // A leaver still pending its merge is dropped there; the rest are out of every list now.
+        foreach (var c in _updates.Removed) c._inUpdateList = false;
+        foreach (var c in _lateUpdates.Removed) c._inUpdateList = false;
+        foreach (var c in _fixedUpdates.Removed) c._inUpdateList = false;
+        // One that came back before the end of the frame is listed again.
+        foreach (var c in _updates.Removed) if (WantsPerFrame(c)) JoinPerFrame(c);
+        foreach (var c in _lateUpdates.Removed) if (WantsPerFrame(c)) JoinPerFrame(c);
+        foreach (var c in _fixedUpdates.Removed) if (WantsPerFrame(c)) JoinPerFrame(c);
+    }
+
+    internal static bool WantsPerFrame(Component c) => c._enabledCalled && !c._idle && !c._destroyed;
 
     // ---- creation and lifecycle -------------------------------------------------------------
 
@@ -235,17 +264,14 @@ public sealed class GameEngine : IDisposable
         if (shouldBeEnabled && !c._enabledCalled)
         {
             c._enabledCalled = true;
-            if (!c._inUpdateList && ComponentTypeInfo.Of(c.GetType()).IsPerFrame)
-            {
-                c._inUpdateList = true;
-                _perFrameAdded.Add(c);
-            }
+            JoinPerFrame(c);
             if (!c._started) _startQueue.Add(c);
             Guard(c, static x => x.OnEnable());
         }
         else if (!shouldBeEnabled && c._enabledCalled)
         {
             c._enabledCalled = false;
+            LeavePerFrame(c);
             Coroutines.StopAll(c);
             Guard(c, static x => x.OnDisable());
         }
@@ -290,11 +316,7 @@ public sealed class GameEngine : IDisposable
                 if (!go._destroyed) DestroyTree(go);
             _destroyBatch.Clear();
         }
-        if (_perFrameHasDead)
-        {
-            _perFrame.RemoveAll(static c => c._destroyed);
-            _perFrameHasDead = false;
-        }
+        DropPerFrameLeavers();
     }
 
     private void DestroyTree(GameObject go)
@@ -320,7 +342,7 @@ public sealed class GameEngine : IDisposable
         Coroutines.StopAll(c);
         if (c._awoken) Guard(c, static x => x.OnDestroy());
         c._destroyed = true;
-        if (c._inUpdateList) _perFrameHasDead = true;
+        LeavePerFrame(c);
         if (detach) c.GameObject.RemoveDestroyedComponent(c);
     }
 

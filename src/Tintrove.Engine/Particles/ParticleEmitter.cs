@@ -87,6 +87,7 @@ public sealed class ParticleEmitter : Component
     public int Emit(ParticleStyle style, Vector3 position, int count, Color color, float? direction = null, Vector2 inherit = default)
     {
         count = Math.Min(count, Budget);
+        if (count > 0) SetIdle(false);
         float aim = direction ?? style.Direction;
         for (int n = 0; n < count; n++)
         {
@@ -145,6 +146,8 @@ public sealed class ParticleEmitter : Component
             p.Angle += p.Spin * dt;
             Place(_renderers[slot], ref p);
         }
+        // With nothing in flight the emitter waits for the next burst without a per-frame call.
+        if (_liveCount == 0) SetIdle(true);
     }
 
     protected internal override void OnDisable() => Clear();

@@ -38,6 +38,7 @@ public sealed class BackgroundDecorComponent : Component
         cameraTransform = (Engine.MainCamera ?? throw new InvalidOperationException("Decor needs a main camera to drift against.")).Transform;
         lastCameraPosition = cameraTransform.Position;
         _init = true;
+        SetIdle(false);
     }
 
     public void ChangeSprite(Sprite sprite)
@@ -63,9 +64,16 @@ public sealed class BackgroundDecorComponent : Component
     public void SelfDestroy()
     {
         _init = false;
+        SetIdle(true);
         if (_spriteRenderer == null) return;
         _tween.Kill();
         _spriteRenderer.Alpha = 0f;
+    }
+
+    // Until it is lent and set drifting, a decor has nothing to do each frame: the pool's stock costs nothing.
+    protected override void Awake()
+    {
+        if (!_init) SetIdle(true);
     }
 
     protected override void LateUpdate()
