@@ -9,7 +9,9 @@ internal static class DrawPass
     public static int Collect(GameEngine engine, List<UiDrawItem> uiItems)
     {
         int drawn = 0;
-        var renderers = engine.Renderers.InDrawOrder();
+        var camera = engine.MainCamera;
+        if (camera is null) return 0;
+        var renderers = engine.Renderers.InDrawOrder(camera.ViewBounds(engine.Screen.Aspect));
         for (int i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];

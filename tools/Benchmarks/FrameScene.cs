@@ -114,6 +114,6 @@ internal sealed class FrameScene
             t.ScaleTo(new Vector3(1.05f), 0.1f);
         }
         Engine.Tick(deltaTime);
-        Engine.Renderers.InDrawOrder();
+        Engine.Renderers.InDrawOrder(Engine.MainCamera!.ViewBounds(Engine.Screen.Aspect));
     }
 }

@@ -23,6 +23,9 @@ public class GameRunBenchmark
     private Bot _bot = null!;
     private IReadOnlyList<LevelModel> _levels = null!;
 
+    /// <summary>New games started because the bot ran out of levels or failed one.</summary>
+    public int Restarts { get; private set; }
+
     [Params(0, 4000)]
     public int ExtraParked { get; set; }
 
@@ -62,6 +65,7 @@ public class GameRunBenchmark
         if (!_bot.Step())
         {
             // Out of levels (or the bot failed one): a fresh game, as a player would start again.
+            Restarts++;
             _session.Dispose();
             Start(Path.Combine(AppContext.BaseDirectory, "content", "levels"));
         }

@@ -1,4 +1,12 @@
 using BenchmarkDotNet.Running;
+using Tintrove.Benchmarks;
 
 // dotnet run -c Release --project tools/Benchmarks -- --filter '*'
+// dotnet run -c Release --project tools/Benchmarks -- --play FRAMES [EXTRA_PARKED]   (the game run, frame by frame)
+if (args.Length >= 2 && args[0] == "--play")
+{
+    GameRunProbe.Run(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture),
+        args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 0);
+    return;
+}
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -48,6 +48,9 @@ public readonly struct WorldProjection
     /// </summary>
     public float ToScreenRotation(float worldEulerZ) => -(worldEulerZ - CameraEulerZ) * MathF.PI / 180f;
 
+    /// <summary>The world-space box around everything the viewport shows.</summary>
+    public Rect ViewBounds => Camera.ViewBounds(_cameraPosition, CameraEulerZ, _screenCentre.X / PixelsPerUnit, _screenCentre.Y / PixelsPerUnit);
+
     /// <summary>Whether a circle of <paramref name="radiusPixels"/> around a screen point can touch the viewport.</summary>
     public bool MayBeVisible(Vector2 screen, float radiusPixels) =>
         screen.X + radiusPixels >= 0 && screen.Y + radiusPixels >= 0

@@ -32,7 +32,7 @@ public sealed class WorldRenderer
     public void Draw(SpriteBatch batch, GameEngine engine, in WorldProjection projection, TextureAtlas? atlas)
     {
         int drawn = 0;
-        var renderers = engine.Renderers.InDrawOrder();
+        var renderers = engine.Renderers.InDrawOrder(projection.ViewBounds);
         for (int i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];

@@ -8,6 +8,7 @@ public sealed class GameObject
     private bool _activeInHierarchy;
     internal bool _destroyed;
     internal bool _destroyQueued;
+    internal List<Rendering.Renderer>? _renderers;
 
     public GameEngine Engine { get; }
     public Transform Transform { get; }
@@ -128,6 +129,14 @@ public sealed class GameObject
     }
 
     internal void RefreshComponentState(Component component) => Engine.RefreshComponent(component);
+
+    /// <summary>The transform's world placement changed: its renderers are refiled before the next draw.</summary>
+    internal void OnTransformMoved()
+    {
+        var renderers = _renderers;
+        if (renderers is null) return;
+        for (int i = 0; i < renderers.Count; i++) Engine.Renderers.MarkMoved(renderers[i]);
+    }
 
     public override string ToString() => Name;
 }

@@ -159,6 +159,7 @@ public sealed class Transform
     {
         if (_worldDirty) return;
         _worldDirty = true;
+        GameObject.OnTransformMoved();
         for (int i = 0; i < _children.Count; i++) _children[i].Invalidate();
     }
 

@@ -61,6 +61,21 @@ public sealed class Camera : Component
         }
     }
 
+    /// <summary>The world-space box around what the camera sees, turned as it is, on a screen of <paramref name="aspect"/> (width over height).</summary>
+    public Rect ViewBounds(float aspect)
+    {
+        var p = Transform.Position;
+        return ViewBounds(new Vector2(p.X, p.Y), Transform.EulerZ, OrthographicSize * aspect, OrthographicSize);
+    }
+
+    /// <summary>The world-space box around a view of half-extents <paramref name="halfWidth"/> by <paramref name="halfHeight"/> turned <paramref name="eulerZ"/> degrees.</summary>
+    public static Rect ViewBounds(Vector2 centre, float eulerZ, float halfWidth, float halfHeight)
+    {
+        float r = eulerZ * MathF.PI / 180f;
+        float c = MathF.Abs(MathF.Cos(r)), s = MathF.Abs(MathF.Sin(r));
+        return Rect.FromCenter(centre, new Vector2(2f * (halfWidth * c + halfHeight * s), 2f * (halfWidth * s + halfHeight * c)));
+    }
+
     private static Vector2 Rotate(Vector2 v, float degrees)
     {
         float r = degrees * MathF.PI / 180f;

@@ -1,32 +1,215 @@
 namespace Tintrove.Engine.Rendering;
 
-/// <summary>The enabled world renderers, sorted into draw order on demand; parked objects never enter it.</summary>
+/// <summary>
+/// The enabled world renderers. Sprites sit in a uniform grid by position, refiled only when their transform or
+/// picture changes, so finding what a camera may see walks the cells in view and never the pool's parked stock;
+/// what is found is put in draw order starting from last frame's order, which is nearly always right already.
+/// Text and very large sprites, whose extent the grid cannot bound cheaply, are always candidates.
+/// </summary>
 public sealed class RenderRegistry
 {
+    /// <summary>Side of a grid cell in world units: two road pieces.</summary>
+    public const float CellSize = 4f;
+
+    /// <summary>A sprite reaching at most this far from its position is filed in one cell; larger ones are always tested.</summary>
+    private const float MaxFiledReach = CellSize;
+
     private readonly List<Renderer> _renderers = new(512);
-    private readonly HashSet<Renderer> _members = new();
+    private readonly Dictionary<long, List<Renderer>> _cells = new(256);
+    private readonly Stack<List<Renderer>> _spareCells = new();
+    private readonly List<Renderer> _unfiled = new(32);
+    private readonly List<Renderer> _moved = new(128);
     private readonly List<Renderer> _sorted = new(512);
+    private readonly List<Renderer> _visible = new(256);
+    private readonly List<Renderer> _entering = new(64);
     private static readonly Comparison<Renderer> DrawOrder = Compare;
+    private int _queryStamp = 1;   // above any renderer's initial stamp, so nothing counts as found before its first query
 
     public int Count => _renderers.Count;
 
     internal void Add(Renderer r)
     {
-        if (_members.Add(r)) _renderers.Add(r);
+        if (r._registryIndex >= 0) return;
+        r._registryIndex = _renderers.Count;
+        _renderers.Add(r);
+        (r.GameObject._renderers ??= new List<Renderer>(1)).Add(r);
+        File(r);
     }
 
     internal void Remove(Renderer r)
     {
-        if (_members.Remove(r)) _renderers.Remove(r);
+        int index = r._registryIndex;
+        if (index < 0) return;
+        int last = _renderers.Count - 1;
+        var moved = _renderers[last];
+        _renderers[index] = moved;
+        moved._registryIndex = index;
+        _renderers.RemoveAt(last);
+        r._registryIndex = -1;
+        r.GameObject._renderers?.Remove(r);
+        Unfile(r);
+        if (r._movedQueued)
+        {
+            r._movedQueued = false;
+            _moved.Remove(r);
+        }
     }
 
-    /// <summary>Renderers in the order they are to be drawn; the list is reused between calls.</summary>
+    /// <summary>The transform or the picture changed: the renderer is refiled before the next query.</summary>
+    internal void MarkMoved(Renderer r)
+    {
+        if (r._registryIndex < 0 || r._movedQueued) return;
+        r._movedQueued = true;
+        _moved.Add(r);
+    }
+
+    /// <summary>Every renderer in the order they are to be drawn; the list is reused between calls.</summary>
     public IReadOnlyList<Renderer> InDrawOrder()
     {
         _sorted.Clear();
         _sorted.AddRange(_renderers);
         _sorted.Sort(DrawOrder);
         return _sorted;
+    }
+
+    /// <summary>
+    /// The renderers that may show inside <paramref name="view"/> (world units), in draw order: every one that does,
+    /// and few that do not. The list is reused between calls.
+    /// </summary>
+    public IReadOnlyList<Renderer> InDrawOrder(Rect view)
+    {
+        RefileMoved();
+        int stamp = ++_queryStamp;
+        var grown = new Rect(view.X - MaxFiledReach, view.Y - MaxFiledReach, view.Width + 2 * MaxFiledReach, view.Height + 2 * MaxFiledReach);
+
+        // Last frame's visible ones that still are keep their order; newcomers are inserted below.
+        _entering.Clear();
+        int x0 = Cell(grown.X), x1 = Cell(grown.X + grown.Width), y0 = Cell(grown.Y), y1 = Cell(grown.Y + grown.Height);
+        if ((long)(x1 - x0 + 1) * (y1 - y0 + 1) > _cells.Count)
+        {
+            // Zoomed far out: fewer cells exist than the view covers.
+            foreach (var cell in _cells)
+                if (CellOverlaps(cell.Key, grown)) Mark(cell.Value, view, stamp);
+        }
+        else
+        {
+            for (int cy = y0; cy <= y1; cy++)
+            for (int cx = x0; cx <= x1; cx++)
+                if (_cells.TryGetValue(Key(cx, cy), out var bucket)) Mark(bucket, view, stamp);
+        }
+        Mark(_unfiled, view, stamp);
+
+        int kept = 0;
+        for (int i = 0; i < _visible.Count; i++)
+        {
+            var r = _visible[i];
+            if (r._visibleStamp == stamp && r._registryIndex >= 0) _visible[kept++] = r;
+        }
+        _visible.RemoveRange(kept, _visible.Count - kept);
+        for (int i = 0; i < _entering.Count; i++) _visible.Add(_entering[i]);
+        // Keys are a total order (the serial breaks ties), so either sort gives the same list.
+        if (_entering.Count > 16) _visible.Sort(DrawOrder);
+        else InsertionSort(_visible);
+        return _visible;
+    }
+
+    private void Mark(List<Renderer> bucket, Rect view, int stamp)
+    {
+        for (int i = 0; i < bucket.Count; i++)
+        {
+            var r = bucket[i];
+            if (!r._bounds.Overlaps(view) && !r._unbounded) continue;
+            // Found by the last query too: it is in the visible list already.
+            bool listed = r._visibleStamp == stamp - 1;
+            r._visibleStamp = stamp;
+            if (listed) continue;
+            _entering.Add(r);
+        }
+    }
+
+    // Stable and linear on a list that was in order last frame with a few changes.
+    private static void InsertionSort(List<Renderer> list)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            int j = i - 1;
+            if (Compare(list[j], item) <= 0) continue;
+            while (j >= 0 && Compare(list[j], item) > 0)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = item;
+        }
+    }
+
+    private void RefileMoved()
+    {
+        for (int i = 0; i < _moved.Count; i++)
+        {
+            var r = _moved[i];
+            r._movedQueued = false;
+            if (r._registryIndex < 0) continue;
+            Unfile(r);
+            File(r);
+        }
+        _moved.Clear();
+    }
+
+    private void File(Renderer r)
+    {
+        if (!r.TryGetReach(out var centre, out float reach) || reach > MaxFiledReach)
+        {
+            r._unbounded = true;
+            r._bounds = default;
+            r._cell = long.MinValue;
+            r._cellIndex = _unfiled.Count;
+            _unfiled.Add(r);
+            return;
+        }
+        r._unbounded = false;
+        r._bounds = new Rect(centre.X - reach, centre.Y - reach, 2 * reach, 2 * reach);
+        long key = Key(Cell(centre.X), Cell(centre.Y));
+        if (!_cells.TryGetValue(key, out var bucket))
+        {
+            bucket = _spareCells.Count > 0 ? _spareCells.Pop() : new List<Renderer>(16);
+            _cells[key] = bucket;
+        }
+        r._cell = key;
+        r._cellIndex = bucket.Count;
+        bucket.Add(r);
+    }
+
+    private void Unfile(Renderer r)
+    {
+        if (r._cellIndex < 0) return;
+        List<Renderer>? bucket = r._cell == long.MinValue ? _unfiled : _cells.GetValueOrDefault(r._cell);
+        if (bucket is not null)
+        {
+            int last = bucket.Count - 1;
+            var moved = bucket[last];
+            bucket[r._cellIndex] = moved;
+            moved._cellIndex = r._cellIndex;
+            bucket.RemoveAt(last);
+            if (bucket.Count == 0 && bucket != _unfiled)
+            {
+                _cells.Remove(r._cell);
+                _spareCells.Push(bucket);
+            }
+        }
+        r._cellIndex = -1;
+    }
+
+    private static int Cell(float v) => (int)MathF.Floor(Math.Clamp(v, -1e9f, 1e9f) / CellSize);
+
+    private static long Key(int cx, int cy) => ((long)cx << 32) | (uint)cy;
+
+    private static bool CellOverlaps(long key, Rect r)
+    {
+        int cx = (int)(key >> 32), cy = (int)(uint)key;
+        var cell = new Rect(cx * CellSize, cy * CellSize, CellSize, CellSize);
+        return cell.Overlaps(r);
     }
 
     private static int Compare(Renderer a, Renderer b)

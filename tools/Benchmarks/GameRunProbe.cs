@@ -1,0 +1,34 @@
+using System.Diagnostics;
+
+namespace Tintrove.Benchmarks;
+
+/// <summary>
+/// The game run of <see cref="GameRunBenchmark"/> frame by frame, for what a benchmark's averages hide: every thousand
+/// frames, the median and slowest frame, the bytes allocated, collections, the managed heap, and how often the bot had to
+/// start a new game.
+/// </summary>
+internal static class GameRunProbe
+{
+    public static void Run(int frames, int extraParked)
+    {
+        var run = new GameRunBenchmark { ExtraParked = extraParked };
+        run.Setup();
+        var times = new double[1000];
+        Console.WriteLine("frames,median_us,max_us,alloc_bytes,gen0,gen2,heap_mb,restarts");
+        for (int done = 0; done < frames; done += times.Length)
+        {
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < times.Length; i++)
+            {
+                long start = Stopwatch.GetTimestamp();
+                run.Frame();
+                times[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
+            }
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
+            Array.Sort(times);
+            Console.WriteLine(string.Join(",", done + times.Length, times[times.Length / 2].ToString("F1"), times[^1].ToString("F0"), bytes,
+                GC.CollectionCount(0), GC.CollectionCount(2), (GC.GetTotalMemory(false) / 1048576.0).ToString("F1"), run.Restarts));
+        }
+        run.Cleanup();
+    }
+}
