@@ -54,6 +54,16 @@ public abstract class Component
     protected internal virtual void OnDisable() { }
     protected internal virtual void OnDestroy() { }
 
+    /// <summary>Called when the world placement of its transform changes, while watching (see <see cref="WatchTransform"/>).</summary>
+    internal virtual void OnTransformMoved() { }
+
+    /// <summary>Starts or stops hearing of this object's transform moving; for engine parts that file objects by place.</summary>
+    internal void WatchTransform(bool watch)
+    {
+        if (watch) (GameObject._transformWatchers ??= new List<Component>(1)).Add(this);
+        else GameObject._transformWatchers?.Remove(this);
+    }
+
     /// <summary>
     /// Whether the component is left out of <c>Update</c>, <c>LateUpdate</c> and <c>FixedUpdate</c>: one with nothing to
     /// do (parked, waiting for work) says so, and then costs nothing per frame however many of it there are.

@@ -8,7 +8,7 @@ public sealed class GameObject
     private bool _activeInHierarchy;
     internal bool _destroyed;
     internal bool _destroyQueued;
-    internal List<Rendering.Renderer>? _renderers;
+    internal List<Component>? _transformWatchers;
 
     public GameEngine Engine { get; }
     public Transform Transform { get; }
@@ -130,12 +130,12 @@ public sealed class GameObject
 
     internal void RefreshComponentState(Component component) => Engine.RefreshComponent(component);
 
-    /// <summary>The transform's world placement changed: its renderers are refiled before the next draw.</summary>
+    /// <summary>The transform's world placement changed: the components that keep where it is (renderers, colliders) are told.</summary>
     internal void OnTransformMoved()
     {
-        var renderers = _renderers;
-        if (renderers is null) return;
-        for (int i = 0; i < renderers.Count; i++) Engine.Renderers.MarkMoved(renderers[i]);
+        var watchers = _transformWatchers;
+        if (watchers is null) return;
+        for (int i = 0; i < watchers.Count; i++) watchers[i].OnTransformMoved();
     }
 
     public override string ToString() => Name;

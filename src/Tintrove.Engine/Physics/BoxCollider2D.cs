@@ -26,19 +26,20 @@ public sealed class BoxCollider2D : Component
     internal int _testedStep = -1;
     internal int _allIndex = -1;
     internal bool _pendingTest;
+    internal bool _changeQueued;
 
     /// <summary>Width and height in the object's local units.</summary>
     public Vector2 Size
     {
         get => _size;
-        set { if (_size != value) { _size = value; _shapeDirty = true; } }
+        set { if (_size != value) { _size = value; ShapeChanged(); } }
     }
 
     /// <summary>Centre of the box in the object's local units.</summary>
     public Vector2 Offset
     {
         get => _offset;
-        set { if (_offset != value) { _offset = value; _shapeDirty = true; } }
+        set { if (_offset != value) { _offset = value; ShapeChanged(); } }
     }
 
     /// <summary>Reports entries and exits without blocking anything; every collider here is a trigger.</summary>
@@ -46,7 +47,7 @@ public sealed class BoxCollider2D : Component
 
     /// <summary>
     /// Tested for contacts every fixed step. Colliders without it are tested only in a step after their transform
-    /// or shape changed, so parked ones cost only a version check.
+    /// or shape changed, so parked ones cost nothing.
     /// </summary>
     public bool Moving
     {
@@ -67,7 +68,18 @@ public sealed class BoxCollider2D : Component
     public int ContactGroup
     {
         get => _contactGroup;
-        set { if (_contactGroup != value) { _contactGroup = value; _shapeDirty = true; } }
+        set { if (_contactGroup != value) { _contactGroup = value; ShapeChanged(); } }
+    }
+
+    private void ShapeChanged()
+    {
+        _shapeDirty = true;
+        if (_registered) Engine.Physics.QueueChanged(this);
+    }
+
+    internal override void OnTransformMoved()
+    {
+        if (_registered) Engine.Physics.QueueChanged(this);
     }
 
     /// <summary>The box in world space as of now.</summary>

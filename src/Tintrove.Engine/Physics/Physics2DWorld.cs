@@ -13,6 +13,7 @@ public sealed class Physics2DWorld
     private readonly List<BoxCollider2D> _all = new(512);
     private readonly List<BoxCollider2D> _moving = new(16);
     private readonly List<BoxCollider2D> _tested = new(64);
+    private readonly List<BoxCollider2D> _changed = new(64);
     private readonly SpatialGrid _grid;
     private readonly Dictionary<long, Contact> _contacts = new(64);
     private readonly List<long> _endedKeys = new(16);
@@ -49,9 +50,19 @@ public sealed class Physics2DWorld
         collider._registered = true;
         collider._allIndex = _all.Count;
         _all.Add(collider);
+        collider.WatchTransform(true);
         if (collider.Moving) _moving.Add(collider);
         Refresh(collider);
         collider._pendingTest = true;
+        QueueChanged(collider);
+    }
+
+    /// <summary>The collider's transform or shape changed, or it wants testing: it is looked at in the next step.</summary>
+    internal void QueueChanged(BoxCollider2D collider)
+    {
+        if (collider._changeQueued) return;
+        collider._changeQueued = true;
+        _changed.Add(collider);
     }
 
     internal void Unregister(BoxCollider2D collider)
@@ -64,6 +75,7 @@ public sealed class Physics2DWorld
         last._allIndex = index;
         _all.RemoveAt(_all.Count - 1);
         collider._allIndex = -1;
+        collider.WatchTransform(false);
         if (collider.Moving) _moving.Remove(collider);
         _grid.Remove(collider);
         collider._pendingTest = false;
@@ -75,15 +87,17 @@ public sealed class Physics2DWorld
         if (collider.Moving) _moving.Add(collider);
         else _moving.Remove(collider);
         collider._pendingTest = true;
+        QueueChanged(collider);
     }
 
     /// <summary>Brings cached boxes and grid cells up to date with transforms that moved; marks those colliders for testing.</summary>
+    /// <remarks>Only colliders queued as changed are looked at, so the parked stock costs nothing; they stay queued for the step.</remarks>
     private void SyncTransforms()
     {
-        for (int i = 0; i < _all.Count; i++)
+        for (int i = 0; i < _changed.Count; i++)
         {
-            var c = _all[i];
-            if (c._shapeDirty || c.Transform.WorldVersion != c._cachedWorldVersion) Refresh(c);
+            var c = _changed[i];
+            if (c._registered && (c._shapeDirty || c.Transform.WorldVersion != c._cachedWorldVersion)) Refresh(c);
         }
     }
 
@@ -111,13 +125,16 @@ public sealed class Physics2DWorld
     private void CollectTested()
     {
         _tested.Clear();
-        // One pass brings moved boxes up to date and picks them; Refresh marks what it touches as pending.
-        for (int i = 0; i < _all.Count; i++)
+        // One pass over what changed brings moved boxes up to date and picks them; Refresh marks what it touches as pending.
+        for (int i = 0; i < _changed.Count; i++)
         {
-            var c = _all[i];
+            var c = _changed[i];
+            c._changeQueued = false;
+            if (!c._registered) continue;
             if (c._shapeDirty || c.Transform.WorldVersion != c._cachedWorldVersion) Refresh(c);
             if (c._pendingTest) MarkTested(c);
         }
+        _changed.Clear();
         for (int i = 0; i < _moving.Count; i++) MarkTested(_moving[i]);
     }
 

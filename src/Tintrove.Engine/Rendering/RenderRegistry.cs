@@ -32,7 +32,7 @@ public sealed class RenderRegistry
         if (r._registryIndex >= 0) return;
         r._registryIndex = _renderers.Count;
         _renderers.Add(r);
-        (r.GameObject._renderers ??= new List<Renderer>(1)).Add(r);
+        r.WatchTransform(true);
         File(r);
     }
 
@@ -46,7 +46,7 @@ public sealed class RenderRegistry
         moved._registryIndex = index;
         _renderers.RemoveAt(last);
         r._registryIndex = -1;
-        r.GameObject._renderers?.Remove(r);
+        r.WatchTransform(false);
         Unfile(r);
         if (r._movedQueued)
         {

@@ -32,6 +32,8 @@ public abstract class Renderer : Component, IFadable
         return false;
     }
 
+    internal override void OnTransformMoved() => Engine.Renderers.MarkMoved(this);
+
     /// <summary>Its picture or size changed: where it may show is worked out again.</summary>
     protected void MarkBoundsChanged()
     {
