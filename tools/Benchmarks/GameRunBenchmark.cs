@@ -15,6 +15,8 @@ namespace Tintrove.Benchmarks;
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
+// About 40,000 frames (11 minutes of play) per case: within the shipped levels, so no new game is started mid-measurement.
+[SimpleJob(warmupCount: 4, iterationCount: 12, invocationCount: 2048)]
 public class GameRunBenchmark
 {
     private const int StartIndex = 7;

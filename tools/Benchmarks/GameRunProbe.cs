@@ -13,6 +13,7 @@ internal static class GameRunProbe
     {
         var run = new GameRunBenchmark { ExtraParked = extraParked };
         run.Setup();
+        using var sampler = new AllocationSampler();
         var times = new double[1000];
         Console.WriteLine("frames,median_us,max_us,alloc_bytes,gen0,gen2,heap_mb,restarts");
         for (int done = 0; done < frames; done += times.Length)
@@ -29,6 +30,8 @@ internal static class GameRunProbe
             Console.WriteLine(string.Join(",", done + times.Length, times[times.Length / 2].ToString("F1"), times[^1].ToString("F0"), bytes,
                 GC.CollectionCount(0), GC.CollectionCount(2), (GC.GetTotalMemory(false) / 1048576.0).ToString("F1"), run.Restarts));
         }
+        foreach (var (type, count) in sampler.Types.OrderByDescending(t => t.Value).Take(15))
+            Console.WriteLine($"# allocation samples: {count} {type}");
         run.Cleanup();
     }
 }
