@@ -31,6 +31,22 @@ public class LevelCheckTests
         Assert.True(report.Length == 0, report);
     }
 
+    // The shipped sixty keep the curve's margins (no required change under 0.45 s, no drop of more than a quarter from
+    // one level to the next), end on the longest level, and hand out a car every few levels all the way through.
+    [Fact]
+    public void The_shipped_levels_keep_the_curve_and_its_presents()
+    {
+        var findings = StaticCheck.Run(LevelCatalogue.Read(LevelsFolder).Levels);
+        Assert.Equal(60, findings.Count);
+        var curve = CurveCheck.Run(findings);
+        Assert.True(curve.Count == 0, string.Join("\n", curve));
+        Assert.Equal(findings.Max(f => f.Seconds), findings[^1].Seconds);
+
+        var unlocks = ShippedCars().Select(c => c.LevelID).Where(l => l > 0).Prepend(0).Append(findings.Count).ToList();
+        Assert.True(unlocks.Count >= 13);
+        Assert.All(unlocks.Zip(unlocks.Skip(1)), pair => Assert.InRange(pair.Second - pair.First, 1, 7));
+    }
+
     // Both tutorials have something to teach on, and the rocket one is where rockets start.
     [Fact]
     public void The_tutorial_levels_teach_taps_and_rockets()
