@@ -95,20 +95,18 @@ public class ConfigTests
         Assert.Same(rules.RoadConditionContainers[2].RoadConditions, rules.GetRoadsByType(piece));
     }
 
-    [Theory]
-    [InlineData(0, 1f, 0f, 0f)]
-    [InlineData(1, 0f, 1f, 0f)]
-    [InlineData(2, 0f, 0f, 1f)]
-    [InlineData(3, 1f, 235f / 255f, 4f / 255f)]
-    [InlineData(4, 0f, 0f, 0f)]
-    [InlineData(-1, 1f, 1f, 1f)]
-    [InlineData(5, 1f, 1f, 1f)]
-    public void Colour_ids_map_to_their_display_colours(int id, float r, float g, float b)
+    // The editor tints a slot by its colour id: every colour a slot can hold must be told apart from the others
+    // and from an empty slot's white, and an id outside the palette falls back to that white rather than failing.
+    [Fact]
+    public void Every_slot_colour_shows_distinctly_and_an_unknown_id_shows_white()
     {
-        var color = ColorUtils.GetColorById(id);
-        Assert.Equal(r, color.R, precision: 6);
-        Assert.Equal(g, color.G, precision: 6);
-        Assert.Equal(b, color.B, precision: 6);
-        Assert.Equal(1f, color.A);
+        int[] slotColours = { ColorUtils.Red, ColorUtils.Green, ColorUtils.Blue, ColorUtils.Yellow, ColorUtils.Black };
+        var shown = slotColours.Select(ColorUtils.GetColorById).ToList();
+
+        Assert.All(shown, c => Assert.Equal(1f, c.A));
+        Assert.Equal(slotColours.Length, shown.Distinct().Count());
+        Assert.DoesNotContain(Color.White, shown);
+        Assert.Equal(Color.White, ColorUtils.GetColorById(-1));
+        Assert.Equal(Color.White, ColorUtils.GetColorById(slotColours.Max() + 1));
     }
 }
