@@ -136,7 +136,7 @@ public sealed class DesktopGame : Game
         _stats = new FrameStatsRecorder(_options.StatsPath);
         _overlay = new StatsOverlay(_fonts);
         engine.UI.TextMeasurer = new FontTextMeasurer(_fonts);
-        engine.Audio.Output = MonoGameAudioOutput.OpenOrSilent(_log);
+        engine.Audio.Output = MixedAudioOutput.OpenOrSilent(_log);
         engine.Time.TargetFrameRate = 60;
         UpdateLayout();
         _startScene?.Invoke(engine, _options);
@@ -173,7 +173,7 @@ public sealed class DesktopGame : Game
             engine.Tick(dt);
             FollowViewKind();
         }
-        (engine.Audio.Output as MonoGameAudioOutput)?.ReleaseFinished();
+        (engine.Audio.Output as MixedAudioOutput)?.Pump();
         base.Update(gameTime);
         _stats.EndUpdate();
     }

@@ -9,10 +9,12 @@ public sealed class AudioSource : Component
     private AudioClip? _clip;
     private float _volume = 1f;
     private float _time;
+    private float _pitch = 1f;
 
     internal bool _playing;
     internal int _startedFrame = -1;
     internal float _sentGain = -1f;
+    internal float _sentPitch = 1f;
     internal int _playingIndex = -1;
     internal IAudioVoice? _voice;
 
@@ -36,6 +38,13 @@ public sealed class AudioSource : Component
     {
         get => _volume;
         set => _volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>Playback speed as a factor, 0.25…4 (1 = as recorded); changes reach the output within the frame.</summary>
+    public float Pitch
+    {
+        get => _pitch;
+        set => _pitch = float.IsNaN(value) ? 1f : Math.Clamp(value, 0.25f, 4f);
     }
 
     /// <summary>The mixer group this source is heard through; none plays at the source's own volume.</summary>

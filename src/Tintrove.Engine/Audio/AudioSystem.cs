@@ -79,8 +79,13 @@ public sealed class AudioSystem : IDisposable
     private void StartVoice(AudioSource s)
     {
         s._sentGain = s.EffectiveGain;
+        s._sentPitch = s.Pitch;
         // Clips made in memory have no file for a device to play; they only keep time.
-        if (s.Clip?.SourcePath is { } path) s._voice = _output.Play(path, s.Loop, s._sentGain);
+        if (s.Clip?.SourcePath is { } path)
+        {
+            s._voice = _output.Play(path, s.Loop, s._sentGain);
+            if (s._sentPitch != 1f) s._voice.Pitch = s._sentPitch;
+        }
     }
 
     private static void StopVoice(AudioSource s)
@@ -96,11 +101,18 @@ public sealed class AudioSystem : IDisposable
         {
             if (i >= _playing.Count) continue;
             var s = _playing[i];
-            if (s._startedFrame != frame && !Advance(s, deltaTime)) continue;
+            if (s._startedFrame != frame && !Advance(s, deltaTime * s.Pitch)) continue;
             float gain = s.EffectiveGain;
-            if (gain == s._sentGain) continue;
-            s._sentGain = gain;
-            if (s._voice != null) s._voice.Volume = gain;
+            if (gain != s._sentGain)
+            {
+                s._sentGain = gain;
+                if (s._voice != null) s._voice.Volume = gain;
+            }
+            if (s.Pitch != s._sentPitch)
+            {
+                s._sentPitch = s.Pitch;
+                if (s._voice != null) s._voice.Pitch = s._sentPitch;
+            }
         }
     }
 

@@ -22,6 +22,9 @@ public interface IAudioVoice
     /// <summary>Linear volume, 0…1.</summary>
     float Volume { get; set; }
 
+    /// <summary>Playback speed as a factor (1 = as recorded, 2 = an octave up and twice as fast).</summary>
+    float Pitch { get; set; }
+
     void Stop();
 }
 
@@ -39,6 +42,7 @@ public sealed class SilentAudioOutput : IAudioOutput
     private sealed class SilentVoice : IAudioVoice
     {
         public float Volume { get; set; }
+        public float Pitch { get; set; } = 1f;
         public void Stop() { }
     }
 }

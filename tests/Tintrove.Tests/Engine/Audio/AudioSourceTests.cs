@@ -24,7 +24,9 @@ public class AudioSourceTests
         private sealed class Voice(List<string> calls) : IAudioVoice
         {
             private float _volume;
+            private float _pitch = 1f;
             public float Volume { get => _volume; set { _volume = value; calls.Add($"volume {value:0.###}"); } }
+            public float Pitch { get => _pitch; set { _pitch = value; calls.Add($"pitch {value:0.###}"); } }
             public void Stop() => calls.Add("stop");
         }
     }

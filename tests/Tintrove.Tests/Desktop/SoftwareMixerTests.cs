@@ -1,0 +1,96 @@
+using Tintrove.Engine.Desktop.Audio;
+using Xunit;
+
+namespace Tintrove.Tests.Desktop;
+
+public class SoftwareMixerTests
+{
+    private const int Rate = 44100;
+
+    private static SampleBuffer Sine(float hz, float seconds, float amplitude = 1f, int rate = Rate)
+    {
+        var samples = new float[(int)(seconds * rate)];
+        for (int i = 0; i < samples.Length; i++) samples[i] = amplitude * MathF.Sin(2f * MathF.PI * hz * i / rate);
+        return new SampleBuffer(samples, 1, rate);
+    }
+
+    private static SoftwareMixer Mixer(float masterGain = 1f) => new(Rate, masterGain, new PeakLimiter(-1f, Rate));
+
+    private static float[] Render(SoftwareMixer mixer, float seconds, int block = 1024)
+    {
+        var all = new float[(int)(seconds * Rate) / block * block * 2];
+        for (int at = 0; at < all.Length; at += block * 2) mixer.Render(all.AsSpan(at, block * 2));
+        return all;
+    }
+
+    // However many loud sounds pile up, no sample passes −1 dBFS; a quiet mix goes through the limiter untouched.
+    [Theory]
+    [InlineData(12, 1f, false)]
+    [InlineData(3, 0.9f, false)]
+    [InlineData(1, 0.3f, true)]
+    public void The_output_never_passes_the_ceiling_and_quiet_sound_is_left_alone(int voices, float amplitude, bool untouched)
+    {
+        var mixer = Mixer();
+        for (int v = 0; v < voices; v++) mixer.Play(Sine(220f + 37f * v, 1f, amplitude), loop: true, volume: 1f);
+
+        var output = Render(mixer, 1f);
+
+        float ceiling = MathF.Pow(10f, -1f / 20f);
+        Assert.All(output, s => Assert.InRange(s, -ceiling, ceiling));
+        float peak = output.Max(MathF.Abs);
+        if (untouched) Assert.Equal(amplitude, peak, 2);
+        else Assert.True(peak > ceiling * 0.9f, $"a pile-up is limited to the ceiling, not far below it (peak {peak})");
+    }
+
+    // A loop of whole cycles wraps without a step: no jump between samples bigger than the sine's own slope.
+    [Fact]
+    public void A_loop_wraps_without_a_click()
+    {
+        var mixer = Mixer();
+        var clip = Sine(441f, 4400f / Rate + 1e-6f, 0.5f);   // 44 whole cycles of 100 samples
+        mixer.Play(clip, loop: true, volume: 1f);
+
+        var output = Render(mixer, 0.5f);
+
+        float slope = 0.5f * 2f * MathF.PI * 441f / Rate;
+        for (int i = 2; i < output.Length; i += 2) Assert.True(MathF.Abs(output[i] - output[i - 2]) <= slope * 1.05f, $"step at frame {i / 2}");
+    }
+
+    // Pitch is speed: a one-shot at pitch 2 is over in half its length, at 0.5 in twice; a clip of another rate
+    // plays at its own speed.
+    [Theory]
+    [InlineData(1f, 44100, 0.5f)]
+    [InlineData(2f, 44100, 0.25f)]
+    [InlineData(0.5f, 44100, 1f)]
+    [InlineData(1f, 32000, 0.5f)]
+    public void Pitch_sets_the_speed_of_a_voice(float pitch, int clipRate, float seconds)
+    {
+        var mixer = Mixer();
+        var voice = mixer.Play(Sine(300f, 0.5f, 0.5f, clipRate), loop: false, volume: 1f);
+        voice.Pitch = pitch;
+
+        Render(mixer, seconds - 0.03f, block: 256);
+        Assert.False(voice.IsStopped);
+        Render(mixer, 0.06f, block: 256);
+        Assert.True(voice.IsStopped);
+        Assert.Equal(0, mixer.VoiceCount);
+    }
+
+    // A volume change is spread over a block, so turning a loud voice down does not click.
+    [Fact]
+    public void A_volume_change_ramps_instead_of_stepping()
+    {
+        var mixer = Mixer();
+        var dc = new SampleBuffer(Enumerable.Repeat(0.8f, Rate).ToArray(), 1, Rate);
+        var voice = mixer.Play(dc, loop: true, volume: 1f);
+        Render(mixer, 0.05f);
+        voice.Volume = 0f;
+
+        var output = Render(mixer, 0.05f);
+
+        float largestStep = 0f;
+        for (int i = 2; i < output.Length; i += 2) largestStep = MathF.Max(largestStep, MathF.Abs(output[i] - output[i - 2]));
+        Assert.InRange(largestStep, 0f, 0.01f);
+        Assert.Equal(0f, output[^1], 4);
+    }
+}
