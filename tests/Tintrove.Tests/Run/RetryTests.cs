@@ -1,3 +1,5 @@
+using Tintrove.Controllers.Car;
+using Tintrove.Controllers.Core;
 using Tintrove.View.UI;
 using Xunit;
 
@@ -15,6 +17,7 @@ public class RetryTests
             progress: 1, slowBonus: 1);
         Assert.Equal(2f, game.Game.GameConfig.BonusSlowDown);
         game.Play();
+        Assert.Equal((EngineSound.PitchFor(1.5f), EngineSound.VolumeFor(1.5f)), EngineLoop());
         game.Host.StepUntil(() => !game.Game.PathController.Tween.IsActive, 20f, "crashed");
 
         var die = game.WaitForWindow<DieWindowController>();
@@ -26,8 +29,11 @@ public class RetryTests
         Assert.Equal(0.75f, game.Game.CameraController.RotateSpeed);
         Assert.Equal(RunTests.Duration(game, 0.75f), game.Game.PathController.Speed, 3);
         Assert.Equal(0, game.SavedState().SlowBonus);
+        // The engine is heard slowing with the car.
+        Assert.Equal((EngineSound.PitchFor(0.75f), EngineSound.VolumeFor(0.75f)), EngineLoop());
 
         game.Host.StepUntil(() => game.Car.CurrentDirection == Controllers.Car.Direction.Left, 10f, "the turn");
+        Assert.Equal(EngineSound.PitchFor(0.6f), EngineLoop().Pitch);
         Assert.Equal(0.6f, game.Car.RotateSpeed, 5);
         Assert.Equal(0.6f, game.Game.CameraController.RotateSpeed, 5);
         // Re-timed from a duration at 0.75 to one at 0.6.
@@ -37,5 +43,11 @@ public class RetryTests
         game.Host.StepUntil(() => game.System.UserData.LevelData.CompletedLevelsCount == 2, 60f, "level completed");
         Assert.False(game.Game.UseSlow);
         Assert.Equal(1f, game.Car.RotateSpeed);
+    }
+
+    private static (float Pitch, float Volume) EngineLoop()
+    {
+        var source = SoundController.PlayingSound.Keys.Single(s => s.ClipType == SoundController.AudioClipType.car_ride_cycle).AudioSource;
+        return (source.Pitch, source.Volume);
     }
 }

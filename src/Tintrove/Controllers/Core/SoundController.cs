@@ -151,6 +151,17 @@ public static partial class SoundController
         group?.Mixer.SetFloat(group.Name, isActive ? 0f : AudioMixer.SilentDb);
     }
 
+    /// <summary>Sets the speed and volume of the playing sounds of <paramref name="type"/> (a loop that follows the game).</summary>
+    public static void Retune(AudioClipType type, float pitch, float volume)
+    {
+        foreach (var sound in PlayingSound.Keys)
+        {
+            if (sound.ClipType != type || !sound.AudioSource.Alive()) continue;
+            sound.AudioSource.Pitch = pitch;
+            sound.AudioSource.Volume = volume;
+        }
+    }
+
     /// <summary>Fades the first registered sound of <paramref name="type"/> to silence, then stops and removes its source.</summary>
     public static void FadeOutAndStopSound(AudioClipType type, float duration)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tintrove.Controllers.Car;
 using Tintrove.Controllers.Core;
 using Tintrove.Engine;
 using Tintrove.Engine.Tweening;
@@ -67,6 +68,7 @@ public sealed class PathController
         _speed = Duration(speed);
         _tween.Kill();
         _tween = moveObject.PathTo(_pathPoints, _speed).SetEase(Ease.Linear);
+        TuneEngine(speed);
     }
 
     /// <summary>Re-times the running movement as if it had been started at <paramref name="speed"/>;
@@ -75,7 +77,11 @@ public sealed class PathController
     {
         if (!_tween.IsActive) return;
         _tween.TimeScale = _speed / Duration(speed);
+        TuneEngine(speed);
     }
+
+    private static void TuneEngine(float speed)
+        => SoundController.Retune(SoundController.AudioClipType.car_ride_cycle, EngineSound.PitchFor(speed), EngineSound.VolumeFor(speed));
 
     public void Stop()
     {
