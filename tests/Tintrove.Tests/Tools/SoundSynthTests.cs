@@ -129,10 +129,10 @@ public class SoundContentTests
         double peak = wav.Samples.Max(s => Math.Abs((int)s)) / 32767.0;
         double mean = wav.Samples.Average(s => (double)s) / 32767.0;
 
-        Assert.Equal((44100, 1), (wav.SampleRate, wav.Channels));
+        Assert.Equal((recipe.SampleRate, 1), (wav.SampleRate, wav.Channels));
         Assert.InRange(Signal.GainToDb(peak), -12.0, -1.0);
         Assert.InRange(Math.Abs(mean), 0.0, 0.002);
-        if (name.EndsWith("_track")) Assert.InRange(wav.Seconds, 30.0, 40.0);
+        if (name.EndsWith("_track")) Assert.InRange(wav.Seconds, 90.0, 120.0);
         else Assert.InRange(wav.Seconds, 0.05, 1.5);
         if (recipe.Loops)
         {
@@ -145,6 +145,26 @@ public class SoundContentTests
             Assert.InRange(Math.Abs((int)wav.Samples[0]), 0, 1);
             Assert.InRange(Math.Abs((int)wav.Samples[^1]), 0, 1);
         }
+    }
+
+    // A track is not one short loop repeated: its thirds (the tune, the middle, the tune's return) differ from each
+    // other in their bar-by-bar loudness, so a player hears sections, not the same 30 s three times.
+    [Theory]
+    [InlineData("default_track")]
+    [InlineData("neon_track")]
+    public void Each_track_has_sections_of_its_own(string name)
+    {
+        var wav = Committed(name);
+        int third = wav.Samples.Length / 3;
+        int window = wav.SampleRate / 2;
+        double[] Envelope(int start) => Enumerable.Range(0, third / window)
+            .Select(w => Math.Sqrt(wav.Samples.Skip(start + w * window).Take(window).Average(x => (double)x * x))).ToArray();
+        double Difference(double[] a, double[] b) => a.Zip(b, (x, y) => Math.Abs(x - y)).Average() / a.Average();
+
+        var tune = Envelope(0);
+        var middle = Envelope(third);
+        Assert.True(Difference(tune, middle) > 0.1, $"{name}: the middle third follows the first too closely ({Difference(tune, middle):0.00})");
+        Assert.True(wav.Samples.Take(third).Zip(wav.Samples.Skip(third)).Count(p => p.First != p.Second) > third / 2);
     }
 
     // The step from the last sample into the first must look like any other step of the music: a

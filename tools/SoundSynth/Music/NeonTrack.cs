@@ -3,20 +3,50 @@ using Tintrove.Tools.SoundSynth.Dsp;
 namespace Tintrove.Tools.SoundSynth.Music;
 
 /// <summary>
-/// The Neon theme's tune: A minor synthwave at 108 BPM, 16 bars. Sixteenth-note arpeggios through
-/// an echo, pumping saw pads, a driving octave bass, four-on-the-floor kick and a big-room snare;
-/// a saw lead sings over the second half.
+/// The Neon theme's tune: A minor synthwave at 108 BPM, 48 bars (about 107 s) in three sections: the drive (A), a
+/// middle that drops to the arpeggio and pads, then builds under a second lead tune (B), and the drive again with its
+/// lead all through (A'). Sixteenth-note arpeggios through an echo, pumping saw pads, a driving octave bass,
+/// four-on-the-floor kick and a big-room snare.
 /// </summary>
 public static class NeonTrack
 {
     public const double Bpm = 108;
-    public const int Bars = 16;
+    public const int SectionBars = 16;
+    public const int Bars = 3 * SectionBars;
 
-    private static readonly string[] Chords =
+    private static readonly string[] DriveChords =
     {
         "Am", "F", "C", "G", "Am", "F", "C", "G",
         "F", "G", "Em", "Am", "Dm", "F", "G", "E",
     };
+
+    private static readonly string[] MiddleChords =
+    {
+        "F", "G", "Am", "Am", "F", "G", "C", "E",
+        "Dm", "F", "Am", "G", "F", "G", "E", "E",
+    };
+
+    private static readonly string[] Chords = DriveChords.Concat(MiddleChords).Concat(DriveChords).ToArray();
+
+    // The middle's lead, over its second half.
+    private static readonly string[] MiddleLead =
+    {
+        "D5:8 F5:4 A5:4",
+        "A5:6 G5:2 F5:8",
+        "E5:8 C5:4 A4:4",
+        "B4:8 D5:8",
+        "C5:6 A4:2 F5:8",
+        "G5:6 F5:2 D5:8",
+        "E5:8 B4:4 G#4:4",
+        "B4:12 -:4",
+    };
+
+    private static int Section(int bar) => bar / SectionBars;
+
+    private static bool InMiddle(int bar) => Section(bar) == 1;
+
+    // The middle's first half: no drums, bass or pump, the arpeggio alone with the pads.
+    private static bool Breakdown(int bar) => InMiddle(bar) && bar % SectionBars < 8;
 
     private static readonly string[] Lead =
     {
@@ -41,14 +71,23 @@ public static class NeonTrack
         var arp = new FilteredSaw(900, 2600, 0.07, 0.45, new Adsr(0.002, 0.12, 0.2, 0.06), subLevel: 0.0);
         mix.Add(Arpeggio(), arp, gain: 0.42, delaySend: 0.45, reverbSend: 0.2);
 
-        var pads = timeline.Render(HeldChords(), new SawPad(1100, new Adsr(0.4, 1.0, 0.8, 0.7), seed: 41));
+        var pads = timeline.Render(HeldChords(bar => !Breakdown(bar)), new SawPad(1100, new Adsr(0.4, 1.0, 0.8, 0.7), seed: 41));
         mix.Add(mix.Pump(pads, depth: 0.6, recoverSeconds: 0.16), gain: 0.28, reverbSend: 0.45);
+        // Unpumped, softer and wider through the breakdown, where there is no kick to breathe with.
+        mix.Add(HeldChords(Breakdown), new SawPad(800, new Adsr(0.8, 1.0, 0.85, 1.0), seed: 42), gain: 0.3, reverbSend: 0.6);
 
         var bass = new FilteredSaw(180, 900, 0.09, 0.3, new Adsr(0.003, 0.15, 0.55, 0.04), subLevel: 0.45);
         mix.Add(BassLine(), bass, gain: 0.42);
 
         var melody = new List<NoteEvent>();
-        for (int bar = 0; bar < Lead.Length; bar++) melody.AddRange(Phrase.Notes(Lead[bar], (8 + bar) * 16, 0.85));
+        // The drive's lead: its second half first, then all through its return; the middle's own lead in between.
+        for (int bar = 0; bar < Lead.Length; bar++)
+        {
+            melody.AddRange(Phrase.Notes(Lead[bar], (8 + bar) * 16, 0.85));
+            melody.AddRange(Phrase.Notes(MiddleLead[bar], (SectionBars + 8 + bar) * 16, 0.85));
+            melody.AddRange(Phrase.Notes(Lead[bar], (2 * SectionBars + bar) * 16, 0.8));
+            melody.AddRange(Phrase.Notes(Lead[bar], (2 * SectionBars + 8 + bar) * 16, 0.85));
+        }
         mix.Add(melody, new SawLead(), gain: 0.3, delaySend: 0.4, reverbSend: 0.35);
 
         mix.Add(DrumBars("x...x...x...x...", "x...x...x...x.x."), new Kick(120, 44, 0.26), gain: 0.68);
@@ -75,27 +114,33 @@ public static class NeonTrack
         }
     }
 
-    private static IEnumerable<NoteEvent> HeldChords()
+    private static IEnumerable<NoteEvent> HeldChords(Func<int, bool> inBar)
     {
         for (int bar = 0; bar < Bars; bar++)
-            foreach (int midi in ChordTones.Voicing(Chords[bar], 52))
-                yield return new NoteEvent(bar * 16, 16, midi, 0.8);
+            if (inBar(bar))
+                foreach (int midi in ChordTones.Voicing(Chords[bar], 52))
+                    yield return new NoteEvent(bar * 16, 16, midi, 0.8);
     }
 
     private static IEnumerable<NoteEvent> BassLine()
     {
         for (int bar = 0; bar < Bars; bar++)
         {
+            if (Breakdown(bar)) continue;
             int root = ChordTones.Root(Chords[bar], 33);
             for (int step = 0; step < 16; step += 2)
                 yield return new NoteEvent(bar * 16 + step, 2, root + (step % 8 == 6 ? 12 : 0), step % 4 == 0 ? 1.0 : 0.75);
         }
     }
 
+    // Every fourth bar takes the fill; the breakdown is left without drums.
     private static IEnumerable<NoteEvent> DrumBars(string normal, string fill)
     {
         for (int bar = 0; bar < Bars; bar++)
+        {
+            if (Breakdown(bar)) continue;
             foreach (var hit in Phrase.Hits(bar % 4 == 3 ? fill : normal, bar * 16))
                 yield return hit;
+        }
     }
 }
