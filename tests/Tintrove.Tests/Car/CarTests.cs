@@ -1,3 +1,4 @@
+using Tintrove.Engine.Input;
 using System.Numerics;
 using Tintrove.Controllers.Car;
 using Tintrove.Engine;
@@ -147,7 +148,8 @@ public class CarTests
         Assert.False(second.Alive());
     }
 
-    // After a crash, the restart undoes it all: back on the checkpoint's entry, upright, heading up, blue, shown.
+    // After a crash, the restart undoes it all: back on the checkpoint's entry, upright, heading up, blue (the car as
+    // well as the wheel, after a colour change made as the player makes it, through the controller), shown.
     [Fact]
     public void MoveCarInStart_puts_the_crashed_car_back_at_the_level_start()
     {
@@ -162,7 +164,8 @@ public class CarTests
             f.CarController.CarInputController.Hide();
             f.CarController.DieMark.Spawn(f.Car.View);
         });
-        f.Wheel.Tap!.Invoke();
+        f.Host.Key(Key.Space);
+        Assert.Equal(0, f.Car.CurrentColor);
         f.Host.StepSeconds(0.3f);
         Assert.Equal(0f, f.Car.ColorComponents.Single(c => c.GameObject.ActiveSelf).SpriteRenderer.Alpha);
 

@@ -45,6 +45,54 @@ public class RetryTests
         Assert.Equal(1f, game.Car.RotateSpeed);
     }
 
+    // A plain retry after a slowed one drops the slow bonus: the level's speed and the piece's own are no longer divided.
+    [Fact]
+    public void A_plain_retry_after_a_slowed_one_drives_at_full_speed()
+    {
+        using var game = new RunGame(new[] { RunLevels.Straight(1, 2), RunTests.TurningLevel(2, 1.5f, 1.2f), RunLevels.Straight(3, 20) },
+            progress: 1, slowBonus: 1);
+        game.Play();
+        game.Host.StepUntil(() => !game.Game.PathController.Tween.IsActive, 20f, "crashed");
+        var die = game.WaitForWindow<DieWindowController>();
+        game.TapButton(die._slowButton);
+        game.TapButton(die._retryButton);
+        game.Host.StepUntil(() => game.View.CurrentWindow == null && game.Game.PathController.Tween.IsActive, 3f, "slowed retry");
+        Assert.True(game.Game.UseSlow);
+
+        game.Host.StepUntil(() => !game.Game.PathController.Tween.IsActive, 40f, "crashed again");
+        game.TapButton(game.WaitForWindow<DieWindowController>()._retryButton);
+        game.Host.StepUntil(() => game.View.CurrentWindow == null && game.Game.PathController.Tween.IsActive, 3f, "plain retry");
+        Assert.False(game.Game.UseSlow);
+        Assert.Equal(1.5f, game.Car.RotateSpeed);
+        Assert.Equal(1.5f, game.Game.CameraController.RotateSpeed);
+        Assert.Equal(RunTests.Duration(game, 1.5f), game.Game.PathController.Speed, 3);
+
+        game.Host.StepUntil(() => game.Car.CurrentDirection == Controllers.Car.Direction.Left, 10f, "the turn");
+        Assert.Equal(1.2f, game.Car.RotateSpeed, 5);
+        Assert.Equal(1.2f, game.Game.CameraController.RotateSpeed, 5);
+    }
+
+    // A retry stands the obstacles broken on the way up again: the red barrier broken before the crash blocks again.
+    [Fact]
+    public void A_retry_stands_broken_obstacles_up_again()
+    {
+        using var game = new RunGame(new[] { RunLevels.Straight(1, 20, 1f, (2, 0), (4, 1)), RunLevels.Straight(2, 2) });
+        game.Play();
+        game.Tap();
+        var red = game.Game.LevelController.RoadController.ObstacleController.Obstacles.Single(o => o.Color == 0);
+        game.Host.StepUntil(() => !red.GameObject.ActiveSelf, 10f, "the red barrier broken");
+        game.Host.StepUntil(() => !game.Game.PathController.Tween.IsActive, 10f, "crashed into the green one");
+
+        game.TapButton(game.WaitForWindow<DieWindowController>()._retryButton);
+        game.Host.StepUntil(() => game.View.CurrentWindow == null && game.Game.PathController.Tween.IsActive, 3f, "retried");
+
+        Assert.True(red.GameObject.ActiveSelf);
+        Assert.True(red.Collider!.Enabled);
+        Assert.Equal(2, game.Car.CurrentColor);
+        game.Host.StepUntil(() => !game.Game.PathController.Tween.IsActive, 10f, "stopped by the red barrier");
+        Assert.True(game.Car.View.Position.Y < red.Transform.Position.Y);
+    }
+
     private static (float Pitch, float Volume) EngineLoop()
     {
         var source = SoundController.PlayingSound.Keys.Single(s => s.ClipType == SoundController.AudioClipType.car_ride_cycle).AudioSource;

@@ -50,6 +50,8 @@ public class RocketTests
         var rocket = Fire(game);
         Assert.Empty(game.Game.CarController.Inventory.Items);
         game.Host.StepUntil(() => !rocket.Alive(), 5f, "the rocket hit");
+        // The last rocket fired, its panel goes.
+        game.Host.StepUntil(() => game.View.CurrentPanel == null, 2f, "the rocket panel hidden");
 
         Assert.False(black.Collider!.Enabled);
         Assert.True(blue.Collider!.Enabled);
@@ -83,21 +85,33 @@ public class RocketTests
         Assert.False(item.Alive());
     }
 
-    // A rocket still held at the crash is not carried into the retry, which lays it on the road again, nor out of the
-    // run: either way the car starts with nothing held and no rocket panel.
+    // A rocket still held is not carried into the retry (which lays it on the road again), nor out of the run, nor
+    // into the next level: each starts with nothing held and no rocket panel.
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_retry_or_leaving_the_run_empties_the_inventory(bool leave)
+    [InlineData("retry")]
+    [InlineData("leave")]
+    [InlineData("next level")]
+    public void A_retry_leaving_or_the_next_level_start_with_an_empty_inventory(string way)
     {
-        using var game = new RunGame(new[] { RocketLevel(1), RunLevels.Straight(2, 2) });
+        var plain = RunLevels.Straight(1, 6);
+        plain.RoadModels[0].Item = new RocketModel();
+        using var game = new RunGame(new[] { way == "next level" ? plain : RocketLevel(1), RunLevels.Straight(2, 20) });
         game.Play();
-        game.Host.StepUntil(() => !game.Game.PathController.Tween.IsActive, 20f, "crashed into the black barrier");
-        Assert.Single(game.Game.CarController.Inventory.Items);
-        game.Host.StepSeconds(0.5f);
+        game.Host.StepUntil(() => game.Game.CarController.Inventory.Items.Count == 1, 10f, "the rocket picked up");
+        game.WaitForPanel<RocketPanelController>();
 
-        if (leave) game.Game.EndGame();
-        else game.Game.RestoreStartPosition();
+        if (way == "next level")
+        {
+            game.Host.StepUntil(() => game.System.UserData.LevelData.CompletedLevelsCount == 1, 20f, "level 1 completed");
+        }
+        else
+        {
+            game.Host.StepUntil(() => !game.Game.PathController.Tween.IsActive, 20f, "crashed into the black barrier");
+            Assert.Single(game.Game.CarController.Inventory.Items);
+            game.Host.StepSeconds(0.5f);
+            if (way == "leave") game.Game.EndGame();
+            else game.Game.RestoreStartPosition();
+        }
         game.Host.StepSeconds(1f);
 
         Assert.Empty(game.Game.CarController.Inventory.Items);
