@@ -50,6 +50,7 @@ public class RocketTests
         var rocket = Fire(game);
         Assert.Empty(game.Game.CarController.Inventory.Items);
         game.Host.StepUntil(() => !rocket.Alive(), 5f, "the rocket hit");
+        Assert.Contains(SoundController.PlayingSound.Keys, k => k.ClipType == SoundController.AudioClipType.obstackle4);
         // The last rocket fired, its panel goes.
         game.Host.StepUntil(() => game.View.CurrentPanel == null, 2f, "the rocket panel hidden");
 

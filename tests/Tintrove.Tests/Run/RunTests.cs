@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tintrove.Controllers.Car;
+using Tintrove.Controllers.Core;
 using Tintrove.Controllers.Road;
 using Tintrove.Engine.Input;
 using Tintrove.Models;
@@ -46,6 +47,25 @@ public class RunTests
         game.Host.StepUntil(() => game.System.UserData.LevelData.CompletedLevelsCount == 1, 30f, "level 1 completed");
         Assert.True(game.Game.PathController.Tween.IsActive);
         Assert.Equal(1, game.SavedState().LevelData.CompletedLevelsCount);
+    }
+
+    // Each colour breaks with its own sound, as the car of that colour passes (taps through blue, red, yellow, green).
+    [Theory]
+    [InlineData(2, 0, SoundController.AudioClipType.obstackle3)]
+    [InlineData(0, 1, SoundController.AudioClipType.obstackle1)]
+    [InlineData(3, 2, SoundController.AudioClipType.obstackle4)]
+    [InlineData(1, 3, SoundController.AudioClipType.obstackle2)]
+    public void Each_colour_breaks_with_its_sound(int color, int taps, SoundController.AudioClipType clip)
+    {
+        using var game = new RunGame(new[] { RunLevels.Straight(1, 20, 1f, (3, color)), RunLevels.Straight(2, 20) }, progress: 0);
+        game.Play();
+        if (taps > 0) game.Tap(taps);
+        Assert.Equal(color, game.Car.CurrentColor);
+        var obstacle = game.Game.LevelController.RoadController.ObstacleController.Obstacles.Single();
+        game.Host.StepUntil(() => !obstacle.Collider!.Enabled, 10f, "the barrier broken");
+
+        var breaks = SoundController.PlayingSound.Keys.Where(k => k.ClipType.ToString().StartsWith("obstackle")).Select(k => k.ClipType);
+        Assert.Equal(new[] { clip }, breaks);
     }
 
     // The car follows the turns; a barrier of another colour stops it, and the die window opens 400 ms of game time
