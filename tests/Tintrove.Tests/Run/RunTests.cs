@@ -101,6 +101,30 @@ public class RunTests
         game.Host.StepUntil(() => game.Car.CurrentDirection == Direction.Left, 10f, "driving the level again");
     }
 
+    // A turning piece that turns the camera turns it the car's way (left +90°, then right back to 0°), and its zoom
+    // takes the view to that factor of the default size.
+    [Fact]
+    public void At_a_turning_piece_the_camera_turns_the_cars_way_and_zooms()
+    {
+        var level = TurningLevel(1, 1.5f, 0f);
+        level.RoadModels[1].Rotate = true;
+        level.RoadModels[1].Zoom = 1.5f;
+        level.RoadModels[3].Rotate = true;
+        using var game = new RunGame(new[] { level, RunLevels.Straight(2, 2) }, progress: 0);
+        game.Play();
+        var camera = game.Game.CameraController;
+        float size = camera.DefaultCameraZoom;
+
+        game.Host.StepUntil(() => game.Car.CurrentDirection == Direction.Left, 10f, "turned left");
+        Assert.Equal(90f, camera.RotateAngle);
+        game.Host.StepSeconds(1.1f);
+        Assert.Equal(size * 1.5f, camera.Camera.OrthographicSize, 3);
+        Assert.Equal(90f, camera.Camera.Transform.EulerZ, 1);
+
+        game.Host.StepUntil(() => game.Car.CurrentDirection == Direction.Top, 10f, "turned back up");
+        Assert.Equal(0f, camera.RotateAngle);
+    }
+
     // The debug key R restarts the level being driven from its checkpoint; before a run it does nothing.
     [Fact]
     public void The_debug_key_R_restarts_the_level()

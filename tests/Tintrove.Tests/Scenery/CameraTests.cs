@@ -175,7 +175,8 @@ public class CameraTests
         Assert.Equal(-90f, f.Camera.Transform.EulerZ, 3);
     }
 
-    // The glide swings the lead from the old heading to the new one and then settles there.
+    // The glide swings the lead from the old heading to the new one and then settles there; the follow itself aims
+    // at the gliding lead, not at either end of the swing.
     [Fact]
     public void The_lead_swings_to_the_new_heading_and_settles()
     {
@@ -188,6 +189,7 @@ public class CameraTests
         f.Host.Step(3);
         var midway = f.Component.CurrentLead();
         Assert.True(midway.X > 0f && midway.Y > 0f && midway.Y < 2f, $"lead between up and right: {midway}");
+        Assert.Equal(midway, f.Component.LastLead);
 
         f.Host.StepUntil(() => !f.Component.StartPeriod, 2f, "glide ended");
         Assert.Equal(new Vector3(2f, 0f, 0f), f.Component.TempOffset);
