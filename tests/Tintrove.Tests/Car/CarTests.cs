@@ -76,9 +76,10 @@ public class CarTests
         Assert.Equal(before + new Vector3(dx, dy, 0f), f.Car.View.LocalPosition);
     }
 
-    // The car is dressed by the selected model; a model without a colour leaves that colour without a picture.
+    // The car is dressed by the selected model, in its Neon twin while the theme is Neon; a model without a colour
+    // leaves that colour without a picture.
     [Fact]
-    public void Models_dress_the_car_and_the_Neon_theme_has_its_own_car()
+    public void Models_dress_the_car_and_the_Neon_theme_shows_its_twin()
     {
         using var f = new CarFixture();
         f.Start(OneStraight(), drive: false);
@@ -86,7 +87,10 @@ public class CarTests
 
         f.Theme = Theme.Neon;
         f.CarController.ChangeCar();
-        Assert.Equal("cars/neon/red", f.Car.ColorComponents.Single(c => c.ColorId == 0).SpriteRenderer.Sprite!.Name);
+        Assert.Equal("cars/default/red_neon", f.Car.ColorComponents.Single(c => c.ColorId == 0).SpriteRenderer.Sprite!.Name);
+        f.Theme = Theme.Default;
+        f.CarController.ChangeCar();
+        Assert.Equal("cars/default/red", f.Car.ColorComponents.Single(c => c.ColorId == 0).SpriteRenderer.Sprite!.Name);
 
         var partial = new CarModel { ID = "Partial" };
         partial.CarColors.Add(f.CarConfig.GetCarById("Taxi")!.CarColors[0]);

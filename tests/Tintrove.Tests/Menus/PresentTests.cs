@@ -248,7 +248,7 @@ public class PresentTests
         Assert.Equal(new[] { "Pepper" }, f.Saved().CarsData.CarsCollectionModel.Where(c => c.Active).Select(c => c.ID));
     }
 
-    // Adding a car to the rules is enough to see it: every rule has its four pictures, and with every car open each slot
+    // Adding a car to the rules is enough to see it: every rule has its four pictures and their Neon twins, and with every car open each slot
     // can be brought up with the page buttons and its car tapped to drive it.
     [Fact]
     public void Every_car_rule_has_its_sprites_and_a_slot_a_player_can_reach()
@@ -260,7 +260,8 @@ public class PresentTests
         Assert.Equal(rules.Select(r => r.ID), f.System.SystemModel.Cars.Select(c => c.ID));
         foreach (var rule in rules)
             foreach (var colour in new[] { "red", "green", "blue", "yellow" })
-                Assert.True(f.Host.Engine.Sprites.Contains($"{CarRules.SpriteFolder(rule.ID)}/{colour}"), $"{rule.ID} has no {colour} picture");
+                foreach (var suffix in new[] { "", "_neon" })
+                    Assert.True(f.Host.Engine.Sprites.Contains($"{CarRules.SpriteFolder(rule.ID)}/{colour}{suffix}"), $"{rule.ID} has no {colour}{suffix} picture");
 
         Assert.True(window.PageCount > 1);
         for (int i = 0; i < rules.Count; i++)

@@ -144,7 +144,7 @@ public class RunTests
     }
 
     // A Neon level as the first of a game switches the theme and the background before the car is made, so the car is
-    // the Neon one, and so is its colour wheel, ring and arrows alike.
+    // the player's own in its Neon twin, and so is its colour wheel, ring and arrows alike.
     [Fact]
     public void A_neon_first_level_switches_the_theme_before_the_car()
     {
@@ -156,7 +156,7 @@ public class RunTests
         Assert.Equal(Theme.Neon, ThemeController.CurrentTheme);
         var background = game.Game.BackgroundController.Background!;
         Assert.Same(background.NeonBack, background.ActiveBackgroundComponent.SpriteRenderer.Sprite);
-        Assert.All(game.Car.ColorComponents, c => Assert.StartsWith("cars/neon/", c.SpriteRenderer.Sprite!.Name));
+        Assert.All(game.Car.ColorComponents, c => Assert.Matches("^cars/default/[a-z]+_neon$", c.SpriteRenderer.Sprite!.Name));
         var wheel = game.Game.CarController.CarInputController.CarInput!;
         var pictures = wheel.GameObject.GetComponentsInChildren<Tintrove.Engine.Rendering.SpriteRenderer>(includeInactive: true);
         Assert.Equal(Tintrove.Models.Theme.Neon, wheel.GetComponent<ThemeSwitcher>()!.PrevTheme);

@@ -30,7 +30,7 @@ public static class CarTemplates
     public static readonly Vector2 CarContactBox = new(0.5f, 0.8f);
     public static readonly Vector2 WheelContactBox = new(0.4f, 0.4f);
 
-    /// <summary>The car catalogue: the car and die-mark templates and the sprites of every car of <paramref name="carIds"/>.</summary>
+    /// <summary>The car catalogue: the car and die-mark templates and the sprites, with their Neon twins, of every car of <paramref name="carIds"/>.</summary>
     public static CarConfig CarConfig(SpriteCatalog sprites, IEnumerable<string> carIds)
     {
         var config = new CarConfig
@@ -42,7 +42,11 @@ public static class CarTemplates
         {
             var model = new CarModel { ID = id };
             foreach (var (color, name) in CarColors)
-                model.CarColors.Add(new CarColors(color, sprites.Get($"{CarRules.SpriteFolder(id)}/{name}")));
+            {
+                var picture = $"{CarRules.SpriteFolder(id)}/{name}";
+                model.CarColors.Add(new CarColors(color, sprites.Get(picture)));
+                model.NeonColors.Add(new CarColors(color, sprites.Get(ThemeTemplates.NeonTwin(picture))));
+            }
             config.CarModels.Add(model);
         }
         return config;

@@ -60,19 +60,19 @@ public sealed class Car : Component
         _ => throw new ArgumentOutOfRangeException(nameof(direction), direction, null),
     };
 
-    public void Init(CarModel carModel, Transform spawnPoint)
+    public void Init(CarModel carModel, Transform spawnPoint, Theme theme = Theme.Default)
     {
         _view.LocalEulerZ = 0f;
         var spawn = spawnPoint.Position;
         _view.Position = new Vector3(spawn.X, spawn.Y, 0f);
-        ChangeCar(carModel);
+        ChangeCar(carModel, theme);
     }
 
-    /// <summary>Dresses every colour component with the model's sprite of its colour, or none.</summary>
-    public void ChangeCar(CarModel carModel)
+    /// <summary>Dresses every colour component with the model's sprite of its colour in <paramref name="theme"/>, or none.</summary>
+    public void ChangeCar(CarModel carModel, Theme theme = Theme.Default)
     {
         for (int i = 0; i < _colorComponents.Count; i++)
-            _colorComponents[i].SetSprite(carModel.GetSprite(_colorComponents[i].ColorId));
+            _colorComponents[i].SetSprite(carModel.GetSprite(_colorComponents[i].ColorId, theme));
     }
 
     public void SwitchColor(int colorId)

@@ -57,7 +57,7 @@ public sealed class CarController : BaseController
 
     /// <param name="carRules">The car unlock list, in order (the built-in "cars" resource).</param>
     /// <param name="levelData">The player's progress, read when a level is completed.</param>
-    /// <param name="currentTheme">The theme being shown (by default the theme controller's); the Neon theme has a car of its own.</param>
+    /// <param name="currentTheme">The theme being shown (by default the theme controller's); in Neon the car wears its Neon twin.</param>
     public CarController(CarConfig carConfig, Transform carContainer, PathController pathController, Template carInputRef,
         CarsData userDataCarsData, IReadOnlyList<CarsModel> carRules, LevelData levelData, Func<Theme>? currentTheme = null)
     {
@@ -86,7 +86,7 @@ public sealed class CarController : BaseController
         // Clones from asset references complete on a later frame.
         await _carContainer.GameObject.Engine.NextFrame();
         var car = _carConfig.CarAssetRef.Instantiate<Car>(_carContainer);
-        car.Init(model, spawnPoint);
+        car.Init(model, spawnPoint, _currentTheme());
         car.ObstacleCollision += obstacle => ObstacleCollision?.Invoke(obstacle);
         car.RoadCollision += road => RoadCollision?.Invoke(road);
         car.CheckpointCollision += level => CheckPointCollision?.Invoke(level);
@@ -94,14 +94,13 @@ public sealed class CarController : BaseController
         return car;
     }
 
-    /// <summary>Dresses the car again, so a theme change shows the Neon car or the player's own.</summary>
-    public void ChangeCar() => RequireCar().ChangeCar(ChooseModel());
+    /// <summary>Dresses the car again, so a theme change shows the player's car in that theme's pictures.</summary>
+    public void ChangeCar() => RequireCar().ChangeCar(ChooseModel(), _currentTheme());
 
+    // Every car has a Neon twin, so the player keeps the car they chose on Neon levels too.
     private CarModel ChooseModel()
     {
-        string id = _currentTheme() == Theme.Neon
-            ? "Neon"
-            : (_carsData.GetActiveCar() ?? throw new InvalidOperationException("The player has no active car.")).ID;
+        string id = (_carsData.GetActiveCar() ?? throw new InvalidOperationException("The player has no active car.")).ID;
         return _carConfig.GetCarById(id) ?? throw new KeyNotFoundException($"The car catalogue has no car \"{id}\".");
     }
 
