@@ -18,6 +18,9 @@ public sealed partial class ObjectsConfig : Component
     public Template backgroundDecorComponent = null!;
     public Template levelComponent = null!;
 
+    /// <summary>The run's HUD; scenes without one (tests, demos) leave it out.</summary>
+    public Template? Hud;
+
     public Template GetRoad(RoadTypes type) => Lookup(Roads, nameof(Roads), type);
 
     public Template GetObstacle(int color) => Lookup(Obstacle, nameof(Obstacle), color);

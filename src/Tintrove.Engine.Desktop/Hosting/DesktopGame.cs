@@ -162,6 +162,8 @@ public sealed class DesktopGame : Game
         _stats.BeginUpdate();
         var engine = Engine!;
         UpdateLayout();
+        bool wasFocused = engine.HasFocus;
+        if (PausesWhenUnfocused) engine.SetFocus(IsActive);
         bool running = IsActive || !PausesWhenUnfocused;
         _input.Poll(engine.Input, _viewport.X, _viewport.Y, running);
         if (_input.Keys.WentDown(Tintrove.Engine.Input.Key.F11) && IsActive) ToggleFullScreen();
@@ -173,6 +175,8 @@ public sealed class DesktopGame : Game
             engine.Tick(dt);
             FollowViewKind();
         }
+        // One still frame when the focus goes, so the game sees it (and a run opens its pause window) before the loop stops.
+        else if (wasFocused) engine.Tick(0f);
         (engine.Audio.Output as MixedAudioOutput)?.Pump();
         base.Update(gameTime);
         _stats.EndUpdate();

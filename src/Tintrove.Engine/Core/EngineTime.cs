@@ -6,8 +6,20 @@ public sealed class EngineTime
     /// <summary>Seconds of game time since the engine started.</summary>
     public float Time { get; internal set; }
 
-    /// <summary>Length of the current frame in seconds.</summary>
+    /// <summary>Length of the current frame in seconds of game time: 0 while the game clock is paused.</summary>
     public float DeltaTime { get; internal set; }
+
+    /// <summary>
+    /// Stops the game clock from the next frame on: game time, fixed steps, waits, coroutines and tweens stand still,
+    /// while input, the interface and unscaled tweens (<see cref="Tweening.Tween.SetUnscaled"/>) go on.
+    /// </summary>
+    public bool Paused { get; set; }
+
+    /// <summary>Length of the current frame in seconds, running on while the game clock is paused.</summary>
+    public float UnscaledDeltaTime { get; internal set; }
+
+    /// <summary>Seconds of frames since the engine started, paused ones included.</summary>
+    public double UnscaledTime { get; internal set; }
 
     /// <summary>The fixed step used for trigger contacts.</summary>
     public float FixedDeltaTime { get; set; } = 0.02f;

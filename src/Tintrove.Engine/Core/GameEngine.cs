@@ -102,6 +102,12 @@ public sealed class GameEngine : IDisposable
         MakeCurrent();
     }
 
+    /// <summary>Whether the host's window has the keyboard and the player's attention; headless hosts always have it.</summary>
+    public bool HasFocus { get; private set; } = true;
+
+    /// <summary>The host reports its window gaining or losing focus; the game reads it on its next frame.</summary>
+    public void SetFocus(bool focused) => HasFocus = focused;
+
     /// <summary>Makes this engine the one that new objects and waits on this thread belong to.</summary>
     public void MakeCurrent()
     {
@@ -113,21 +119,24 @@ public sealed class GameEngine : IDisposable
     public void Tick(float deltaTime)
     {
         MakeCurrent();
-        Time.DeltaTime = deltaTime;
-        Time.TimeAsDouble += deltaTime;
+        Time.UnscaledDeltaTime = deltaTime;
+        Time.UnscaledTime += deltaTime;
+        float gameDelta = Time.Paused ? 0f : deltaTime;
+        Time.DeltaTime = gameDelta;
+        Time.TimeAsDouble += gameDelta;
         Time.Time = (float)Time.TimeAsDouble;
         Time.FrameCount++;
 
         Input.BeginFrame();
         try { UI.ProcessInput(); } catch (Exception e) { ReportException(e); }
-        RunFixedSteps(deltaTime);
+        RunFixedSteps(gameDelta);
         RunStarts();
         MergeAddedPerFrame();
         RunUpdates();
         Timers.CompleteDue();
         SyncContext.RunPending();
         Coroutines.Step();
-        try { Tweens.Update(deltaTime); } catch (Exception e) { ReportException(e); }
+        try { Tweens.Update(gameDelta, deltaTime); } catch (Exception e) { ReportException(e); }
         RunStarts();
         MergeAddedPerFrame();
         RunLateUpdates();

@@ -37,20 +37,20 @@ public sealed class HeadlessHost : IDisposable
         for (int i = 0; i < frames; i++) Tick();
     }
 
-    /// <summary>Steps frames until at least <paramref name="seconds"/> of game time have passed.</summary>
+    /// <summary>Steps frames until at least <paramref name="seconds"/> of frame time have passed (game time, unless the game clock is paused).</summary>
     public void StepSeconds(float seconds)
     {
-        double end = Engine.Time.TimeAsDouble + seconds - 1e-6;
-        while (Engine.Time.TimeAsDouble < end) Tick();
+        double end = Engine.Time.UnscaledTime + seconds - 1e-6;
+        while (Engine.Time.UnscaledTime < end) Tick();
     }
 
     /// <summary>Steps until the condition holds; fails with a message instead of hanging.</summary>
     public void StepUntil(Func<bool> condition, float maxSeconds = 30f, string? what = null)
     {
-        double end = Engine.Time.TimeAsDouble + maxSeconds;
+        double end = Engine.Time.UnscaledTime + maxSeconds;
         while (!condition())
         {
-            if (Engine.Time.TimeAsDouble >= end)
+            if (Engine.Time.UnscaledTime >= end)
                 throw new TimeoutException($"Condition {what ?? "(unnamed)"} did not hold within {maxSeconds} s of game time.");
             Tick();
         }

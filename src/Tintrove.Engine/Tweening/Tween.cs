@@ -77,6 +77,16 @@ public readonly struct Tween : IEquatable<Tween>
         return this;
     }
 
+    /// <summary>Whether the tween runs on the frame's own length, going on while the game clock is paused (interface animations).</summary>
+    public bool Unscaled => Core?.Unscaled ?? false;
+
+    /// <summary>Runs the tween on unscaled time, so it plays while the game clock is paused.</summary>
+    public Tween SetUnscaled(bool unscaled = true)
+    {
+        if (Core is { } c) c.Unscaled = unscaled;
+        return this;
+    }
+
     /// <summary>Sets <see cref="TimeScale"/>, for chaining.</summary>
     public Tween SetTimeScale(float timeScale)
     {

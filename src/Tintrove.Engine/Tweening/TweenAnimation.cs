@@ -18,6 +18,9 @@ public sealed class TweenAnimation : Component
     /// <summary>Authored: play forward on enable; false leaves it to <see cref="PlayForward"/>.</summary>
     public bool AutoPlay { get; set; } = true;
 
+    /// <summary>Authored: the steps run on unscaled time, so the animation plays while the game clock is paused.</summary>
+    public bool Unscaled { get; set; }
+
     /// <summary>Raised when every step has reached its end playing forward.</summary>
     public event Action? Completed;
 
@@ -104,7 +107,7 @@ public sealed class TweenAnimation : Component
         foreach (var step in Steps)
         {
             if (!step.HasTarget) continue;
-            _tweens.Add(step.CreateTween().OnComplete(_stepCompleted).OnRewind(_stepRewound));
+            _tweens.Add(step.CreateTween().SetUnscaled(Unscaled).OnComplete(_stepCompleted).OnRewind(_stepRewound));
         }
         if (_tweens.Count == 0) Completed?.Invoke();
     }

@@ -22,6 +22,7 @@ internal abstract class TweenCore
     internal float Duration;
     internal float Delay;
     internal float TimeScale;
+    internal bool Unscaled;
     internal Ease Ease;
     internal int Loops;
     internal LoopType LoopType;
@@ -86,6 +87,7 @@ internal abstract class TweenCore
         Duration = 0f;
         Delay = 0f;
         TimeScale = 1f;
+        Unscaled = false;
         Ease = ease;
         Loops = 1;
         LoopType = LoopType.Restart;

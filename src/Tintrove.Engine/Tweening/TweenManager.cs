@@ -180,7 +180,7 @@ public sealed class TweenManager
         }
     }
 
-    internal void Update(float deltaTime)
+    internal void Update(float deltaTime, float unscaledDeltaTime)
     {
         int frame = _engine.Time.FrameCount;
         // Tweens created by callbacks during this pass are appended and skipped: they were made this frame.
@@ -193,7 +193,7 @@ public sealed class TweenManager
             if (!core.Playing) continue;
             try
             {
-                core.Step(deltaTime);
+                core.Step(core.Unscaled ? unscaledDeltaTime : deltaTime);
             }
             catch (Exception e)
             {

@@ -10,5 +10,6 @@ public static partial class GameContent
         var kit = new UiKit(engine.Sprites);
         WindowTemplates.Register(config, kit, CarRules.Ids(engine.Resources));
         PanelTemplates.Register(config, kit);
+        HudTemplates.Register(config, kit);
     }
 }

@@ -28,6 +28,7 @@ internal static class WindowTemplates
         config.Windows[Windows.ChallengeWindow] = Challenges(kit);
         config.Windows[Windows.SettingsWindow] = Settings(kit);
         config.Windows[Windows.DieWindow] = Die(kit);
+        config.Windows[Windows.PauseWindow] = Pause(kit);
         config.Windows[Windows.CarsWindow] = Cars(kit, carIds);
     }
 
@@ -145,6 +146,29 @@ internal static class WindowTemplates
         window._retryButton = kit.WideButton("RetryButton", panel.Transform, "green", "RETRY", new Vector2(0f, -200f), new Vector2(600f, 210f), "retry");
         window._backButton = kit.WideButton("BackButton", panel.Transform, "grey", "MENU", new Vector2(0f, -430f), new Vector2(420f, 150f), "home");
         window.CollectAnimations();
+        return root.GameObject;
+    });
+
+    /// <summary>The pause window: the stopped run dimmed, RESUME and MENU, then a 3-2-1 count; it plays on unscaled time.</summary>
+    public static Template Pause(UiKit kit) => new("PauseWindow", parent =>
+    {
+        var (root, window) = WindowRoot<PauseWindowController>("PauseWindow", parent, Windows.PauseWindow);
+        var dim = kit.Cover("Dim", root.Transform, "ui/dim");
+        FadeIn(dim, 1f, 0f, 0.25f);
+
+        var panel = Group("Panel", root.Transform, Vector2.Zero, new Vector2(820f, 760f));
+        kit.Picture("Background", panel.Transform, "ui/panel", Vector2.Zero, new Vector2(820f, 760f));
+        Label("Title", panel.Transform, "PAUSED", new Vector2(0f, 250f), new Vector2(700f, 120f), 88f, Title);
+        window._resumeButton = kit.WideButton("ResumeButton", panel.Transform, "green", "RESUME", new Vector2(0f, 20f), new Vector2(600f, 210f), "play");
+        window._menuButton = kit.WideButton("MenuButton", panel.Transform, "grey", "MENU", new Vector2(0f, -215f), new Vector2(420f, 150f), "home");
+        Pop(panel.GameObject, 0.03f, 0.3f);
+        window._panel = panel.GameObject;
+
+        window._countdownText = Lettering("Countdown", root.Transform, "3", Vector2.Zero, new Vector2(500f, 400f), 320f);
+        window._countdownText.GameObject.SetActive(false);
+
+        window.CollectAnimations();
+        foreach (var animation in window.Animations) animation.Unscaled = true;
         return root.GameObject;
     });
 

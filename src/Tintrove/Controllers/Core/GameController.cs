@@ -38,6 +38,9 @@ public sealed class GameController : BaseController
     public readonly PoolingController PoolingController;
     public readonly ImpactEffects Effects;
     public readonly CrashFeedback CrashFeedback;
+
+    /// <summary>Pausing and resuming the run.</summary>
+    public readonly PauseController PauseController;
     public readonly MotionSettings MotionSettings;
 
     public readonly GameConfig GameConfig;
@@ -74,6 +77,7 @@ public sealed class GameController : BaseController
         Effects = new ImpactEffects(_gameContainer, gameContainer.Engine.Sprites, static () => ThemeController.CurrentTheme);
         MotionSettings = new MotionSettings(gameContainer.Engine.Settings);
         CrashFeedback = new CrashFeedback(camera, MotionSettings, static () => ThemeController.CurrentTheme);
+        PauseController = new PauseController(gameContainer.Engine, () => _isGameStarted && CarController.Car.Alive());
 
         GameConfig = gameConfig;
         ObjectsConfig = objectsConfig;
@@ -187,11 +191,13 @@ public sealed class GameController : BaseController
         SetSpeed(level.Speed);
         BackgroundController.SpawnDecor(roads);
         _isGameStarted = true;
+        SystemController.ViewController.ShowHud();
     }
 
     /// <summary>The car entered a checkpoint; <paramref name="level"/> begins there, or is null after the last level.</summary>
     public void StartNextLevel(LevelModel? level)
     {
+        SystemController.ViewController.Hud?.ShowCleared(LevelController.GetLastLevel().ID);
         SystemController.UserData.LevelData.CompletedLevelsCount += 1;
         UserController.SaveUserData();
         if (level == null) return;
@@ -273,6 +279,7 @@ public sealed class GameController : BaseController
     /// <summary>The player left the run: the car stops, and car, built levels and background go.</summary>
     public void EndGame()
     {
+        PauseController.Resume();
         _isGameStarted = false;
         // After the last level the car is still driving: nothing else would ever fade its engine loop.
         PathController.Stop();
@@ -282,11 +289,15 @@ public sealed class GameController : BaseController
         CarController.Car?.SelfDestroy();
         LevelController.EndGame();
         BackgroundController.EndGame();
+        SystemController.ViewController.HideHud();
     }
 
     public void LocalUpdate()
     {
-        if (_isGameStarted) CarController.CarInputController.LocalUpdate();
+        PauseController.LocalUpdate();
+        // Taps and keys steer only a run the player can see: not under the pause or the die window.
+        if (_isGameStarted && !PauseController.IsPaused && SystemController.ViewController.CurrentWindow == null)
+            CarController.CarInputController.LocalUpdate();
     }
 
     private void Handler_Reload()

@@ -144,7 +144,11 @@ public static partial class SoundController
 
     public static void SetSfxState(bool isActive) => SetGroupState(GetAudioMixer(AudioMixerType.Sound), isActive);
 
-    public static void SetMusicState(bool isActive) => SetGroupState(GetAudioMixer(AudioMixerType.Music), isActive);
+    public static void SetMusicState(bool isActive)
+    {
+        _musicOn = isActive;
+        ApplyMusicVolume();
+    }
 
     private static void SetGroupState(AudioMixerGroup? group, bool isActive)
     {
@@ -201,5 +205,8 @@ public static partial class SoundController
         _objectsConfig = null;
         _init = false;
         _engine = null;
+        _musicOn = true;
+        _paused = false;
+        HeldLoops.Clear();
     }
 }

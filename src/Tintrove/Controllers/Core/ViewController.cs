@@ -15,6 +15,7 @@ public sealed class ViewController : BaseController
     private BaseWindow? _currentWindow;
     private BaseWindow? _previousWindow;
     private BasePanel? _currentPanel;
+    private RunHud? _hud;
 
     /// <summary>Appended to each newly shown window's <see cref="BaseWindow.Shown"/>.</summary>
     public Action? WindowShown;
@@ -34,6 +35,23 @@ public sealed class ViewController : BaseController
 
     /// <summary>The panel on screen, or null once it has hidden.</summary>
     public BasePanel? CurrentPanel => IsPresent(_currentPanel) ? _currentPanel : null;
+
+    /// <summary>The run's HUD while a run is on, or null.</summary>
+    public RunHud? Hud => _hud.Alive() ? _hud : null;
+
+    /// <summary>Puts the run's HUD up, under any window or panel shown later; one at a time.</summary>
+    public void ShowHud()
+    {
+        if (Hud != null || SystemController.ObjectsConfig.Hud is not { } template) return;
+        _hud = template.Instantiate<RunHud>(_canvas);
+    }
+
+    /// <summary>Takes the run's HUD down.</summary>
+    public void HideHud()
+    {
+        if (Hud is { } hud) hud.Engine.Destroy(hud.GameObject);
+        _hud = null;
+    }
 
     /// <summary>Hides the current window fully, then clones and shows the window <paramref name="windows"/>.</summary>
     public void Show(Windows windows)

@@ -91,5 +91,8 @@ public sealed class PathController
 
     public Transform? MoveObject => _moveObject;
 
+    /// <summary>How far along its path the car is, 0 to 1; 0 with no movement running.</summary>
+    public float Progress => _tween.IsActive && _tween.Duration > 0f ? Math.Clamp(_tween.Elapsed / _tween.Duration, 0f, 1f) : 0f;
+
     private float Duration(float speed) => _pathPoints.Count * SecondsPerPoint / speed;
 }

@@ -12,4 +12,5 @@ public enum Windows
     HeartWindow = 6,
     DieWindow = 7,
     SettingsWindow = 8,
+    PauseWindow = 9,
 }

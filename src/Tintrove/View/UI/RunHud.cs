@@ -1,0 +1,93 @@
+using System.Globalization;
+using System.Numerics;
+using Tintrove.Controllers.Core;
+using Tintrove.Engine;
+using Tintrove.Engine.Tweening;
+using Tintrove.Engine.UI;
+
+namespace Tintrove.View.UI;
+
+/// <summary>
+/// The strip over a run: the level number, a bar filling towards the next checkpoint and the pause button, all inside
+/// the top <see cref="HudLayout.BandHeight"/> so the road ahead stays clear; gone while a window covers the run. At a
+/// checkpoint the bar shows full and a "LEVEL N" banner rises below the car for a moment, on the game clock.
+/// </summary>
+public sealed class RunHud : Component
+{
+    /// <summary>How long the cleared-level banner stays, in seconds of game time, its fade included.</summary>
+    public const float BannerSeconds = 1.6f;
+
+    private const float BannerFade = 0.35f;
+
+    // Authored.
+    internal GameObject _strip = null!;
+    internal Text _levelText = null!;
+    internal Image _progressFill = null!;
+    internal Button _pauseButton = null!;
+    internal GameObject _banner = null!;
+    internal Text _bannerText = null!;
+    internal CanvasGroup _bannerGroup = null!;
+
+    private float _bannerLeft;
+    private int _shownLevel = -1;
+
+    private static ISystemController System => BaseController.SystemController;
+
+    /// <summary>The bar's fill, 0 at the level's checkpoint, 1 at the next.</summary>
+    public float Progress => _progressFill.FillAmount;
+
+    /// <summary>The cleared-level banner is up.</summary>
+    public bool IsBannerShown => _banner.ActiveSelf;
+
+    /// <summary>The strip is on screen.</summary>
+    public bool IsShown => _strip.ActiveSelf;
+
+    public Button PauseButton => _pauseButton;
+
+    protected override void Awake()
+    {
+        _pauseButton.Click += Handler_PauseClick;
+        _banner.SetActive(false);
+    }
+
+    protected override void OnDestroy() => _pauseButton.Click -= Handler_PauseClick;
+
+    /// <summary>A checkpoint: the bar full and the banner for the level just cleared.</summary>
+    public void ShowCleared(int level)
+    {
+        _bannerText.Value = "LEVEL " + level.ToString(CultureInfo.InvariantCulture);
+        _banner.SetActive(true);
+        _bannerGroup.Alpha = 1f;
+        _banner.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
+        _banner.Transform.ScaleTo(Vector3.One, 0.3f).SetEase(Ease.OutBack);
+        _bannerLeft = BannerSeconds;
+        _progressFill.FillAmount = 1f;
+    }
+
+    protected override void Update()
+    {
+        var game = System.GameController;
+        bool covered = System.ViewController.CurrentWindow != null;
+        _strip.SetActive(game.IsGameStarted && !covered);
+        if (!game.IsGameStarted) return;
+
+        int level = game.LevelController.GetLastLevel().ID;
+        if (level != _shownLevel)
+        {
+            _shownLevel = level;
+            _levelText.Value = "LEVEL " + level.ToString(CultureInfo.InvariantCulture);
+        }
+
+        if (_bannerLeft > 0f)
+        {
+            _bannerLeft -= Engine.Time.DeltaTime;
+            _bannerGroup.Alpha = Math.Clamp(_bannerLeft / BannerFade, 0f, 1f);
+            if (_bannerLeft <= 0f) _banner.SetActive(false);
+            // The bar stays full while the banner is up, then starts on the new level.
+            if (_bannerLeft > BannerSeconds - 0.5f) return;
+        }
+        _progressFill.FillAmount = game.PathController.Progress;
+    }
+
+    private void Handler_PauseClick() => System.GameController.PauseController.Pause();
+}
