@@ -79,6 +79,9 @@ public sealed class DesktopGame : Game
         Window.TextInput += (_, e) => { if (Engine is not null) DesktopInput.QueueTyped(Engine.Input, e.Character); };
     }
 
+    // The window's size when it last went fullscreen, to go back to; (0, 0) for the opening size.
+    private (int Width, int Height) _windowedSize;
+
     private int WindowWidth => _look.Width;
     private int WindowHeight => _look.Height;
 
@@ -98,6 +101,8 @@ public sealed class DesktopGame : Game
         _shownWide = wide;
         _look = LookFor(wide);
         Window.Title = _look.Title;
+        // The other view's window size means nothing for this one: F11 back opens this view at its own size.
+        _windowedSize = (0, 0);
         if (_graphics.IsFullScreen) return;
         _resizing = true;
         try
@@ -289,17 +294,13 @@ public sealed class DesktopGame : Game
 
     private void ToggleFullScreen()
     {
-        if (!_graphics.IsFullScreen)
-        {
-            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-            _graphics.PreferredBackBufferWidth = mode.Width;
-            _graphics.PreferredBackBufferHeight = mode.Height;
-        }
-        else
-        {
-            _graphics.PreferredBackBufferWidth = WindowWidth;
-            _graphics.PreferredBackBufferHeight = WindowHeight;
-        }
+        bool fullScreen = _graphics.IsFullScreen;
+        if (!fullScreen) _windowedSize = (Window.ClientBounds.Width, Window.ClientBounds.Height);
+        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        var (width, height) = WindowSizing.AfterFullScreenToggle(fullScreen, _windowedSize.Width, _windowedSize.Height,
+            WindowWidth, WindowHeight, mode.Width, mode.Height);
+        _graphics.PreferredBackBufferWidth = width;
+        _graphics.PreferredBackBufferHeight = height;
         _graphics.ToggleFullScreen();
         UpdateLayout();
     }

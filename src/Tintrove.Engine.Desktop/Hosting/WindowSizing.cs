@@ -16,4 +16,19 @@ public static class WindowSizing
         if (scale >= 1f) return (width, height);
         return (Math.Max(1, (int)(width * scale)), Math.Max(1, (int)(height * scale)));
     }
+
+    /// <summary>
+    /// The back buffer size after F11. Into fullscreen: the screen. Back to a window: the size the window had before it
+    /// went fullscreen (<paramref name="windowedWidth"/> × <paramref name="windowedHeight"/>, 0 when unknown), kept
+    /// inside the screen; with none known, the opening size.
+    /// </summary>
+    public static (int Width, int Height) AfterFullScreenToggle(bool fullScreenNow, int windowedWidth, int windowedHeight,
+        int openingWidth, int openingHeight, int screenWidth, int screenHeight)
+    {
+        if (!fullScreenNow && screenWidth > 0 && screenHeight > 0) return (screenWidth, screenHeight);
+        if (!fullScreenNow) return (openingWidth, openingHeight);
+        if (windowedWidth <= 0 || windowedHeight <= 0) return FitToScreen(openingWidth, openingHeight, screenWidth, screenHeight);
+        if (screenWidth <= 0 || screenHeight <= 0) return (windowedWidth, windowedHeight);
+        return (Math.Min(windowedWidth, screenWidth), Math.Min(windowedHeight, screenHeight));
+    }
 }

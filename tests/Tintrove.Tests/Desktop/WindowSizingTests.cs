@@ -16,4 +16,19 @@ public class WindowSizingTests
     {
         Assert.Equal((expectedWidth, expectedHeight), WindowSizing.FitToScreen(width, height, screenWidth, screenHeight));
     }
+
+    // F11 goes to the screen's size, and back to the size the window had before, not to the opening size.
+    [Theory]
+    [InlineData(false, 700, 900, 1920, 1080, 1920, 1080)]   // into fullscreen
+    [InlineData(true, 700, 900, 1920, 1080, 700, 900)]      // back: the resized window's size
+    [InlineData(true, 0, 0, 1920, 1080, 540, 960)]          // back with nothing remembered: the opening size
+    [InlineData(true, 0, 0, 1366, 768, 388, 691)]           //   shrunk to a short screen as at opening
+    [InlineData(true, 2500, 900, 1920, 1080, 1920, 900)]    // back: never larger than the screen
+    [InlineData(true, 700, 900, 0, 0, 700, 900)]            // no screen size known
+    public void F11_restores_the_window_size_it_left(bool fullScreenNow, int windowedWidth, int windowedHeight,
+        int screenWidth, int screenHeight, int expectedWidth, int expectedHeight)
+    {
+        Assert.Equal((expectedWidth, expectedHeight),
+            WindowSizing.AfterFullScreenToggle(fullScreenNow, windowedWidth, windowedHeight, 540, 960, screenWidth, screenHeight));
+    }
 }
