@@ -134,7 +134,7 @@ public sealed class DesktopGame : Game
         _log.Clock ??= () => engine.Time.Time;
         Engine = engine;
         _fonts = FontLibrary.Load(Path.Combine(engine.Paths.ContentPath, "fonts"));
-        _atlas = new SpriteAtlasCache(GraphicsDevice, _log);
+        _atlas = new SpriteAtlasCache(GraphicsDevice, _log, Path.Combine(engine.Paths.PersistentDataPath, "cache"));
         _world = new WorldRenderer(_fonts, _log);
         _primitives = new UiPrimitives(GraphicsDevice);
         _ui = new UiRenderer(GraphicsDevice, _fonts, _log);

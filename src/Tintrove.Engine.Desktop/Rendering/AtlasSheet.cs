@@ -21,6 +21,10 @@ public sealed class AtlasSheet
         PixelsPerUnit = pixelsPerUnit;
     }
 
+    /// <summary>A sheet read back from <see cref="AtlasCacheFile"/>, which checked it.</summary>
+    internal static AtlasSheet FromCache(int width, int height, byte[] pixels, IReadOnlyDictionary<string, AtlasRegion> regions, float pixelsPerUnit)
+        => new(width, height, pixels, regions, pixelsPerUnit);
+
     public int Width { get; }
     public int Height { get; }
 
@@ -45,19 +49,28 @@ public sealed class AtlasSheet
         var duplicate = sprites.GroupBy(s => s.Name, StringComparer.Ordinal).FirstOrDefault(g => g.Count() > 1);
         if (duplicate is not null) throw new ArgumentException($"Sprite name '{duplicate.Key}' is used twice.", nameof(sprites));
 
+        // Parsing and drawing each SVG is independent work: spread over the cores, kept in the sprites' order.
+        var parsed = new LoadedSvg?[sprites.Count];
+        var broken = new InvalidDataException?[sprites.Count];
+        Parallel.For(0, sprites.Count, i =>
+        {
+            try
+            {
+                parsed[i] = SvgRasterizer.Load(sprites[i].Name, sprites[i].SvgText);
+            }
+            catch (InvalidDataException e)
+            {
+                broken[i] = e;
+            }
+        });
         var loaded = new List<LoadedSvg>(sprites.Count);
         try
         {
-            foreach (var (name, text) in sprites)
+            for (int i = 0; i < sprites.Count; i++)
             {
-                try
-                {
-                    loaded.Add(SvgRasterizer.Load(name, text));
-                }
-                catch (InvalidDataException e) when (skipBroken is not null)
-                {
-                    skipBroken(name, e);
-                }
+                if (parsed[i] is { } svg) loaded.Add(svg);
+                else if (skipBroken is not null) skipBroken(sprites[i].Name, broken[i]!);
+                else throw broken[i]!;
             }
 
             // Sizes alone decide the density; rasterising happens once, at the one that fits.
@@ -67,13 +80,14 @@ public sealed class AtlasSheet
                 float scale = density / SvgUnitsPerWorldUnit;
                 var packed = packer.Pack(loaded.Select(l => l.PixelSize(scale)).ToList(), maxSize);
                 if (packed is null) continue;
-                var rasters = loaded.Select(l => SvgRasterizer.Rasterize(l, scale)).ToList();
+                var rasters = new RasterizedSvg[loaded.Count];
+                Parallel.For(0, loaded.Count, i => rasters[i] = SvgRasterizer.Rasterize(loaded[i], scale));
                 return Compose(rasters, packed, density, padding);
             }
         }
         finally
         {
-            foreach (var l in loaded) l.Dispose();
+            foreach (var svg in parsed) svg?.Dispose();
         }
         throw new InvalidOperationException($"The sprites do not fit a {maxSize}×{maxSize} atlas even at one pixel per unit.");
     }
@@ -97,11 +111,11 @@ public sealed class AtlasSheet
         return result;
     }
 
-    private static AtlasSheet Compose(List<RasterizedSvg> rasters, PackResult packed, float density, int padding)
+    private static AtlasSheet Compose(RasterizedSvg[] rasters, PackResult packed, float density, int padding)
     {
         var pixels = new byte[packed.Width * packed.Height * 4];
         var regions = new Dictionary<string, AtlasRegion>(StringComparer.Ordinal);
-        for (int i = 0; i < rasters.Count; i++)
+        for (int i = 0; i < rasters.Length; i++)
         {
             var raster = rasters[i];
             var (x, y) = packed.Positions[i];

@@ -1,0 +1,130 @@
+using System.Security.Cryptography;
+using System.Text;
+using Microsoft.Xna.Framework;
+
+namespace Tintrove.Engine.Desktop.Rendering;
+
+/// <summary>
+/// A built atlas sheet on disk, so a start with unchanged art skips rasterising. The file is keyed by a hash of every
+/// sprite's name and SVG text, the density asked for and the packing settings; any change to those misses. The file is
+/// read as untrusted: a wrong magic, key, size, region or checksum, or a short file, makes it a miss, never a crash or
+/// a sprite drawn from the wrong pixels.
+/// </summary>
+public static class AtlasCacheFile
+{
+    private const int Version = 1;
+    private static readonly byte[] Magic = "TNTATLAS"u8.ToArray();
+    private const int MaxSide = 8192;
+    private const int MaxRegions = 100_000;
+    private const int MaxNameBytes = 1024;
+    private const int HashBytes = 32;
+
+    /// <summary>What the cached sheet must have been built from.</summary>
+    public static byte[] Key(IReadOnlyList<(string Name, string SvgText)> sprites, float pixelsPerUnit, int maxSize, int padding)
+    {
+        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        AppendInt(hash, Version);
+        AppendInt(hash, BitConverter.SingleToInt32Bits(pixelsPerUnit));
+        AppendInt(hash, maxSize);
+        AppendInt(hash, padding);
+        AppendInt(hash, sprites.Count);
+        foreach (var (name, text) in sprites.OrderBy(s => s.Name, StringComparer.Ordinal))
+        {
+            AppendText(hash, name);
+            AppendText(hash, text);
+        }
+        return hash.GetHashAndReset();
+    }
+
+    private static void AppendInt(IncrementalHash hash, int value)
+    {
+        Span<byte> number = stackalloc byte[4];
+        BitConverter.TryWriteBytes(number, value);
+        hash.AppendData(number);
+    }
+
+    // Length first, so no two lists of names and texts hash alike by running into each other.
+    private static void AppendText(IncrementalHash hash, string value)
+    {
+        var bytes = Encoding.UTF8.GetBytes(value);
+        AppendInt(hash, bytes.Length);
+        hash.AppendData(bytes);
+    }
+
+    /// <summary>File name for a key: a folder can hold the sheets of a few densities side by side.</summary>
+    public static string FileName(byte[] key) => "atlas-" + Convert.ToHexString(key, 0, 8).ToLowerInvariant() + ".bin";
+
+    public static void Write(Stream stream, byte[] key, AtlasSheet sheet)
+    {
+        using var writer = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true);
+        writer.Write(Magic);
+        writer.Write(Version);
+        writer.Write(key);
+        writer.Write(sheet.Width);
+        writer.Write(sheet.Height);
+        writer.Write(sheet.PixelsPerUnit);
+        writer.Write(sheet.Regions.Count);
+        foreach (var region in sheet.Regions.Values.OrderBy(r => r.Name, StringComparer.Ordinal))
+        {
+            var name = Encoding.UTF8.GetBytes(region.Name);
+            writer.Write(name.Length);
+            writer.Write(name);
+            writer.Write(region.Source.X);
+            writer.Write(region.Source.Y);
+            writer.Write(region.Source.Width);
+            writer.Write(region.Source.Height);
+            writer.Write(region.WorldSize.X);
+            writer.Write(region.WorldSize.Y);
+            writer.Write(region.PixelsPerUnit);
+        }
+        writer.Write(SHA256.HashData(sheet.Pixels));
+        writer.Write(sheet.Pixels);
+    }
+
+    /// <summary>The sheet stored in <paramref name="stream"/> if it is whole and was built for <paramref name="key"/>; else null.</summary>
+    public static AtlasSheet? TryRead(Stream stream, byte[] key)
+    {
+        try
+        {
+            using var reader = new BinaryReader(stream, Encoding.UTF8, leaveOpen: true);
+            if (!reader.ReadBytes(Magic.Length).AsSpan().SequenceEqual(Magic) || reader.ReadInt32() != Version) return null;
+            if (!reader.ReadBytes(HashBytes).AsSpan().SequenceEqual(key)) return null;
+            int width = reader.ReadInt32(), height = reader.ReadInt32();
+            float ppu = reader.ReadSingle();
+            int count = reader.ReadInt32();
+            if (width is < 1 or > MaxSide || height is < 1 or > MaxSide || !float.IsFinite(ppu) || ppu <= 0f || count is < 0 or > MaxRegions) return null;
+            var regions = new Dictionary<string, AtlasRegion>(count, StringComparer.Ordinal);
+            for (int i = 0; i < count; i++)
+            {
+                int nameLength = reader.ReadInt32();
+                if (nameLength is < 1 or > MaxNameBytes) return null;
+                var nameBytes = reader.ReadBytes(nameLength);
+                if (nameBytes.Length != nameLength) return null;
+                string name = Encoding.UTF8.GetString(nameBytes);
+                var source = new Rectangle(reader.ReadInt32(), reader.ReadInt32(), reader.ReadInt32(), reader.ReadInt32());
+                var worldSize = new Vector2(reader.ReadSingle(), reader.ReadSingle());
+                float regionPpu = reader.ReadSingle();
+                bool inside = source.X >= 0 && source.Y >= 0 && source.Width > 0 && source.Height > 0
+                    && source.Width <= width - source.X && source.Height <= height - source.Y;
+                bool sized = float.IsFinite(worldSize.X) && float.IsFinite(worldSize.Y) && worldSize.X > 0f && worldSize.Y > 0f
+                    && float.IsFinite(regionPpu) && regionPpu > 0f;
+                if (!inside || !sized || !regions.TryAdd(name, new AtlasRegion(name, source, worldSize, regionPpu))) return null;
+            }
+            var checksum = reader.ReadBytes(HashBytes);
+            int length = width * height * 4;
+            var pixels = new byte[length];
+            if (checksum.Length != HashBytes || stream.ReadAtLeast(pixels, length, throwOnEndOfStream: false) != length) return null;
+            if (stream.ReadByte() != -1) return null;
+            if (!SHA256.HashData(pixels).AsSpan().SequenceEqual(checksum)) return null;
+            return AtlasSheet.FromCache(width, height, pixels, regions, ppu);
+        }
+        catch (EndOfStreamException)
+        {
+            return null;
+        }
+        catch (DecoderFallbackException)
+        {
+            return null;
+        }
+    }
+}

@@ -1,0 +1,88 @@
+using Tintrove.Engine.Desktop.Rendering;
+using Xunit;
+
+namespace Tintrove.Tests.Desktop;
+
+public class AtlasCacheFileTests
+{
+    private const string RedSquare = """<svg xmlns="http://www.w3.org/2000/svg" width="100" height="100"><rect width="100" height="100" fill="#ff0000"/></svg>""";
+    private const string BlueWide = """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 200 50"><rect width="200" height="50" fill="#0000ff"/></svg>""";
+    private static readonly (string, string)[] Sprites = { ("red", RedSquare), ("blue", BlueWide) };
+
+    private static (byte[] Key, AtlasSheet Sheet, byte[] File) Cached()
+    {
+        var key = AtlasCacheFile.Key(Sprites, 30f, 1024, 2);
+        var sheet = AtlasSheet.Build(Sprites, 30f, 1024, 2);
+        using var stream = new MemoryStream();
+        AtlasCacheFile.Write(stream, key, sheet);
+        return (key, sheet, stream.ToArray());
+    }
+
+    [Fact]
+    public void A_sheet_reads_back_as_it_was_written()
+    {
+        var (key, sheet, file) = Cached();
+        var read = AtlasCacheFile.TryRead(new MemoryStream(file), key);
+
+        Assert.NotNull(read);
+        Assert.Equal((sheet.Width, sheet.Height, sheet.PixelsPerUnit), (read.Width, read.Height, read.PixelsPerUnit));
+        Assert.Equal(sheet.Pixels, read.Pixels);
+        Assert.Equal(sheet.Regions.OrderBy(r => r.Key), read.Regions.OrderBy(r => r.Key));
+    }
+
+    public static TheoryData<string, Func<byte[]>> OtherKeys => new()
+    {
+        { "an SVG's text changed", () => AtlasCacheFile.Key(new[] { ("red", RedSquare.Replace("#ff0000", "#fe0000")), ("blue", BlueWide) }, 30f, 1024, 2) },
+        { "a sprite renamed", () => AtlasCacheFile.Key(new[] { ("red2", RedSquare), ("blue", BlueWide) }, 30f, 1024, 2) },
+        { "a sprite added", () => AtlasCacheFile.Key(new[] { ("red", RedSquare), ("blue", BlueWide), ("more", RedSquare) }, 30f, 1024, 2) },
+        { "another density", () => AtlasCacheFile.Key(Sprites, 31f, 1024, 2) },
+        { "another texture limit", () => AtlasCacheFile.Key(Sprites, 30f, 2048, 2) },
+        { "another padding", () => AtlasCacheFile.Key(Sprites, 30f, 1024, 1) },
+    };
+
+    [Theory]
+    [MemberData(nameof(OtherKeys))]
+    public void A_change_to_the_art_or_the_scale_misses(string change, Func<byte[]> otherKey)
+    {
+        var (_, _, file) = Cached();
+        Assert.True(AtlasCacheFile.TryRead(new MemoryStream(file), otherKey()) is null, change);
+    }
+
+    [Fact]
+    public void The_key_does_not_depend_on_the_order_sprites_are_listed_in()
+    {
+        Assert.Equal(AtlasCacheFile.Key(Sprites, 30f, 1024, 2), AtlasCacheFile.Key(Sprites.Reverse().ToArray(), 30f, 1024, 2));
+    }
+
+    // Offsets into the file: magic 8, version 4, key 32, width 4, height 4, density 4, count 4, then the first region.
+    public static TheoryData<string, Action<byte[]>, int> Damage => new()
+    {
+        { "empty", _ => { }, 0 },
+        { "cut inside the header", _ => { }, 20 },
+        { "cut inside the regions", _ => { }, 70 },
+        { "cut inside the pixels", _ => { }, -100 },
+        { "wrong magic", f => f[0] ^= 0xFF, int.MaxValue },
+        { "another version", f => f[8] ^= 0x01, int.MaxValue },
+        { "huge width", f => BitConverter.TryWriteBytes(f.AsSpan(44), int.MaxValue), int.MaxValue },
+        { "negative region count", f => BitConverter.TryWriteBytes(f.AsSpan(56), -1), int.MaxValue },
+        { "huge region name", f => BitConverter.TryWriteBytes(f.AsSpan(60), 1 << 30), int.MaxValue },
+        { "a region outside the sheet", f => BitConverter.TryWriteBytes(f.AsSpan(60 + 4 + 4), 1 << 20), int.MaxValue },
+        { "a flipped pixel", f => f[^10] ^= 0x40, int.MaxValue },
+        { "bytes after the end", _ => { }, -1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damage))]
+    public void A_damaged_file_is_a_miss_never_a_crash(string damage, Action<byte[]> spoil, int length)
+    {
+        var (key, _, file) = Cached();
+        var spoilt = (byte[])file.Clone();
+        spoil(spoilt);
+        // A positive length cuts the file there, a negative one cuts that many bytes off the end, -1 adds one.
+        if (length == -1) spoilt = spoilt.Append((byte)0).ToArray();
+        else if (length < 0) spoilt = spoilt[..(spoilt.Length + length)];
+        else if (length != int.MaxValue) spoilt = spoilt[..length];
+
+        Assert.True(AtlasCacheFile.TryRead(new MemoryStream(spoilt), key) is null, damage);
+    }
+}

@@ -1,0 +1,32 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+// The yardstick for the game's start-up: a blank MonoGame window of the game's size that exits once its first frame
+// is on screen. Time both from launch to exit under the same display (README, Tools).
+using var game = new BlankGame();
+game.Run();
+
+internal sealed class BlankGame : Game
+{
+    private readonly GraphicsDeviceManager _graphics;
+    private bool _presented;
+
+    public BlankGame()
+    {
+        _graphics = new GraphicsDeviceManager(this) { PreferredBackBufferWidth = 540, PreferredBackBufferHeight = 960 };
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        GraphicsDevice.Clear(Color.Black);
+        base.Draw(gameTime);
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (_presented) return;
+        _presented = true;
+        Exit();
+    }
+}
