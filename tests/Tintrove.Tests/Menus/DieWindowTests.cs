@@ -112,4 +112,23 @@ public class DieWindowTests
         Assert.Equal(1f, second._adsButton.Transform.LocalScale.X, 3);
         Assert.True(again.User.AdsDisabled);
     }
+
+    // Without NO ADS the SLOW switch stands alone in the middle of its row: at once with ads already off, and sliding
+    // there once NO ADS has shrunk away; with ads on it keeps its place beside NO ADS.
+    [Fact]
+    public void Without_no_ads_the_slow_switch_is_centred()
+    {
+        using var on = new MenuFixture();
+        var window = Open(on);
+        Assert.True(window._slowGroup.AnchoredPosition.X < -100f);
+
+        on.Tap(window._adsButton);
+        on.Host.StepSeconds(DieWindowController.CentreSeconds + 0.1f);
+        Assert.Equal(0f, window._slowGroup.AnchoredPosition.X, 3);
+
+        using var off = new MenuFixture();
+        var second = Open(off, adsDisabled: true);
+        Assert.Equal(0f, second._slowGroup.AnchoredPosition.X, 3);
+        Assert.Equal(window._slowGroup.AnchoredPosition.Y, second._slowGroup.AnchoredPosition.Y, 3);
+    }
 }

@@ -130,6 +130,7 @@ internal static class WindowTemplates
         Pop(panel.GameObject, 0.05f, 0.4f);
 
         var slow = Group("Slow", panel.Transform, new Vector2(-200f, 110f), new Vector2(240f, 340f));
+        window._slowGroup = slow;
         window._slowButton = kit.Button("SlowButton", slow.Transform, "ui/switch_slow_off", new Vector2(0f, 30f), new Vector2(230f, 230f));
         kit.Hold(window._slowButton, "ui/switch_slow_on");
         Label("SlowLabel", slow.Transform, "SLOW", new Vector2(0f, -130f), new Vector2(300f, 70f), 48f, Title);

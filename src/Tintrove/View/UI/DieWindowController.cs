@@ -19,6 +19,10 @@ public sealed class DieWindowController : BaseWindow
     internal Button _retryButton = null!;
     internal Text _counterText = null!;
     internal GameObject _counter = null!;
+    internal RectTransform _slowGroup = null!;
+
+    /// <summary>How long SLOW takes to slide to the middle once NO ADS has gone.</summary>
+    public const float CentreSeconds = 0.3f;
 
     private bool _useSlow;
     internal PresentPanelParams? param;
@@ -28,7 +32,12 @@ public sealed class DieWindowController : BaseWindow
 
     protected override void Awake()
     {
-        if (SystemController.UserData.AdsDisabled) _adsButton.GameObject.SetActive(false);
+        if (SystemController.UserData.AdsDisabled)
+        {
+            // Alone on its row, SLOW stands in the middle rather than where it sat beside NO ADS.
+            _adsButton.GameObject.SetActive(false);
+            _slowGroup.AnchoredPosition = new Vector2(0f, _slowGroup.AnchoredPosition.Y);
+        }
         UpdateCounter();
     }
 
@@ -136,6 +145,9 @@ public sealed class DieWindowController : BaseWindow
         if (SystemController.UserData.AdsDisabled) return;
         SystemController.AdsController.DisableAds();
         _adsButton.Transform.ScaleTo(Vector3.Zero, 0.3f);
+        var slow = _slowGroup;
+        Tween.To(() => new Vector3(slow.AnchoredPosition, 0f), v => slow.AnchoredPosition = new Vector2(v.X, v.Y),
+            new Vector3(0f, slow.AnchoredPosition.Y, 0f), CentreSeconds).SetTarget(slow);
     }
 
     /// <summary>Gives the ads button back its idle, clickable look when switching ads off is called off.</summary>
