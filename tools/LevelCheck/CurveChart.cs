@@ -1,4 +1,5 @@
 using SkiaSharp;
+using Tintrove.Controllers.Level.Checks;
 
 namespace Tintrove.Tools.LevelCheck;
 
@@ -106,6 +107,7 @@ public static class CurveChart
                     c.DrawText("not measured", new SKPoint(a.MidX, a.MidY), SKTextAlign.Center, font, soft);
                     return;
                 }
+                Floor(c, a, font, LookAhead.Minimum, 0f, ahead, $"{LookAhead.Minimum:0.0#} s");
                 Line(c, a, n, points.Select(p => p.LookAhead).ToList(), 0f, ahead, new SKColor(0x3B, 0x8C, 0xFF));
             }),
             new("obstacles per second", 150f, (c, a) =>

@@ -63,7 +63,7 @@ var curve = CurveCheck.Run(findings);
 foreach (var fault in curve) Console.WriteLine($"curve: {fault}");
 if (chart != null)
 {
-    CurveChart.Write(findings.Select(f => CurvePoint.Of(f, null)).ToList(), chart,
+    CurveChart.Write(findings.Select(f => CurvePoint.Of(f)).ToList(), chart,
         Path.Combine(AppContext.BaseDirectory, "content", "fonts", "Comfortaa-Bold.ttf"));
     Console.WriteLine($"curve chart written to {chart}");
 }
