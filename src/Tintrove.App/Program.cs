@@ -87,32 +87,38 @@ public static class Program
             {
                 WindowsDemo.Register(engine, options.LevelsFolder, launch.DemoPhase);
                 engine.Scenes.LoadSceneNow(WindowsDemo.Name);
-            }),
+            }, StateSavePending),
             LaunchMode.TrackDemo => DesktopHost.Run(host, log, (engine, options) =>
             {
                 engine.Scenes.Register(TrackDemoScene.Name, e => TrackDemoScene.Build(e, options.LevelsFolder, launch.Autoplay, launch.Level));
                 engine.Scenes.LoadSceneNow(TrackDemoScene.Name);
-            }),
+            }, StateSavePending),
             LaunchMode.Drive => DesktopHost.Run(host, log, (engine, options) =>
             {
                 GameScene.Register(engine, options.LevelsFolder);
                 engine.Scenes.LoadSceneNow(GameScene.Name);
                 DriveDemo.Attach(engine, launch.Level, launch.Autoplay);
-            }),
+            }, StateSavePending),
             LaunchMode.Demo => DesktopHost.Run(host, log, (engine, _) =>
             {
                 engine.Scenes.Register(DemoScene.Name, DemoScene.Build);
                 engine.Scenes.LoadSceneNow(DemoScene.Name);
-            }),
+            }, StateSavePending),
             _ => DesktopHost.Run(host, log, (engine, options) =>
             {
                 // The editor's Play loads the game scene in the same window, so both are registered.
                 GameScene.Register(engine, options.LevelsFolder);
                 EditorScene.Register(engine, options.LevelsFolder);
                 engine.Scenes.LoadSceneNow(options.Editor ? EditorScene.Name : GameScene.Name);
-            }),
+            }, StateSavePending),
         };
     }
+
+    /// <summary>
+    /// A state save asked for or running: it is written on a worker thread, and the window and the headless run both
+    /// wait for it before they end (the window for at most two seconds).
+    /// </summary>
+    private static bool StateSavePending() => BaseController.SystemController?.GameController?.UserController.IsSaving == true;
 
     /// <summary>
     /// The state is written on a worker thread; leaving before it is done would drop the last save. Gives up after
@@ -122,8 +128,7 @@ public static class Program
     {
         try
         {
-            host.WaitForWork(() => BaseController.SystemController?.GameController?.UserController.IsSaving != true,
-                "the state save", TimeSpan.FromSeconds(10));
+            host.WaitForWork(() => !StateSavePending(), "the state save", TimeSpan.FromSeconds(10));
             return true;
         }
         catch (TimeoutException e)

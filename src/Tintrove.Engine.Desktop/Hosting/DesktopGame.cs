@@ -1,9 +1,11 @@
+using System.Diagnostics;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Tintrove.Engine.Desktop.Audio;
 using Tintrove.Engine.Desktop.Diagnostics;
 using Tintrove.Engine.Desktop.Rendering;
 using Tintrove.Engine.Desktop.Text;
+using Tintrove.Engine.Hosting;
 using Tintrove.Engine.Rendering;
 using Tintrove.Engine.Services;
 
@@ -124,6 +126,12 @@ public sealed class DesktopGame : Game
     /// <summary>Exit code for the process: non-zero when a screenshot run could not save its picture.</summary>
     public int ExitCode { get; private set; }
 
+    /// <summary>
+    /// Work off the game clock that a closing window waits for (the state save), at most
+    /// <see cref="OffClockWork.ExitLimit"/>; null waits for nothing.
+    /// </summary>
+    public Func<bool>? WorkPending { get; init; }
+
     /// <summary>Game screen shots and headless runs ignore focus: there is no one to click the window.</summary>
     private bool PausesWhenUnfocused => _options.ScreenshotPath is null;
 
@@ -147,6 +155,20 @@ public sealed class DesktopGame : Game
         _startScene?.Invoke(engine, _options);
         FollowViewKind();
         EnsureAtlas(engine);
+    }
+
+    // However the window goes (its close button, Alt+F4, a screenshot run's end), the engine is still alive here.
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        if (Engine is { } engine && WorkPending is { } pending && pending())
+        {
+            long started = Stopwatch.GetTimestamp();
+            if (OffClockWork.Finish(engine, pending, OffClockWork.ExitLimit))
+                _log.Info($"Closing once the last save was done ({Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms)");
+            else
+                _log.Error($"Closing without the last save: it did not finish within {OffClockWork.ExitLimit.TotalSeconds:0.#} s");
+        }
+        base.OnExiting(sender, args);
     }
 
     protected override void UnloadContent()

@@ -131,6 +131,58 @@ public class UserControllerTests : IDisposable
         Assert.NotEqual(mainThread, writer.Thread);
     }
 
+    /// <summary>Holds every write on its worker until released (never longer than ten seconds).</summary>
+    private sealed class GatedWriter : IStateFileWriter, IDisposable
+    {
+        public readonly ManualResetEventSlim Gate = new();
+        private readonly StateFileWriter _inner = new(new Log { WriteToConsole = false });
+
+        public bool Write(string path, string text)
+        {
+            Gate.Wait(TimeSpan.FromSeconds(10));
+            return _inner.Write(path, text);
+        }
+
+        public void Dispose() => Gate.Dispose();
+    }
+
+    // A closing window lets a save asked for this frame, and one asked while another was running, reach the file:
+    // frames run with the clock held until the saves are done.
+    [Fact]
+    public void At_exit_the_queued_and_running_saves_finish()
+    {
+        using var writer = new GatedWriter();
+        var controller = new UserController(_host.Engine, () => _state, writer);
+        var path = Path.Combine(_folder.Path, "state.json");
+
+        controller.SaveUserData();
+        _host.Step();
+        _state.SlowBonus = 7;
+        controller.SaveUserData();
+        writer.Gate.Set();
+        float clock = _host.Engine.Time.Time;
+
+        Assert.True(OffClockWork.Finish(_host.Engine, () => controller.IsSaving, TimeSpan.FromSeconds(20)));
+
+        Assert.Equal(UserDataJson.Serialize(_state), File.ReadAllText(path));
+        Assert.Equal(clock, _host.Engine.Time.Time);
+    }
+
+    // A save that does not end in time does not hold the exit: the wait gives up and says so.
+    [Fact]
+    public void At_exit_a_stuck_save_is_waited_for_only_up_to_the_limit()
+    {
+        using var writer = new GatedWriter();
+        var controller = new UserController(_host.Engine, () => _state, writer);
+        controller.SaveUserData();
+
+        Assert.False(OffClockWork.Finish(_host.Engine, () => controller.IsSaving, TimeSpan.FromMilliseconds(100)));
+
+        Assert.True(controller.IsSaving);
+        writer.Gate.Set();
+        _host.WaitForWork(() => !controller.IsSaving, "the released save");
+    }
+
     private sealed class ThreadRecordingWriter : IStateFileWriter
     {
         public volatile int Thread;
