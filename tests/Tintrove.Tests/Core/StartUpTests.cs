@@ -152,10 +152,7 @@ public class StartUpTests
         Assert.Equal(progress, system.UserData.LevelData.CompletedLevelsCount);
         Assert.Equal(car, system.UserData.CarsData.GetActiveCar()!.ID);
         Assert.Equal(stateText, File.ReadAllText(Assert.Single(Directory.GetFiles(f.DataDir, "state.json.corrupt-*"))));
-        // The save runs on a worker, off the game clock: a real-time budget, stepping frames meanwhile.
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while ((!File.Exists(statePath) || system.GameController.UserController.IsSaving) && watch.Elapsed < TimeSpan.FromSeconds(10))
-            f.Host.Step();
+        f.Host.WaitForWork(() => !system.GameController.UserController.IsSaving, "the start-up save");
         Assert.Equal(Tintrove.Models.User.UserDataJson.Serialize(system.UserData), File.ReadAllText(statePath));
     }
 
