@@ -15,6 +15,15 @@ public sealed class LevelFindings
     /// <summary>Faults a player would notice that do not stop the level.</summary>
     public List<string> Warnings { get; } = new();
 
+    /// <summary>The errors and warnings with the pieces they concern, for marking them in the editor.</summary>
+    public List<LevelProblem> Problems { get; } = new();
+
+    public void AddError(LaidPiece? piece, string message, string? designerMessage = null)
+        => LevelProblems.Add(Problems, Errors, Warnings, ProblemSeverity.Error, piece, message, designerMessage);
+
+    public void AddWarning(LaidPiece? piece, string message, string? designerMessage = null)
+        => LevelProblems.Add(Problems, Errors, Warnings, ProblemSeverity.Warning, piece, message, designerMessage);
+
     public int Pieces { get; set; }
     public int Obstacles { get; set; }
 

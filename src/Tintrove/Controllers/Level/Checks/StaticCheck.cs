@@ -59,11 +59,12 @@ public static class StaticCheck
         var f = new LevelFindings(level);
         if (LevelFileReader.FindProblem(level) is { } problem)
         {
-            f.Errors.Add(problem);
+            f.AddError(null, problem, "The level cannot be read by the game: " + problem);
             return f;
         }
         f.Errors.AddRange(laid.Errors);
         f.Warnings.AddRange(laid.Warnings);
+        f.Problems.AddRange(laid.Problems);
         f.Pieces = level.RoadModels.Count;
 
         var route = new LevelRoute(laid);
@@ -85,18 +86,18 @@ public static class StaticCheck
         {
             var r = piece.Record;
             if (piece.RotatePoint is null && (r.Zoom != 0f || r.Speed != 0f || r.Rotate))
-                f.Warnings.Add($"{piece.Name}: zoom, speed and camera turn act only on turning pieces, so these do nothing");
+                f.AddWarning(piece, "zoom, speed and camera turn act only on turning pieces, so these do nothing");
             var slots = TrackTemplates.ObstacleSlots(piece.Type);
             var taken = new HashSet<Vector2>();
             foreach (var o in r.Obstacles ?? new List<ObstacleModel>())
             {
                 if (o.Color == ObstacleModel.EmptySlot) continue;
                 var at = new Vector2(o.Position!.x, o.Position.y);
-                if (slots.Count == 0) f.Warnings.Add($"{piece.Name}: an obstacle on a turning piece, where the editor places none");
-                else if (!slots.Contains(at)) f.Warnings.Add($"{piece.Name}: obstacle at {o.Position} is not on one of the piece's slots");
-                if (!taken.Add(at)) f.Errors.Add($"{piece.Name}: two obstacles stand at {o.Position}");
+                if (slots.Count == 0) f.AddWarning(piece, "an obstacle on a turning piece, where the editor places none");
+                else if (!slots.Contains(at)) f.AddWarning(piece, $"obstacle at {o.Position} is not on one of the piece's slots");
+                if (!taken.Add(at)) f.AddError(piece, $"two obstacles stand at {o.Position}");
             }
-            if (r.Item != null && piece.RotatePoint != null) f.Warnings.Add($"{piece.Name}: a rocket on a turning piece, where the editor places none");
+            if (r.Item != null && piece.RotatePoint != null) f.AddWarning(piece, "a rocket on a turning piece, where the editor places none");
         }
     }
 
@@ -149,7 +150,8 @@ public static class StaticCheck
             float t = route.TimeAt(e.At);
             float gap = t - since;
             if (first && gap < MinGap(3))
-                f.Warnings.Add($"{e.Piece.Name}: the first obstacle comes {gap:0.00} s after the checkpoint, too soon for a car arriving in any colour ({MinGap(3):0.00} s for three taps)");
+                f.AddWarning(e.Piece, $"the first obstacle comes {gap:0.00} s after the checkpoint, too soon for a car arriving in any colour ({MinGap(3):0.00} s for three taps)",
+                    $"{LevelProblems.DesignerName(e.Piece)}: the first obstacle comes {gap:0.00} s after the checkpoint; a car may arrive in any colour, and three taps need {MinGap(3):0.00} s");
             first = false;
             int taps = Taps(color, e.Color);
             if (taps > 0)
@@ -160,7 +162,8 @@ public static class StaticCheck
                     f.MinChangeTaps = taps;
                 }
                 if (gap < MinGap(taps))
-                    f.Errors.Add($"{e.Piece.Name}: {taps} tap(s) to {TrackTemplates.ColorNames[e.Color]} in {gap:0.00} s, under the {MinGap(taps):0.00} s a player needs");
+                    f.AddError(e.Piece, $"{taps} tap(s) to {TrackTemplates.ColorNames[e.Color]} in {gap:0.00} s, under the {MinGap(taps):0.00} s a player needs",
+                        $"{LevelProblems.DesignerName(e.Piece)}: {taps} tap{(taps == 1 ? "" : "s")} to {TrackTemplates.ColorNames[e.Color]} in {gap:0.00} s; a player needs {MinGap(taps):0.00} s");
             }
             color = e.Color;
             since = t;
@@ -178,7 +181,9 @@ public static class StaticCheck
                 case EventKind.Rocket:
                     f.RocketsOnRoad++;
                     // The panel offers only the last rocket picked up; one already held could never be fired.
-                    if (held != null) f.Warnings.Add($"{e.Piece.Name}: a rocket picked up while another is still held; the first is lost");
+                    if (held != null)
+                        f.AddWarning(e.Piece, "a rocket picked up while another is still held; the first is lost",
+                            $"{LevelProblems.DesignerName(e.Piece)}: this rocket is picked up while the one before is still unused, so that one is lost");
                     held = e.At;
                     break;
                 case EventKind.Corner:
@@ -189,14 +194,16 @@ public static class StaticCheck
                     f.RocketsNeeded++;
                     if (held is not { } pickedAt)
                     {
-                        f.Errors.Add($"{e.Piece.Name}: a black obstacle with no rocket in hand");
+                        f.AddError(e.Piece, "a black obstacle with no rocket in hand",
+                            $"{LevelProblems.DesignerName(e.Piece)}: a black obstacle, and no rocket is picked up before it to clear it");
                     }
                     else
                     {
                         float window = route.TimeAt(e.At) - route.TimeAt(Math.Max(pickedAt, clearFrom));
                         if (f.MinRocketWindow is null || window < f.MinRocketWindow) f.MinRocketWindow = window;
                         if (window < MinRocketWindow)
-                            f.Errors.Add($"{e.Piece.Name}: {window:0.00} s to fire a rocket at the black obstacle, under {MinRocketWindow:0.00} s");
+                            f.AddError(e.Piece, $"{window:0.00} s to fire a rocket at the black obstacle, under {MinRocketWindow:0.00} s",
+                                $"{LevelProblems.DesignerName(e.Piece)}: only {window:0.00} s to fire the rocket at this black obstacle; a player needs {MinRocketWindow:0.00} s");
                     }
                     held = null;
                     clearFrom = Math.Max(clearFrom, e.At);
@@ -219,7 +226,7 @@ public static class StaticCheck
             angle += right ? -90 : 90;
         }
         if (angle % 360 != 0)
-            f.Warnings.Add($"the camera ends the level turned {angle}°; it snaps back upright at the next checkpoint");
+            f.AddWarning(null, $"the camera ends the level turned {angle}°; it snaps back upright at the next checkpoint");
     }
 
     private static void CheckLookAhead(LaidLevel laid, LevelFindings f)
@@ -238,8 +245,9 @@ public static class StaticCheck
         bool hasBlack = events.Any(e => e.Kind == EventKind.Obstacle && e.Color == Black);
         bool hasRocket = events.Any(e => e.Kind == EventKind.Rocket);
         if (level.ID == RocketTutorialLevel && !(hasBlack && hasRocket))
-            f.Warnings.Add("the rocket tutorial plays here, but the level has no rocket and black obstacle to try it on");
+            f.AddWarning(null, "the rocket tutorial plays here, but the level has no rocket and black obstacle to try it on");
         if (level.ID < RocketTutorialLevel && hasBlack)
-            f.Warnings.Add($"a black obstacle before the rocket tutorial at level {RocketTutorialLevel}");
+            f.AddWarning(null, $"a black obstacle before the rocket tutorial at level {RocketTutorialLevel}",
+                $"A black obstacle before level {RocketTutorialLevel}, where the rocket tutorial first shows players how to clear one");
     }
 }

@@ -49,6 +49,12 @@ public sealed class LaidLevel
     public List<string> Errors { get; } = new();
     public List<string> Warnings { get; } = new();
 
+    /// <summary>The errors and warnings with the pieces they concern.</summary>
+    public List<LevelProblem> Problems { get; } = new();
+
+    public void AddError(IReadOnlyList<int> pieces, string text, string designerText)
+        => LevelProblems.Add(Problems, Errors, Warnings, ProblemSeverity.Error, pieces, text, designerText);
+
     /// <summary>The pieces that came from the level file, without checkpoints.</summary>
     public IEnumerable<LaidPiece> LevelPieces => Pieces.Where(p => !p.IsCheckpoint);
 }
@@ -64,7 +70,7 @@ public static class TrackLayout
     public static List<LaidLevel> Lay(IReadOnlyList<LevelModel> levels, RoadConditionConfig rules)
     {
         var laid = new List<LaidLevel>();
-        var used = new Dictionary<(int, int), string>();
+        var used = new Dictionary<(int, int), (string Where, LaidLevel Level, LaidPiece Piece)>();
         LaidPiece? last = null;
         for (int l = 0; l < levels.Count; l++)
         {
@@ -77,32 +83,53 @@ public static class TrackLayout
                 var record = records[i];
                 if (!Enum.IsDefined(typeof(RoadTypes), record.RoadId) || record.RoadId == (int)RoadTypes.Checkpoint)
                 {
-                    level.Errors.Add($"piece {i}: RoadId {record.RoadId} is not a level piece");
+                    level.AddError(new[] { i }, $"piece {i}: RoadId {record.RoadId} is not a level piece",
+                        $"Piece {i + 1} is of no kind the game knows (RoadId {record.RoadId})");
                     continue;
                 }
                 var type = (RoadTypes)record.RoadId;
                 var allowed = rules.GetRoadsByType(last.Type, last.Invert);
                 if (allowed == null || !allowed.Contains(new RoadCondition(type, record.Invert)))
-                    level.Errors.Add($"piece {i} ({type}{(record.Invert ? ", inverted" : "")}) may not follow {last.Name}: it is not entered through the edge that one leaves by");
+                    level.AddError(new[] { i }, $"piece {i} ({type}{(record.Invert ? ", inverted" : "")}) may not follow {last.Name}: it is not entered through the edge that one leaves by",
+                        $"Piece {i + 1} does not join the piece before it: it is not entered through the edge that one leaves by");
                 last = Place(level, used, last, i, record, type);
             }
             // A checkpoint has no turning trigger, so the car must already head up when it reaches the next one.
             if (last.HeadingOut != Direction.Top)
-                level.Errors.Add($"the level leaves heading {last.HeadingOut}; the next checkpoint needs Top");
+                level.AddError(last.IsCheckpoint ? Array.Empty<int>() : new[] { last.Index }, $"the level leaves heading {last.HeadingOut}; the next checkpoint needs Top",
+                    $"The level ends heading {Words(last.HeadingOut)}: it must end heading up, into the next level's checkpoint");
             if (l == levels.Count - 1) Place(level, used, last, -1, new RoadModel(), RoadTypes.Checkpoint);
         }
         return laid;
     }
 
-    private static LaidPiece Place(LaidLevel level, Dictionary<(int, int), string> used, LaidPiece? last, int index, RoadModel record, RoadTypes type)
+    private static string Words(Direction heading) => heading switch
+    {
+        Direction.Top => "up",
+        Direction.Right => "right",
+        Direction.Bottom => "down",
+        _ => "left",
+    };
+
+    private static LaidPiece Place(LaidLevel level, Dictionary<(int, int), (string Where, LaidLevel Level, LaidPiece Piece)> used, LaidPiece? last, int index, RoadModel record, RoadTypes type)
     {
         var shape = PieceShape.Of(type);
         var attach = last?.EndPoint ?? Vector2.Zero;
         var origin = record.Invert ? attach - shape.ExitPoint : attach;
         var piece = new LaidPiece(index, record, type, origin);
         string where = $"level {level.Level.ID} {piece.Name}";
-        if (used.TryGetValue(piece.Cell, out var other)) level.Errors.Add($"{piece.Name} overlaps {other} at square {piece.Cell}");
-        else used[piece.Cell] = where;
+        if (used.TryGetValue(piece.Cell, out var other))
+        {
+            bool sameLevel = other.Level == level;
+            string designer = piece.IsCheckpoint
+                ? $"The next level's checkpoint would lie on {(sameLevel ? LevelProblems.DesignerName(other.Piece).ToLowerInvariant() : "the level before")}"
+                : $"{LevelProblems.DesignerName(piece)} runs over {(sameLevel ? LevelProblems.DesignerName(other.Piece).ToLowerInvariant() : $"level {other.Level.Level.ID}")}";
+            var pieces = new List<int>(2);
+            if (!piece.IsCheckpoint) pieces.Add(piece.Index);
+            if (sameLevel && !other.Piece.IsCheckpoint) pieces.Add(other.Piece.Index);
+            level.AddError(pieces, $"{piece.Name} overlaps {other.Where} at square {piece.Cell}", designer);
+        }
+        else used[piece.Cell] = (where, level, piece);
         level.Pieces.Add(piece);
         return piece;
     }
