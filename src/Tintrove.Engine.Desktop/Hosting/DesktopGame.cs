@@ -50,6 +50,7 @@ public sealed class DesktopGame : Game
     private bool _shownWide;
     private bool _resizing;
     private int _framesDrawn;
+    private bool _closing;
     private FrameStatsRecorder _stats = null!;
     private StatsOverlay _overlay = null!;
     private GraphicsMetrics _frameMetrics;
@@ -157,9 +158,16 @@ public sealed class DesktopGame : Game
         EnsureAtlas(engine);
     }
 
-    // However the window goes (its close button, Alt+F4, a screenshot run's end), the engine is still alive here.
+    // However the window goes (its close button, Alt+F4, a screenshot run's end), the engine is still alive here. The
+    // close button and Alt+F4 ask the game first: the editor keeps the window open to ask about unsaved work.
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
+        if (!_closing && Engine is { } asked && !asked.Lifetime.MayClose())
+        {
+            args.Cancel = true;
+            return;
+        }
+        _closing = true;
         if (Engine is { } engine && WorkPending is { } pending && pending())
         {
             long started = Stopwatch.GetTimestamp();
@@ -204,6 +212,7 @@ public sealed class DesktopGame : Game
         }
         // One still frame when the focus goes, so the game sees it (and a run opens its pause window) before the loop stops.
         else if (wasFocused) engine.Tick(0f);
+        if (engine.Lifetime.QuitRequested && !_closing) Close();
         (engine.Audio.Output as MixedAudioOutput)?.Pump();
         base.Update(gameTime);
         _stats.EndUpdate();
@@ -251,7 +260,7 @@ public sealed class DesktopGame : Game
         if (_options.ScreenshotPath is not null && _framesDrawn >= _options.Frames)
         {
             SaveScreenshot(_options.ScreenshotPath);
-            Exit();
+            Close();
         }
         base.Draw(gameTime);
         _stats.EndDraw();
@@ -262,6 +271,13 @@ public sealed class DesktopGame : Game
         _stats.BeginPresent();
         base.EndDraw();
         _stats.EndPresent(_frameMetrics.DrawCount, _frameMetrics.SpriteCount, _frameMetrics.TextureCount);
+    }
+
+    // Closing on the game's own word (a finished screenshot run, a quit the user confirmed) asks nothing more.
+    private void Close()
+    {
+        _closing = true;
+        Exit();
     }
 
     private static bool HasUi(GameEngine engine)

@@ -72,6 +72,9 @@ public sealed class GameEngine : IDisposable
     /// <summary>Shipped assets by address and label, loaded and cloned asynchronously.</summary>
     public AssetCatalogue Assets { get; }
 
+    /// <summary>Closing the application: the host asks before the window closes, and the game may ask to end.</summary>
+    public AppLifetime Lifetime { get; } = new();
+
     /// <summary>Named scenes and the end-of-frame scene switch.</summary>
     public SceneLoader Scenes { get; }
 
