@@ -173,8 +173,8 @@ public class EditorBuildingTests
         }
     }
 
-    // Slots: a left click on a straight shows or hides them, a shown slot steps its colour, a hidden one takes no click,
-    // a right click clears it; the tints are the colour table's.
+    // Slots: a new straight shows them, ready to colour; a left click on the straight hides or shows them, a shown slot
+    // steps its colour, a hidden one takes no click, a right click clears it; the tints are the colour table's.
     [Fact]
     public void Obstacle_slots_cycle_through_the_colours()
     {
@@ -182,6 +182,8 @@ public class EditorBuildingTests
         f.PressNew();
         var straight = f.Lay(RoadTypes.StraightV)!;
         var slot = f.Slots(straight)[0];
+        Assert.True(slot.SpriteRenderer.Enabled);
+        f.Click(straight);
         Assert.False(slot.SpriteRenderer.Enabled);
         f.Click(slot);
         Assert.True(slot.SpriteRenderer.Enabled);

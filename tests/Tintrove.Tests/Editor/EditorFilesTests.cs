@@ -137,6 +137,7 @@ public class EditorFilesTests
         f.PressNew();
         var level = f.Level.CurrentLevelModel;
         var laid = f.Lay(RoadTypes.StraightV);
+        f.PressSave();
 
         f.PressLoad();
         var dialog = f.Engine.UI.ActiveFileDialog!;
@@ -202,7 +203,7 @@ public class EditorFilesTests
         f.Level.ChangeLevelSpeed(3f);
         Assert.True(f.Level.HasUnsavedChanges());
         f.Host.StepSeconds(0.3f);
-        Assert.EndsWith("(unsaved changes)", f.TopPanel._fileText!.Value);
+        Assert.StartsWith(Tintrove._Editor.View.UI.TopPanelController.UnsavedMarker, f.TopPanel._fileText!.Value);
 
         f.Level.ChangeLevelSpeed(1f);
         f.PressSave();
@@ -214,11 +215,10 @@ public class EditorFilesTests
 /// <summary>Builds common pieces through the mouse.</summary>
 internal static class EditorBuilder
 {
-    /// <summary>Lays a vertical straight, shows its slots and clicks the first once and the second as often as asked.</summary>
+    /// <summary>Lays a vertical straight (its slots shown) and clicks the first slot once and the second as often as asked.</summary>
     public static Tintrove.View.Road.Road StraightWithColours(EditorFixture f, int firstSlotClicks = 0, int secondSlotClicks = 0)
     {
         var straight = f.Lay(RoadTypes.StraightV)!;
-        f.Click(straight);
         var slots = f.Slots(straight);
         for (int i = 0; i < firstSlotClicks; i++) f.Click(slots[0]);
         for (int i = 0; i < secondSlotClicks; i++) f.Click(slots[1]);

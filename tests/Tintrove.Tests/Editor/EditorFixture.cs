@@ -12,7 +12,6 @@ using Tintrove.Engine.Rendering;
 using Tintrove.Engine.Services;
 using Tintrove.Engine.UI;
 using Tintrove.Models;
-using Xunit;
 using Road = Tintrove.View.Road.Road;
 
 namespace Tintrove.Tests.Editor;
@@ -33,13 +32,13 @@ internal sealed class EditorFixture : IDisposable
     public EditorInputController Input => System.EditorInputController;
     public Camera Camera => Engine.MainCamera!;
 
-    public EditorFixture(Action<EditorFixture>? beforeStart = null)
+    public EditorFixture(Action<EditorFixture>? beforeStart = null, int screenWidth = 1280, int screenHeight = 800)
     {
         Directory.CreateDirectory(DataDir);
         Directory.CreateDirectory(LevelsDir);
         beforeStart?.Invoke(this);
         Host = new HeadlessHost(paths: new AppPaths(DataDir, AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar)),
-            screenWidth: 1280, screenHeight: 800);
+            screenWidth: screenWidth, screenHeight: screenHeight);
         // Play loads the game scene; until the game's windows are authored it opens on a plain play window.
         Engine.Scenes.Register(GameScene.Name, e => GameScene.Build(e, LevelsDir, UI.TestScreens.UsePlainPlayWindow));
         EditorScene.Register(Engine, LevelsDir);
@@ -96,6 +95,24 @@ internal sealed class EditorFixture : IDisposable
         Host.Step();
     }
 
+    public ProblemsPanelController ProblemsPanel => Engine.Scene.FindComponent<ProblemsPanelController>()!;
+    public UnsavedPromptController Prompt => Engine.Scene.FindComponent<UnsavedPromptController>()!;
+
+    /// <summary>Ctrl (and Shift) held with a key, as a designer presses a shortcut.</summary>
+    public void Shortcut(Key key, bool shift = false)
+    {
+        Host.KeyDown(Key.LeftControl);
+        if (shift) Host.KeyDown(Key.LeftShift);
+        Host.Key(key);
+        if (shift) Host.KeyUp(Key.LeftShift);
+        Host.KeyUp(Key.LeftControl);
+        Host.Step();
+    }
+
+    public void Undo() => Shortcut(Key.Z);
+
+    public void Redo() => Shortcut(Key.Y);
+
     // ---- the scene, clicked through the camera ----
 
     public Vector2 ScreenOf(Vector3 world) => Camera.WorldToScreenPoint(world);
@@ -119,15 +136,12 @@ internal sealed class EditorFixture : IDisposable
 
     public List<ObstacleButtonComponent> Slots(Road road) => road.ObstacleButtonComponents();
 
-    /// <summary>Opens the settings panel of a turn with a right click and waits for it to arrive.</summary>
+    /// <summary>Opens the settings panel on a turn with a right click and waits for it to show the turn.</summary>
     public ZoomPanelController OpenSettings(Road turn)
     {
-        var open = SettingsPanels().ToList();
         Click(turn, MouseButton.Right);
-        Host.StepUntil(() => SettingsPanels().Any(p => !open.Contains(p)), 1f, "settings panel");
-        var panel = SettingsPanels().Single(p => !open.Contains(p));
-        Assert.Same(turn, panel.Road);
-        return panel;
+        Host.StepUntil(() => SettingsPanels().Any(p => p.Road == turn), 1f, "settings panel");
+        return SettingsPanels().Single();
     }
 
     public IEnumerable<ZoomPanelController> SettingsPanels()

@@ -1,3 +1,4 @@
+using Tintrove.Engine.UI;
 using Tintrove.Models;
 using Xunit;
 
@@ -83,17 +84,30 @@ public class EditorPanelTests
         Assert.Equal(1.25f, turn.Zoom);
         Assert.Equal(2f, turn.Speed);
 
-        var second = f.OpenSettings(turn);
-        Assert.NotSame(panel, second);
-        Assert.Equal("1.25", second._zoomField.Text);
+        // One panel at a time: a right click on another turn shows that turn in the same panel, clear of both side panels.
+        for (int i = 0; i < 4; i++) f.Lay(RoadTypes.StraightH);
+        var other = f.Lay(RoadTypes.TurnRT)!;
+        Assert.Same(panel, f.OpenSettings(other));
+        Assert.Same(other, panel.Road);
+        Assert.Equal("0", panel._zoomField.Text);
+        Assert.Same(panel, f.OpenSettings(turn));
+        Assert.Equal("1.25", panel._zoomField.Text);
+        var shown = panel.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.False(shown.Overlaps(f.RightPanel.GetComponent<RectTransform>()!.ScreenRect));
+        Assert.False(shown.Overlaps(f.LeftPanel.GetComponent<RectTransform>()!.ScreenRect));
 
+        // Its turn removed, the panel closes; the close button closes it too.
+        for (int i = 0; i < 5; i++) f.Level.RemoveLastRoad();
+        f.Host.Step();
+        Assert.True(panel.GameObject.IsAlive);
         f.Level.RemoveLastRoad();
         f.Host.Step();
-        Assert.True(second.GameObject.IsAlive);
-        f.Press(second._closeButton);
+        Assert.False(panel.GameObject.IsAlive);
+        var again = f.OpenSettings(f.Lay(RoadTypes.TurnLB)!);
+        f.Press(again._closeButton);
         f.Host.Step();
-        Assert.False(second.GameObject.IsAlive);
-        Assert.True(panel.GameObject.IsAlive);
+        Assert.False(again.GameObject.IsAlive);
+        Assert.Empty(f.SettingsPanels());
     }
 
     // A turn's fields refuse what the game would refuse in a level file, so the editor cannot save such a level.

@@ -14,21 +14,25 @@ public static class EditorPanelTemplates
 {
     public const float TopBarHeight = 76f;
     public const float SidePanelWidth = 270f;
+    public const float RightPanelWidth = 200f;
     public const float Margin = 10f;
 
     private static readonly string[] HelpLines =
     {
-        "Straight, left click: show or hide its slots",
-        "Straight, right click: rocket on or off",
-        "Slot, left click: next colour",
-        "Slot, right click: empty it",
-        "Turn, left click: camera turns with the car (green) or not (red)",
-        "Turn, right click: zoom and speed",
-        "Drag: move the view",
-        "Wheel: zoom",
-        "Ctrl+Z: remove the last piece",
+        "Click a straight: show or hide its slots",
+        "Right-click a straight: rocket on or off",
+        "Click a slot: next colour",
+        "Right-click a slot: empty it",
+        "Click a turn: the camera turns with the car (green) or not (red)",
+        "Right-click a turn: zoom and speed",
+        "Drag: move the view  ·  Wheel: zoom",
+        "Ctrl+Z: undo  ·  Ctrl+Y: redo",
         "Ctrl+S: save",
     };
+
+    public const float ProblemRowHeight = 44f;
+    public const float ProblemHeadingHeight = 40f;
+    public const int ProblemRows = 4;
 
     public static TopPanelController TopPanel(Transform canvas, SpriteCatalog sprites)
     {
@@ -79,29 +83,111 @@ public static class EditorPanelTemplates
         var remove = EditorLook.Button("RemoveLast", p, "Remove last piece", new Vector2(0f, 48f), sprites, EditorLook.DangerColor, 21f);
         EditorLook.Row(remove.RectTransform, 88f, 48f);
 
-        EditorLook.LabelRow("SpeedLabel", p, "Speed", 20f, EditorLook.MutedText, 152f, 26f);
-        var speed = EditorLook.FieldRow("Speed", p, 180f, 48f, sprites);
+        var undo = EditorLook.Button("Undo", p, "↶ Undo", new Vector2(110f, 44f), sprites, null, 20f);
+        EditorLook.TopLeft(undo.RectTransform, 20f, 146f, new Vector2(110f, 44f));
+        var redo = EditorLook.Button("Redo", p, "Redo ↷", new Vector2(110f, 44f), sprites, null, 20f);
+        EditorLook.TopLeft(redo.RectTransform, 140f, 146f, new Vector2(110f, 44f));
 
-        EditorLook.LabelRow("ThemeLabel", p, "Theme", 20f, EditorLook.MutedText, 244f, 26f);
+        EditorLook.LabelRow("SpeedLabel", p, "Speed", 20f, EditorLook.MutedText, 200f, 26f);
+        var speed = EditorLook.FieldRow("Speed", p, 228f, 48f, sprites);
+
+        EditorLook.LabelRow("ThemeLabel", p, "Theme", 20f, EditorLook.MutedText, 286f, 26f);
         var theme = EditorLook.Dropdown("Theme", p, new Vector2(0f, 48f), sprites);
-        EditorLook.Row(theme.RectTransform, 272f, 48f);
+        EditorLook.Row(theme.RectTransform, 314f, 48f);
 
-        EditorLook.HeadingRow("HelpHeading", p, "MOUSE", 348f, 30f);
-        EditorLook.NoteRow("Help", p, string.Join("\n", HelpLines.Select(l => "• " + l)), 382f, 330f, 20f);
+        EditorLook.HeadingRow("HelpHeading", p, "MOUSE AND KEYS", 376f, 30f);
+        var help = EditorLook.NoteRow("Help", p, string.Join("\n", HelpLines.Select(l => "• " + l)), 408f, 290f, 18f);
+        // Read while working, so larger and lighter than the panels' other notes.
+        help.FontSize = 17f;
+        help.Color = EditorLook.Text;
 
         var left = panel.GameObject.AddComponent<LeftPanelController>();
         left._removeLastButton = remove;
         left._speedField = speed;
         left._themeDrop = theme;
         left._levelLabel = levelLabel;
+        left._undoButton = undo;
+        left._redoButton = redo;
         return left;
+    }
+
+    /// <summary>The problem list along the bottom of the view, between the side panels; as tall as its rows.</summary>
+    public static ProblemsPanelController ProblemsPanel(Transform canvas, SpriteCatalog sprites)
+    {
+        var root = UiFactory.CreateRect("ProblemsPanel", canvas);
+        root.Stretch();
+        var box = EditorLook.Panel("Problems", root.Transform, sprites.Get("editor/panel"));
+        box.Color = new Color(1f, 1f, 1f, 0.94f);
+        float left = SidePanelWidth + 2f * Margin, right = RightPanelWidth + 2f * Margin;
+        box.RectTransform.SetLayout(Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2((left - right) / 2f, Margin),
+            new Vector2(-(left + right), ProblemHeadingHeight + 12f));
+
+        var controller = root.GameObject.AddComponent<ProblemsPanelController>();
+        controller._box = box.GameObject;
+        controller._headingHeight = ProblemHeadingHeight;
+        controller._rowHeight = ProblemRowHeight;
+        controller._padding = 12f;
+        controller._headingColor = EditorLook.Heading;
+        var heading = EditorLook.HeadingRow("Heading", box.Transform, "PROBLEMS", 10f, 26f);
+        controller._heading = heading;
+        for (int i = 0; i < ProblemRows; i++)
+        {
+            var row = UiFactory.CreateImage("Problem " + i, box.Transform, new Color(1f, 1f, 1f, 0f));
+            EditorLook.Row(row.RectTransform, ProblemHeadingHeight + i * ProblemRowHeight, ProblemRowHeight - 4f, 12f);
+            var button = row.GameObject.AddComponent<Button>();
+            button.TargetGraphic = row;
+            var dot = UiFactory.CreateImage("Dot", row.Transform, Color.White);
+            dot.CornerRadius = 7f;
+            dot.RaycastTarget = false;
+            EditorLook.TopLeft(dot.RectTransform, 8f, 12f, new Vector2(14f, 14f));
+            var text = EditorLook.Label("Text", row.Transform, "", 17f, EditorLook.Text);
+            text.WordWrap = true;
+            text.RectTransform.SetLayout(Vector2.Zero, Vector2.One, new Vector2(0f, 0.5f), new Vector2(32f, 0f), new Vector2(-40f, 0f));
+            controller._rows.Add(button);
+            controller._rowTexts.Add(text);
+            controller._rowDots.Add(dot);
+        }
+        return controller;
+    }
+
+    /// <summary>The Save / Discard / Cancel question over a dimmed editor.</summary>
+    public static UnsavedPromptController UnsavedPrompt(Transform canvas, SpriteCatalog sprites)
+    {
+        var root = UiFactory.CreateRect("UnsavedPrompt", canvas);
+        root.Stretch();
+        var overlay = UiFactory.CreateImage("Dim", root.Transform, new Color(0.06f, 0.07f, 0.1f, 0.6f));
+        overlay.RectTransform.Stretch();
+        var box = EditorLook.Panel("Box", overlay.Transform, sprites.Get("editor/panel"));
+        box.RectTransform.SetLayout(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560f, 250f));
+        var b = box.Transform;
+        EditorLook.HeadingRow("Title", b, "UNSAVED CHANGES", 20f, 30f);
+        var message = EditorLook.Label("Message", b, "", 21f, EditorLook.Text);
+        message.WordWrap = true;
+        message.VerticalAlignment = TextVerticalAlignment.Top;
+        EditorLook.Row(message.RectTransform, 62f, 90f, 24f);
+
+        var size = new Vector2(156f, 52f);
+        Button Add(string name, string label, Color? colour, float x)
+        {
+            var button = EditorLook.Button(name, b, label, size, sprites, colour, 22f);
+            EditorLook.TopLeft(button.RectTransform, x, 172f, size);
+            return button;
+        }
+
+        var controller = root.GameObject.AddComponent<UnsavedPromptController>();
+        controller._overlay = overlay.GameObject;
+        controller._message = message;
+        controller._saveButton = Add("Save", "Save", EditorLook.PlayColor, 24f);
+        controller._discardButton = Add("Discard", "Discard", EditorLook.DangerColor, 202f);
+        controller._cancelButton = Add("Cancel", "Cancel", null, 380f);
+        return controller;
     }
 
     public static RightPanelController RightPanel(Transform canvas, SpriteCatalog sprites, RoadConditionConfig rules)
     {
         var panel = EditorLook.Panel("RightPanel", canvas, sprites.Get("editor/panel"));
         panel.RectTransform.SetLayout(new Vector2(1f, 0f), Vector2.One, new Vector2(1f, 0.5f), new Vector2(-Margin, -(TopBarHeight + Margin) / 2f),
-            new Vector2(200f, -(TopBarHeight + 3f * Margin)));
+            new Vector2(RightPanelWidth, -(TopBarHeight + 3f * Margin)));
         var p = panel.Transform;
 
         EditorLook.HeadingRow("Heading", p, "PIECES", 16f, 30f);
@@ -174,6 +260,9 @@ public static class EditorPanelTemplates
             controller._zoomField = zoom;
             controller._speedField = speed;
             controller._titleText = title;
+            controller._clearLeft = SidePanelWidth + 2f * Margin;
+            controller._clearRight = RightPanelWidth + 2f * Margin;
+            controller._clearTop = TopBarHeight + 2f * Margin;
             return panel.GameObject;
         });
     }

@@ -65,6 +65,8 @@ public static class EditorRoadTemplates
     {
         var cameraTurn = sprites.Get("editor/camera_turn");
         var rocket = sprites.Get("items/rocket");
+        var problemFrame = sprites.Get("editor/problem_frame");
+        var problemBadge = sprites.Get("editor/problem_badge");
         return new Template("EditorRoad", parent =>
         {
             var go = new GameObject("EditorRoad", parent);
@@ -79,6 +81,15 @@ public static class EditorRoadTemplates
             label.OutlineColor = Color.FromHex("#1E2233");
             label.SortingOrder = SortingOrders.Item + 2;
             wrapper._settingsLabel = label;
+            wrapper._problemFrame = Marker(go, "ProblemFrame", problemFrame, SortingOrders.Item + 3);
+            wrapper._problemBadge = Marker(go, "ProblemBadge", problemBadge, SortingOrders.Item + 4);
+            var number = new GameObject("ProblemNumber", go.Transform).AddComponent<TextRenderer>();
+            number.FontSize = 0.3f;
+            number.Bold = true;
+            number.Color = Color.FromHex("#1E2233");
+            number.SortingOrder = SortingOrders.Item + 5;
+            number.Enabled = false;
+            wrapper._problemNumber = number;
             return go;
         });
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tintrove._Editor.Controllers;
 using Tintrove._Editor.Controllers.Core;
 using Tintrove._Editor.View;
+using Tintrove._Editor.View.UI;
 using Tintrove.Engine;
 using Tintrove.Engine.Rendering;
 using Tintrove.Engine.UI;
@@ -64,9 +65,20 @@ public static class EditorScene
         }).Instantiate().RequireComponent<EditorCoreApplication>();
 
         // Built as templates so each panel wakes with its authored fields set.
-        new Template("TopPanel", p => EditorPanelTemplates.TopPanel(p!, sprites).GameObject).Instantiate(canvas.Transform);
-        new Template("LeftPanel", p => EditorPanelTemplates.LeftPanel(p!, sprites).GameObject).Instantiate(canvas.Transform);
-        new Template("RightPanel", p => EditorPanelTemplates.RightPanel(p!, sprites, rules).GameObject).Instantiate(canvas.Transform);
+        var top = new Template("TopPanel", p => EditorPanelTemplates.TopPanel(p!, sprites).GameObject).Instantiate(canvas.Transform);
+        var left = new Template("LeftPanel", p => EditorPanelTemplates.LeftPanel(p!, sprites).GameObject).Instantiate(canvas.Transform);
+        var right = new Template("RightPanel", p => EditorPanelTemplates.RightPanel(p!, sprites, rules).GameObject).Instantiate(canvas.Transform);
+        var problems = new Template("ProblemsPanel", p => EditorPanelTemplates.ProblemsPanel(p!, sprites).GameObject).Instantiate(canvas.Transform);
+        // Last, so it lies over everything else while it asks.
+        var prompt = new Template("UnsavedPrompt", p => EditorPanelTemplates.UnsavedPrompt(p!, sprites).GameObject).Instantiate(canvas.Transform);
+        top.RequireComponent<TopPanelController>()._prompt = prompt.RequireComponent<UnsavedPromptController>();
+
+        // Framing a level and keeping new pieces in view use the part of the screen these leave free.
+        var view = root.SystemController.EditorController.EditorCameraController;
+        view.KeepClearOf(top.RequireComponent<RectTransform>(), EditorCameraController.PanelSide.Top);
+        view.KeepClearOf(left.RequireComponent<RectTransform>(), EditorCameraController.PanelSide.Left);
+        view.KeepClearOf(right.RequireComponent<RectTransform>(), EditorCameraController.PanelSide.Right);
+        view.KeepClearOf(problems.RequireComponent<ProblemsPanelController>().Box, EditorCameraController.PanelSide.Bottom);
         return root;
     }
 

@@ -32,6 +32,9 @@ public sealed partial class EditorLevelController
 
     public string? CurrentLevelPath => _currentLevelPath;
 
+    /// <summary>Raised when a level was created or opened (the view frames it).</summary>
+    public Action? LevelOpened;
+
     /// <summary>The last outcome worth telling the designer (a save, a refused file); shown by the top panel.</summary>
     public string Status { get; private set; } = "";
 
@@ -138,14 +141,25 @@ public sealed partial class EditorLevelController
         _currentLevelPath = path;
         _currentLevelModel = level;
         _droppedObstacles = 0;
-        CreateCheckpoint();
         int skipped = 0;
-        foreach (var roadModel in level!.RoadModels)
-            if (AddRoad((RoadTypes)roadModel.RoadId, roadModel) == null) skipped++;
-        _engine.Scene.Find(LeftPanelName)?.GetComponent<LeftPanelController>()?.SetTheme(level.Theme);
+        // Building the opened level is no edit to record.
+        _restoring = true;
+        try
+        {
+            CreateCheckpoint();
+            foreach (var roadModel in level!.RoadModels)
+                if (AddRoad((RoadTypes)roadModel.RoadId, roadModel) == null) skipped++;
+            _engine.Scene.Find(LeftPanelName)?.GetComponent<LeftPanelController>()?.SetTheme(level.Theme);
+        }
+        finally
+        {
+            _restoring = false;
+        }
         EditorSystemController.EditorData.LevelModel = _currentLevelModel;
         // Changes count from the level as opened (pieces left out are told in the status line instead).
         _savedText = CurrentText();
+        StartHistory();
+        LevelOpened?.Invoke();
 
         if (skipped > 0 || _droppedObstacles > 0)
         {
@@ -163,21 +177,26 @@ public sealed partial class EditorLevelController
     /// Writes the open level, with the placed pieces, indented into its file; a crash during the save leaves the file as
     /// it was before.
     /// </summary>
-    public void SaveLevel()
+    public bool SaveLevel()
     {
-        if (_currentLevelModel == null || _currentLevelPath == null) return;
+        if (_currentLevelModel == null || _currentLevelPath == null) return false;
         _currentLevelModel.RoadModels = PlacedRoadModels();
         var text = LevelJson.ToIndentedText(_currentLevelModel);
         try
         {
             CrashSafeFile.Replace(_currentLevelPath, text);
             _savedText = text;
-            Report($"Saved {Path.GetFileName(_currentLevelPath)}", error: false);
+            int problems = Check?.Problems.Count ?? 0;
+            // Saving a level with problems is allowed (it may be half built), but never silently.
+            Report(problems == 0 ? $"Saved {Path.GetFileName(_currentLevelPath)}" : $"Saved with {problems} problem{(problems == 1 ? "" : "s")}",
+                error: problems > 0);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _engine.Log.Error($"Level file {_currentLevelPath} not saved: {e.Message}");
             Report($"Cannot save {Path.GetFileName(_currentLevelPath)}: {e.Message}", error: true);
+            return false;
         }
     }
 
@@ -187,14 +206,7 @@ public sealed partial class EditorLevelController
     public bool HasUnsavedChanges() => _currentLevelModel != null && _savedText != null && CurrentText() != _savedText;
 
     // What a save would write now, without touching the open level.
-    private string CurrentText() => LevelJson.ToIndentedText(new LevelModel
-    {
-        ID = _currentLevelModel!.ID,
-        ZoneID = _currentLevelModel.ZoneID,
-        Speed = _currentLevelModel.Speed,
-        Theme = _currentLevelModel.Theme,
-        RoadModels = PlacedRoadModels(),
-    });
+    private string CurrentText() => LevelJson.ToIndentedText(CurrentLevel());
 
     private List<RoadModel> PlacedRoadModels()
     {

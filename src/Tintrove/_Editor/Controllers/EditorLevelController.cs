@@ -1,8 +1,6 @@
 using System.Globalization;
-using System.Numerics;
 using Tintrove._Editor.Controllers.Core;
 using Tintrove._Editor.View.Road;
-using Tintrove._Editor.View.UI;
 using Tintrove.Engine;
 using Tintrove.Engine.Physics;
 using Tintrove.Models;
@@ -33,7 +31,6 @@ public sealed partial class EditorLevelController : BaseEditorController
     private Template? _editorRoadComponent;
     private Road? _lastRoad;
     private LevelModel? _currentLevelModel;
-    private bool _click;
 
     /// <summary>Finishes when both the piece templates and the wrapper template are in.</summary>
     public Task TemplatesLoaded { get; }
@@ -67,6 +64,7 @@ public sealed partial class EditorLevelController : BaseEditorController
         input.mouseUp += Handler_MouseUp;
         input.rightMouseDown += Handler_RightMouseDown;
         input.mouseRightUp += Handler_RightMouseUp;
+        input.mouseDrag += Handler_MouseDrag;
     }
 
     public void CreateContainer(Transform parent)
@@ -130,7 +128,8 @@ public sealed partial class EditorLevelController : BaseEditorController
         }
         else
         {
-            piece.EnableButtons();
+            // A piece from a brush shows its slots, ready to be coloured.
+            piece.ShowButtons(true);
         }
         _roads.Add(piece);
         return piece;
@@ -146,95 +145,54 @@ public sealed partial class EditorLevelController : BaseEditorController
     public void RemoveLastRoad()
     {
         if (_roads.Count <= 1) return;
+        if (ZoomPanel?.Road == _lastRoad) CloseSettings();
         _engine.Destroy(WrapperOf(_lastRoad!));
         _roads.RemoveAt(_roads.Count - 1);
         SetLastRoad(_roads[^1]);
+        CommitEdit();
     }
 
     /// <summary>Destroys every placed piece, the checkpoint included.</summary>
     public void RemoveRoads()
     {
+        CloseSettings();
         foreach (var road in _roads) _engine.Destroy(WrapperOf(road));
         _roads.Clear();
     }
 
     public void ChangeLevelSpeed(float speed)
     {
-        if (_currentLevelModel != null) _currentLevelModel.Speed = speed;
+        if (_currentLevelModel == null) return;
+        _currentLevelModel.Speed = speed;
+        CommitEdit(LevelSpeedEdit);
     }
 
     public void ChangeTheme(int index)
     {
-        if (_currentLevelModel != null) _currentLevelModel.Theme = index;
+        if (_currentLevelModel == null) return;
+        _currentLevelModel.Theme = index;
+        CommitEdit();
+    }
+
+    /// <summary>The world box of a placed piece's picture.</summary>
+    public Rect BoundsOf(Road road) => road.RoadSprite.WorldBounds;
+
+    /// <summary>The world box around every placed piece; null when none is placed.</summary>
+    public Rect? Bounds()
+    {
+        if (_roads.Count == 0) return null;
+        var min = new System.Numerics.Vector2(float.MaxValue);
+        var max = new System.Numerics.Vector2(float.MinValue);
+        foreach (var road in _roads)
+        {
+            var b = BoundsOf(road);
+            min = System.Numerics.Vector2.Min(min, b.Min);
+            max = System.Numerics.Vector2.Max(max, b.Max);
+        }
+        return new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
     }
 
     private static GameObject WrapperOf(Road road) => road.Transform.Parent?.GameObject ?? road.GameObject;
-
-    // ---- mouse ------------------------------------------------------------------------------
-
-    public void Handler_MouseDown(Vector2 position)
-    {
-        if (_click) return;
-        _click = true;
-        var hit = Pick();
-        if (hit == null) return;
-        var wrapper = hit.GetComponent<EditorRoadComponent>();
-        if (wrapper != null)
-        {
-            var road = wrapper.Road;
-            if (EditorRoadComponent.IsTurn(road.RoadTypes)) road.RotateCamera = !road.RotateCamera;
-            else if (EditorRoadComponent.IsStraight(road.RoadTypes)) road.EnableButtons();
-            return;
-        }
-        hit.GetComponent<ObstacleButtonComponent>()?.Click();
-    }
-
-    public void Handler_RightMouseDown(Vector2 position)
-    {
-        if (_click) return;
-        _click = true;
-        var hit = Pick();
-        if (hit == null) return;
-        var wrapper = hit.GetComponent<EditorRoadComponent>();
-        if (wrapper != null)
-        {
-            var road = wrapper.Road;
-            if (EditorRoadComponent.IsTurn(road.RoadTypes)) ReportFailure(OpenZoomPanel(road));
-            else if (EditorRoadComponent.IsStraight(road.RoadTypes)) road.Item = road.Item == null ? new RocketModel() : null;
-            return;
-        }
-        hit.GetComponent<ObstacleButtonComponent>()?.SetColor(ObstacleButtonComponent.Empty);
-    }
-
-    public void Handler_MouseUp(Vector2 position) => _click = false;
-
-    public void Handler_RightMouseUp(Vector2 position) => _click = false;
-
-    private async Task OpenZoomPanel(Road road)
-    {
-        var panel = await _engine.Assets.InstantiateAsync(ZoomPanelAddress, EditorSystemController.Canvas.Transform);
-        panel.RequireComponent<ZoomPanelController>().Init(road);
-    }
-
-    /// <summary>
-    /// What lies under the pointer: the first piece or shown obstacle slot met by a ray from the camera through it.
-    /// A hidden slot takes no clicks, so a press there reaches the piece beneath.
-    /// </summary>
-    public GameObject? Pick()
-    {
-        var camera = _engine.MainCamera;
-        if (camera == null) return null;
-        var world = camera.ScreenToWorldPoint(_engine.Input.PointerPosition);
-        // The editor camera looks straight down the view axis, so the ray meets exactly the colliders under the point.
-        _engine.Physics.RaycastAll(new Vector2(world.X, world.Y), Vector2.Zero, PickDistance, _hits);
-        foreach (var hit in _hits)
-        {
-            var go = hit.Collider.GameObject;
-            if (go.GetComponent<EditorRoadComponent>() != null) return go;
-            if (go.GetComponent<ObstacleButtonComponent>() is { } button && button.SpriteRenderer.Enabled) return go;
-        }
-        return null;
-    }
 
     /// <summary>Reports an asynchronous step's failure through the engine, as any unhandled error of a game step.</summary>
     private async void ReportFailure(Task task)

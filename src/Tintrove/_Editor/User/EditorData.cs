@@ -11,4 +11,7 @@ public sealed class EditorData
 
     /// <summary>The level open in the editor; null until one is created or loaded.</summary>
     public LevelModel? LevelModel;
+
+    /// <summary>The unsaved-changes question is open: the editor's shortcuts wait for its answer.</summary>
+    public bool PromptOpen;
 }

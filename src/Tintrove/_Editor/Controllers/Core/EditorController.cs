@@ -16,5 +16,7 @@ public sealed class EditorController : BaseEditorController
         // The camera subscribes first, so a left press records the pan start before the level controller picks.
         EditorCameraController = new EditorCameraController(camera, input);
         EditorLevelController = new EditorLevelController(gameContainer, roadConditionConfig, levelsFolder);
+        EditorLevelController.LevelOpened += () => { if (EditorLevelController.Bounds() is { } level) EditorCameraController.Frame(level); };
+        EditorLevelController.PieceLaid += piece => EditorCameraController.KeepInView(EditorLevelController.BoundsOf(piece));
     }
 }

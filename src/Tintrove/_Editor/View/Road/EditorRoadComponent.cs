@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tintrove.Controllers.Level.Checks;
 using Tintrove.Engine;
 using Tintrove.Engine.Physics;
 using Tintrove.Engine.Rendering;
@@ -17,12 +18,19 @@ public sealed class EditorRoadComponent : Component
     // Softened so the road's own markings still read through the tint.
     public static readonly Color TurnRotatesColor = new(0.45f, 1f, 0.5f);
     public static readonly Color TurnColor = new(1f, 0.42f, 0.42f);
-    public static readonly Color ItemColor = new(0f, 0f, 0f);
+    // Dark enough to tell a rocket straight at a glance, light enough that a black obstacle on it still shows.
+    public static readonly Color ItemColor = Color.FromHex("#8C7BD8");
+
+    public static readonly Color ErrorColor = Color.FromHex("#FF4D5E");
+    public static readonly Color WarningColor = Color.FromHex("#FFB020");
 
     // Authored: the markers the wrapper template carries, shown over the piece by its settings.
     internal SpriteRenderer? _cameraMarker;
     internal SpriteRenderer? _itemMarker;
     internal TextRenderer? _settingsLabel;
+    internal SpriteRenderer? _problemFrame;
+    internal SpriteRenderer? _problemBadge;
+    internal TextRenderer? _problemNumber;
 
     private Road? _road;
     private float _shownZoom = float.NaN;
@@ -31,6 +39,9 @@ public sealed class EditorRoadComponent : Component
     public Road Road => _road!;
 
     public BoxCollider2D? Collider { get; private set; }
+
+    /// <summary>The worst problem the level checker finds with this piece; null when it has none.</summary>
+    public ProblemSeverity? Problem { get; private set; }
 
     public void Init(Road road)
     {
@@ -70,6 +81,33 @@ public sealed class EditorRoadComponent : Component
         }
     }
 
+    /// <summary>
+    /// Marks the piece with a frame and a numbered badge in the colour of its worst problem (the number is the one the
+    /// problem list names it by), or clears the mark.
+    /// </summary>
+    public void ShowProblem(ProblemSeverity? severity, int number)
+    {
+        Problem = severity;
+        bool shown = severity != null;
+        var color = severity == ProblemSeverity.Error ? ErrorColor : WarningColor;
+        if (_problemFrame != null)
+        {
+            _problemFrame.Enabled = shown;
+            _problemFrame.Color = color;
+        }
+        if (_problemBadge != null)
+        {
+            _problemBadge.Enabled = shown;
+            _problemBadge.Color = color;
+        }
+        if (_problemNumber != null)
+        {
+            _problemNumber.Enabled = shown;
+            var text = number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (_problemNumber.Text != text) _problemNumber.Text = text;
+        }
+    }
+
     public static bool IsTurn(RoadTypes type) => type is RoadTypes.TurnRT or RoadTypes.TurnRB or RoadTypes.TurnLT or RoadTypes.TurnLB;
 
     public static bool IsStraight(RoadTypes type) => type is RoadTypes.StraightV or RoadTypes.StraightH;
@@ -79,6 +117,11 @@ public sealed class EditorRoadComponent : Component
         if (_cameraMarker != null) _cameraMarker.Transform.Position = centre + new Vector3(0f, 0f, -0.3f);
         if (_itemMarker != null) _itemMarker.Transform.Position = centre + new Vector3(0f, 0f, -0.3f);
         if (_settingsLabel != null) _settingsLabel.Transform.Position = centre + new Vector3(0f, -0.45f, -0.3f);
+        if (_problemFrame != null) _problemFrame.Transform.Position = centre + new Vector3(0f, 0f, -0.35f);
+        // The badge sits in the piece's top-left corner, clear of the slots in its middle.
+        var corner = centre + new Vector3(-0.68f, 0.68f, -0.4f);
+        if (_problemBadge != null) _problemBadge.Transform.Position = corner;
+        if (_problemNumber != null) _problemNumber.Transform.Position = corner + new Vector3(0f, 0f, -0.05f);
     }
 
     // A turn's zoom and speed, written small on the piece so a level can be read at a glance.

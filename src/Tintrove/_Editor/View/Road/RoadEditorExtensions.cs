@@ -28,6 +28,28 @@ public static class RoadEditorExtensions
             button.SpriteRenderer.Enabled = !button.SpriteRenderer.Enabled;
     }
 
+    /// <summary>Shows or hides every obstacle slot.</summary>
+    public static void ShowButtons(this Road road, bool shown)
+    {
+        foreach (var button in road.ObstacleButtonComponents()) button.SpriteRenderer.Enabled = shown;
+    }
+
+    /// <summary>Whether the piece's slots are shown (a piece without slots counts as hidden).</summary>
+    public static bool ButtonsShown(this Road road) => road.ObstacleButtonComponents().Any(b => b.SpriteRenderer.Enabled);
+
+    /// <summary>
+    /// Sets every slot to the colour its record gives, or empty when no record is at its place; a slot given a colour
+    /// is shown. Used to bring a kept piece back to an earlier state of the level.
+    /// </summary>
+    public static void ApplyObstacles(this Road road, List<ObstacleModel>? records)
+    {
+        var buttons = road.ObstacleButtonComponents();
+        foreach (var button in buttons) button.SetColor(ObstacleButtonComponent.Empty);
+        foreach (var record in records ?? new List<ObstacleModel>())
+            FindSlot(buttons, record)?.SetColor(record);
+        if (buttons.Any(b => b.Color != ObstacleButtonComponent.Empty)) road.ShowButtons(true);
+    }
+
     /// <summary>
     /// Colours the slots from a level's obstacle records, each on the slot it was saved from (the slot at the record's
     /// position); flips the slots' visibility when none ends up coloured. A record at no slot's position (a file written

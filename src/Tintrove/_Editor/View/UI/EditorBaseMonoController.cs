@@ -18,7 +18,14 @@ public abstract class EditorBaseMonoController : Component
     {
         var input = Engine.Input;
         if (!input.GetKeyDown(key) || !(CtrlDown(input, Key.LeftControl) || CtrlDown(input, Key.RightControl))) return false;
-        return Engine.UI.SelectedObject == null && Engine.UI.ActiveFileDialog == null;
+        return Engine.UI.SelectedObject == null && Engine.UI.ActiveFileDialog == null && !EditorSystemController.EditorData.PromptOpen;
+    }
+
+    /// <summary>Either Shift key held (or pressed this frame, for a chord quicker than a frame).</summary>
+    protected bool ShiftHeld()
+    {
+        var input = Engine.Input;
+        return input.GetKey(Key.LeftShift) || input.GetKeyDown(Key.LeftShift) || input.GetKey(Key.RightShift) || input.GetKeyDown(Key.RightShift);
     }
 
     // A whole chord can fall between two frames (a quick press, a slow frame): Ctrl is then already up again.

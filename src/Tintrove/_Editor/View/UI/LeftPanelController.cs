@@ -12,11 +12,15 @@ public sealed class LeftPanelController : EditorBaseMonoController
     internal InputField _speedField = null!;
     internal Dropdown _themeDrop = null!;
     internal Text? _levelLabel;
+    internal Button? _undoButton;
+    internal Button? _redoButton;
 
     protected override void Awake()
     {
         FillDrop();
         _removeLastButton.Click += Handler_RemoveLastClick;
+        if (_undoButton != null) _undoButton.Click += Handler_UndoClick;
+        if (_redoButton != null) _redoButton.Click += Handler_RedoClick;
         _speedField.ValueChanged += Handler_SpeedChanged;
     }
 
@@ -43,6 +47,10 @@ public sealed class LeftPanelController : EditorBaseMonoController
 
     public void Handler_RemoveLastClick() => LevelController.RemoveLastRoad();
 
+    public void Handler_UndoClick() => LevelController.Undo();
+
+    public void Handler_RedoClick() => LevelController.Redo();
+
     private string? _speedText;
     private float _speedTextOf;
     private int _shownLevelId = int.MinValue;
@@ -52,7 +60,16 @@ public sealed class LeftPanelController : EditorBaseMonoController
 
     protected override void Update()
     {
-        if (ShortcutPressed(Tintrove.Engine.Input.Key.Z)) Handler_RemoveLastClick();
+        // Ctrl+Z undoes; Ctrl+Shift+Z and Ctrl+Y redo.
+        if (ShortcutPressed(Tintrove.Engine.Input.Key.Z))
+        {
+            if (ShiftHeld()) Handler_RedoClick();
+            else Handler_UndoClick();
+        }
+        if (ShortcutPressed(Tintrove.Engine.Input.Key.Y)) Handler_RedoClick();
+        var history = LevelController.History;
+        if (_undoButton != null) _undoButton.Interactable = history.CanUndo;
+        if (_redoButton != null) _redoButton.Interactable = history.CanRedo;
         var level = EditorSystemController.EditorData.LevelModel;
         if (level == null) return;
         // Rewriting the text under the caret would break typing, so the field shows the level's speed between edits.

@@ -55,6 +55,7 @@ public sealed class RightPanelController : EditorBaseMonoController
     public void ClickAction(RoadTypes roadTypes)
     {
         EditorSystemController.EditorInputController.CancelClick();
-        LevelController.AddRoad(roadTypes, null);
+        LevelController.CancelClick();
+        LevelController.LayPiece(roadTypes);
     }
 }

@@ -16,6 +16,9 @@ public sealed class ZoomPanelController : Component
     internal InputField _zoomField = null!;
     internal InputField _speedField = null!;
     internal Text? _titleText;
+    internal float _clearLeft;
+    internal float _clearRight;
+    internal float _clearTop;
 
     private Road? _road;
 
@@ -37,7 +40,8 @@ public sealed class ZoomPanelController : Component
         PlaceBeside(road);
     }
 
-    // Opens beside the turn, clear of it, kept inside the canvas.
+    // Opens beside the turn, clear of it: to its right, or to its left where the right has no room, and never over the
+    // editor's fixed panels, whose widths the template gives.
     private void PlaceBeside(Road road)
     {
         var rect = GameObject.GetComponent<RectTransform>();
@@ -50,20 +54,26 @@ public sealed class ZoomPanelController : Component
         float scale = canvas.ScaleFactor;
         var size = rect.Rect.Size;
         var canvasSize = canvas.Size;
-        var at = new Vector2((screen.X + halfPiece) / scale + 16f, (Engine.Screen.Height - screen.Y) / scale + size.Y / 2f);
-        rect.AnchoredPosition = new Vector2(
-            Math.Clamp(at.X, 0f, MathF.Max(0f, canvasSize.X - size.X)),
-            Math.Clamp(at.Y, MathF.Min(size.Y, canvasSize.Y), canvasSize.Y));
+        float minX = _clearLeft, maxX = MathF.Max(minX, canvasSize.X - _clearRight - size.X);
+        float x = (screen.X + halfPiece) / scale + 16f;
+        if (x > maxX) x = (screen.X - halfPiece) / scale - 16f - size.X;
+        float top = (Engine.Screen.Height - screen.Y) / scale + size.Y / 2f;
+        float maxTop = MathF.Max(size.Y, canvasSize.Y - _clearTop);
+        rect.AnchoredPosition = new Vector2(Math.Clamp(x, minX, maxX), Math.Clamp(top, MathF.Min(size.Y, maxTop), maxTop));
     }
 
     public void Handler_ZoomValueChanged(string value)
     {
-        if (_road != null && TryRead(value, out float zoom) && PlayableBounds.IsZoom(zoom)) _road.Zoom = zoom;
+        if (_road == null || !TryRead(value, out float zoom) || !PlayableBounds.IsZoom(zoom)) return;
+        _road.Zoom = zoom;
+        EditorBaseMonoController.EditorSystemController.EditorController.EditorLevelController.CommitEdit();
     }
 
     public void Handler_SpeedValueChanged(string value)
     {
-        if (_road != null && TryRead(value, out float speed) && PlayableBounds.IsPieceSpeed(speed)) _road.Speed = speed;
+        if (_road == null || !TryRead(value, out float speed) || !PlayableBounds.IsPieceSpeed(speed)) return;
+        _road.Speed = speed;
+        EditorBaseMonoController.EditorSystemController.EditorController.EditorLevelController.CommitEdit();
     }
 
     public void Handler_CloseButton() => Engine.Destroy(GameObject);
