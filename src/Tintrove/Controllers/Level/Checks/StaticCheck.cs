@@ -236,7 +236,8 @@ public static class StaticCheck
         {
             if (f.MinLookAhead is null || sighting.Seconds < f.MinLookAhead) f.MinLookAhead = sighting.Seconds;
             if (sighting.Seconds < required)
-                f.Errors.Add($"{sighting.Piece.Name}: the {TrackTemplates.ColorNames[sighting.Color]} obstacle is on screen {sighting.Seconds:0.00} s before the car reaches it, under the {required:0.00} s a player needs to read it");
+                f.AddError(sighting.Piece, $"the {TrackTemplates.ColorNames[sighting.Color]} obstacle is on screen {sighting.Seconds:0.00} s before the car reaches it, under the {required:0.00} s a player needs to read it",
+                    $"{LevelProblems.DesignerName(sighting.Piece)}: the {TrackTemplates.ColorNames[sighting.Color]} obstacle comes into view only {sighting.Seconds:0.00} s before the car reaches it; a player needs {required:0.00} s to see it coming");
         }
     }
 
