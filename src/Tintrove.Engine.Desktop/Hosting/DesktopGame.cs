@@ -71,8 +71,10 @@ public sealed class DesktopGame : Game
             HardwareModeSwitch = false,   // borderless fullscreen: no display mode change on F11
             GraphicsProfile = GraphicsProfile.HiDef,
         };
-        IsFixedTimeStep = true;
-        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
+        // A screenshot run steps the game by exactly one frame per drawn frame, so frame N is always the same
+        // moment of the game however slowly the display draws; a played window keeps to the wall clock.
+        IsFixedTimeStep = !Deterministic;
+        TargetElapsedTime = TimeSpan.FromSeconds(FrameSeconds);
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = _look.Title;
@@ -135,6 +137,10 @@ public sealed class DesktopGame : Game
 
     /// <summary>Game screen shots and headless runs ignore focus: there is no one to click the window.</summary>
     private bool PausesWhenUnfocused => _options.ScreenshotPath is null;
+
+    private const float FrameSeconds = 1f / 60f;
+
+    private bool Deterministic => _options.ScreenshotPath is not null;
 
     protected override void LoadContent()
     {
@@ -206,7 +212,7 @@ public sealed class DesktopGame : Game
         engine.Audio.Output.SetPaused(!running);
         if (running)
         {
-            float dt = Math.Min((float)gameTime.ElapsedGameTime.TotalSeconds, MaxFrameDelta);
+            float dt = Deterministic ? FrameSeconds : Math.Min((float)gameTime.ElapsedGameTime.TotalSeconds, MaxFrameDelta);
             engine.Tick(dt);
             FollowViewKind();
         }
