@@ -30,49 +30,40 @@ public sealed partial class EditorLevelController
 
     public void Handler_MouseUp(Vector2 position)
     {
-        if (_gesture.End(position, left: true)) LeftClick();
+        if (_gesture.End(position, left: true)) Click(left: true);
     }
 
     public void Handler_RightMouseUp(Vector2 position)
     {
-        if (_gesture.End(position, left: false)) RightClick();
+        if (_gesture.End(position, left: false)) Click(left: false);
     }
 
     /// <summary>Forgets a press in progress (a brush was pressed meanwhile).</summary>
     public void CancelClick() => _gesture.Cancel();
 
-    private void LeftClick()
+    /// <summary>A click on the track: the piece or the obstacle slot under the pointer takes the button's edit.</summary>
+    private void Click(bool left)
     {
         var hit = Pick();
         if (hit == null) return;
-        var wrapper = hit.GetComponent<EditorRoadComponent>();
-        if (wrapper != null)
+        if (hit.GetComponent<EditorRoadComponent>() is { } wrapper) EditPiece(wrapper.Road, left);
+        else if (hit.GetComponent<ObstacleButtonComponent>() is { } slot)
         {
-            var road = wrapper.Road;
-            if (EditorRoadComponent.IsTurn(road.RoadTypes)) road.RotateCamera = !road.RotateCamera;
-            else if (EditorRoadComponent.IsStraight(road.RoadTypes)) road.EnableButtons();
-            CommitEdit();
-            return;
+            if (left) slot.Click();
+            else slot.SetColor(ObstacleButtonComponent.Empty);
         }
-        hit.GetComponent<ObstacleButtonComponent>()?.Click();
         CommitEdit();
     }
 
-    private void RightClick()
+    /// <summary>Left: a turn's camera flips, a straight shows its slots. Right: a turn's settings open, a straight's rocket comes or goes.</summary>
+    private void EditPiece(Road road, bool left)
     {
-        var hit = Pick();
-        if (hit == null) return;
-        var wrapper = hit.GetComponent<EditorRoadComponent>();
-        if (wrapper != null)
-        {
-            var road = wrapper.Road;
-            if (EditorRoadComponent.IsTurn(road.RoadTypes)) OpenSettings(road);
-            else if (EditorRoadComponent.IsStraight(road.RoadTypes)) road.Item = road.Item == null ? new RocketModel() : null;
-            CommitEdit();
-            return;
-        }
-        hit.GetComponent<ObstacleButtonComponent>()?.SetColor(ObstacleButtonComponent.Empty);
-        CommitEdit();
+        bool turn = EditorRoadComponent.IsTurn(road.RoadTypes);
+        bool straight = EditorRoadComponent.IsStraight(road.RoadTypes);
+        if (left && turn) road.RotateCamera = !road.RotateCamera;
+        else if (left && straight) road.EnableButtons();
+        else if (turn) OpenSettings(road);
+        else if (straight) road.Item = road.Item == null ? new RocketModel() : null;
     }
 
     /// <summary>Shows the settings of a turn in the one settings panel, opening it if it is not open yet.</summary>
