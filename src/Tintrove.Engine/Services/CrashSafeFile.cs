@@ -65,7 +65,7 @@ public static class CrashSafeFile
         }
         finally
         {
-            Posix.close(fd);
+            _ = Posix.close(fd);   // nothing was written through this handle, so its close has nothing to lose
         }
     }
 }

@@ -110,7 +110,7 @@ public sealed class Car : Component
             Direction.Right => new Vector3(-1f, 0f, 0f),
             Direction.Bottom => new Vector3(0f, 1f, 0f),
             Direction.Left => new Vector3(1f, 0f, 0f),
-            _ => throw new ArgumentOutOfRangeException(nameof(_currentDirection), _currentDirection, "Not a heading."),
+            _ => throw new InvalidOperationException($"The car has no heading to back away from ({_currentDirection})."),
         };
         _moveBack.Kill();
         _moveBack = _view.LocalMoveTo(_view.LocalPosition + back, 0.1f).OnComplete(callback);
