@@ -1,5 +1,6 @@
 using Tintrove.Controllers.Core;
 using Tintrove.Engine;
+using Tintrove.View.Road;
 using Tintrove.View.UI;
 using Tintrove.View.UI.Panels;
 using Xunit;
@@ -20,6 +21,20 @@ public class CheckpointTests
 
         Assert.Equal(0, saved.LevelData.CompletedLevelsCount);
         Assert.Equal("Default", saved.CarsData.GetActiveCar()!.ID);
+    }
+
+    // The road carries on behind the run's first checkpoint only: behind every later one lies the level before it.
+    [Fact]
+    public void Only_the_runs_first_checkpoint_has_road_behind_it()
+    {
+        using var game = new RunGame(RunLevels.Catalogue(3));
+        game.Play();
+        var levels = game.Game.LevelController;
+        CheckpointComponent StartOf(int level) => levels.RoadController.RoadsDic[levels.LevelDic[level]][0].GetComponent<CheckpointComponent>()!;
+
+        Assert.True(StartOf(0).HasLeadIn);
+        Assert.Same(levels.CheckpointComponent, StartOf(0));
+        Assert.False(StartOf(1).HasLeadIn);
     }
 
     // Each checkpoint counts and saves a level and lays one more ahead; after the second, the oldest level goes back to the pools.

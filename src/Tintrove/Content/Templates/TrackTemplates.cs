@@ -79,6 +79,9 @@ public static class TrackTemplates
         });
     }
 
+    /// <summary>Straights drawn behind the run's first checkpoint: enough to fill the view below the car at any zoom.</summary>
+    public const int LeadInPieces = 4;
+
     public static Template Checkpoint(SpriteCatalog sprites)
     {
         var shape = PieceShape.Of(RoadTypes.Checkpoint);
@@ -86,6 +89,7 @@ public static class TrackTemplates
         var toNeon = sprites.Get("road/theme_to_neon");
         var toDefault = sprites.Get("road/theme_to_default");
         var startLine = sprites.Get("road/start_line");
+        var straight = sprites.Get(SpriteName(RoadTypes.StraightV));
         return new Template("Road Checkpoint", parent =>
         {
             var road = BuildPiece(shape, picture, toDefault, toNeon, parent);
@@ -113,7 +117,22 @@ public static class TrackTemplates
             lineRenderer.SortingOrder = SortingOrders.StartLine;
             line.SetActive(false);
             checkpoint._line = line;
-            ThemeTemplates.AddSwitcher(go, sprites, road.RoadSprite, lineRenderer);
+
+            // The road the car stands on carries on behind the run's first checkpoint, instead of ending under it.
+            var leadIn = new GameObject("LeadIn", go.Transform);
+            var leadInRoad = new SpriteRenderer[LeadInPieces];
+            for (int i = 0; i < LeadInPieces; i++)
+            {
+                var piece = new GameObject("Piece", leadIn.Transform).AddComponent<SpriteRenderer>();
+                piece.Transform.LocalPosition = new Vector3(shape.Centre - new Vector2(0f, PieceShape.Size * (i + 1)), 0f);
+                piece.Sprite = straight;
+                piece.Size = new Vector2(PieceShape.Size, PieceShape.Size);
+                piece.SortingOrder = SortingOrders.Road;
+                leadInRoad[i] = piece;
+            }
+            leadIn.SetActive(false);
+            checkpoint._leadIn = leadIn;
+            ThemeTemplates.AddSwitcher(go, sprites, [road.RoadSprite, lineRenderer, .. leadInRoad]);
 
             // The finish trigger fills the lower part of the piece, so the next level's path starts
             // while the car is still short of the end of the old one.

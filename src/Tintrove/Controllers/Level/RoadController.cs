@@ -98,13 +98,16 @@ public sealed class RoadController
             checkpoint.SetLevelName(levelModel.ID.ToString(CultureInfo.InvariantCulture));
             if (first) checkpoint.EnableLine();
             else checkpoint.DisableLine();
+            checkpoint.ShowLeadIn(true);
             checkpoint.Init(levelModel);
         }
         else
         {
             piece.Transform.Position = _roads[^1].EndPoint;
-            // A checkpoint that started an earlier run keeps its line otherwise.
+            // A checkpoint that started an earlier run keeps its line and its lead-in otherwise; behind this one lies
+            // the level before.
             checkpoint.DisableLine();
+            checkpoint.ShowLeadIn(false);
             if (!end)
             {
                 checkpoint.SetLevelName(levelModel.ID.ToString(CultureInfo.InvariantCulture));

@@ -13,6 +13,7 @@ public sealed class CheckpointComponent : Component
     internal TextRenderer _levelName = null!;
     internal BoxCollider2D _collider = null!;
     internal GameObject _line = null!;
+    internal GameObject _leadIn = null!;
 
     private LevelModel? _levelModel;
 
@@ -35,4 +36,9 @@ public sealed class CheckpointComponent : Component
     public void EnableLine() => _line.SetActive(true);
 
     public void DisableLine() => _line.SetActive(false);
+
+    /// <summary>Whether the road is drawn carrying on behind the checkpoint: only where nothing lies behind it.</summary>
+    public bool HasLeadIn => _leadIn.ActiveSelf;
+
+    public void ShowLeadIn(bool shown) => _leadIn.SetActive(shown);
 }
