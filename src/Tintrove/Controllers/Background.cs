@@ -28,6 +28,7 @@ public sealed class Background : Component
     internal Template _backgroundComponent = null!;
     internal List<Sprite> _backgrounds = new();
     internal List<Sprite> _backgroundDecor = new();
+    internal List<Sprite> _neonDecor = new();
     internal Sprite _neonBack = null!;
 
     private Transform _decorTransform = null!;
@@ -51,6 +52,9 @@ public sealed class Background : Component
     public IReadOnlyList<Rect> Bounds => _bounds;
     public IReadOnlyList<Sprite> Backgrounds => _backgrounds;
     public IReadOnlyList<Sprite> BackgroundDecor => _backgroundDecor;
+
+    /// <summary>The decor pictures of the theme in force; Neon has its own where it was given some.</summary>
+    public IReadOnlyList<Sprite> ThemeDecor => ThemeController.CurrentTheme == Theme.Neon && _neonDecor.Count > 0 ? _neonDecor : _backgroundDecor;
     public Sprite DefaultBackground => _defaultBackground;
     public Sprite NeonBack => _neonBack;
     public Transform DecorTransform => _decorTransform;
@@ -138,7 +142,8 @@ public sealed class Background : Component
     private void TryPlace(Vector3 piece)
     {
         var random = Engine.Random;
-        var sizing = _backgroundDecor[DrawIndex(_backgroundDecor.Count)];
+        var pictures = ThemeDecor;
+        var sizing = pictures[DrawIndex(pictures.Count)];
         float dx = random.Range(_minX, _maxX);
         float dy = random.Range(_minY, _maxY);
         float scale = random.Range(MinDecorScale, MaxDecorScale);
@@ -149,7 +154,7 @@ public sealed class Background : Component
         _bounds.Add(box);
         var decor = _poolingController.GetDecor();
         decor.Init();
-        decor.ChangeSprite(_backgroundDecor[DrawIndex(_backgroundDecor.Count)]);
+        decor.ChangeSprite(pictures[DrawIndex(pictures.Count)]);
         decor.SetSize(scale);
         decor.Transform.SetParent(_decorTransform, worldPositionStays: true);
         decor.Transform.Position = centre;

@@ -28,7 +28,7 @@ internal sealed class BackgroundFixture : IDisposable
     public BackgroundController Controller { get; }
     public GameObject Game { get; }
 
-    public BackgroundFixture(int pictures = 2, IReadOnlyList<Sprite>? decor = null)
+    public BackgroundFixture(int pictures = 2, IReadOnlyList<Sprite>? decor = null, IReadOnlyList<Sprite>? neonDecor = null)
     {
         ThemeController.Reset();
         Host = new HeadlessHost(0.01f);
@@ -56,6 +56,7 @@ internal sealed class BackgroundFixture : IDisposable
             background._backgroundComponent = BackgroundTemplates.Layer();
             background._backgrounds.AddRange(backgrounds);
             background._backgroundDecor.AddRange(decorPictures);
+            if (neonDecor != null) background._neonDecor.AddRange(neonDecor);
             background._neonBack = Neon;
             return go;
         });

@@ -187,6 +187,24 @@ public class BackgroundTests
                 Assert.False(Background.Touches(bounds[i], bounds[j]), $"boxes {i} and {j} overlap");
     }
 
+    // Neon lays its own decor, the daytime pictures stay on Default; without Neon pictures both use the daytime ones.
+    [Theory]
+    [InlineData(Theme.Default, true, "test/day")]
+    [InlineData(Theme.Neon, true, "test/night")]
+    [InlineData(Theme.Neon, false, "test/day")]
+    public void Each_theme_lays_its_own_decor(Theme theme, bool neonPictures, string expected)
+    {
+        using var f = new BackgroundFixture(decor: new[] { new Sprite("test/day", Vector2.One) },
+            neonDecor: neonPictures ? new[] { new Sprite("test/night", Vector2.One) } : null);
+        f.Controller.Init();
+        new ThemeController(f.Host.Engine).ChangeTheme(theme);
+
+        f.Controller.SpawnDecor(f.Pieces(4));
+
+        Assert.NotEmpty(f.Background.Decors);
+        Assert.All(f.Background.Decors, d => Assert.Equal(expected, d.SpriteRenderer.Sprite!.Name));
+    }
+
     // A picture so large that any two boxes around one piece must overlap: only the first attempt places.
     [Fact]
     public void Overlapping_attempts_place_nothing()

@@ -35,6 +35,13 @@ public static class BackgroundTemplates
         "decor/pinwheel", "decor/snowflake", "decor/diamond", "decor/confetti",
     };
 
+    /// <summary>Neon's own decor: glowing line shapes that belong over the synthwave grid, where flowers and leaves do not.</summary>
+    public static readonly string[] NeonDecorPictures =
+    {
+        "decor_neon/ring", "decor_neon/triangle", "decor_neon/diamond", "decor_neon/bolt", "decor_neon/plus",
+        "decor_neon/hexagon", "decor_neon/wave", "decor_neon/star",
+    };
+
     /// <summary>
     /// Parallax bands, dealt to the pooled decor in turn: the share of the camera's movement a decor follows.
     /// Nearer the road (small share) the decor slides past almost with the track; far decor (large share) barely
@@ -50,6 +57,7 @@ public static class BackgroundTemplates
         var start = sprites.Get(StartPicture);
         var pictures = DefaultPictures.Select(sprites.Get).ToList();
         var decor = DecorPictures.Select(sprites.Get).ToList();
+        var neonDecor = NeonDecorPictures.Select(sprites.Get).ToList();
         var neon = sprites.Get(NeonPicture);
         var layer = Layer();
         return new Template("Background", parent =>
@@ -62,6 +70,7 @@ public static class BackgroundTemplates
             background._backgroundComponent = layer;
             background._backgrounds.AddRange(pictures);
             background._backgroundDecor.AddRange(decor);
+            background._neonDecor.AddRange(neonDecor);
             background._neonBack = neon;
             return go;
         });
