@@ -78,7 +78,8 @@ public static class LaunchCommandLine
                 launch = launch with { Level = level };
                 return null;
             })
-            .Note("Keys: Space taps during a run; F11 toggles fullscreen.")
+            .Note("Keys: Space, Enter or a gamepad's A taps during a run. In menus Enter/A presses the main button, Escape/B goes back,")
+            .Note("      the arrows or d-pad move the focus. Escape/P (B/Start on a gamepad) pause a run. F11 toggles fullscreen.")
             .Note("Debug keys during a run: R reloads the game, A turns obstacles off (as --drive).")
             .Note("Progress, the log (tintrove.log) and crash reports are kept in the user data folder; TINTROVE_DATA_DIR sets another.");
 

@@ -5,7 +5,8 @@ using Tintrove.Engine.Input;
 namespace Tintrove.Engine.Desktop.Hosting;
 
 /// <summary>
-/// Queues what the keyboard and mouse did since the last update into the engine's input state. Keys come from
+/// Queues what the keyboard, mouse and first gamepad did since the last update into the engine's input state (the
+/// gamepad as the keys it stands for, see <see cref="GamepadKeys"/>). Keys come from
 /// the window's key events, mouse buttons (and touches, which SDL turns into them) from SDL's own events where
 /// it can be reached, so a tap shorter than a frame still counts. Pointer positions are relative to the game viewport.
 /// </summary>
@@ -17,6 +18,7 @@ public sealed class DesktopInput : IDisposable
     public KeyEdgeBuffer Keys { get; } = new();
 
     private MouseState _previousMouse;
+    private PadButtons _previousPad;
     private bool _touching;
     private bool _first = true;
 
@@ -31,6 +33,7 @@ public sealed class DesktopInput : IDisposable
         }
 
         Keys.Drain(input);
+        PollGamepad(input, windowActive);
 
         var pointer = new System.Numerics.Vector2(mouse.X - viewportX, mouse.Y - viewportY);
         if (mouse.X != _previousMouse.X || mouse.Y != _previousMouse.Y) input.QueuePointer(pointer);
@@ -55,6 +58,14 @@ public sealed class DesktopInput : IDisposable
         if (wheel != 0) input.QueueScroll(wheel / 120f);
 
         _previousMouse = mouse;
+    }
+
+    // The first pad only; presses while the window is in the background are not the player's.
+    private void PollGamepad(InputState input, bool windowActive)
+    {
+        var pad = windowActive ? PadButtons.From(GamePad.GetState(Microsoft.Xna.Framework.PlayerIndex.One)) : default;
+        foreach (var (key, pressed) in GamepadKeys.Edges(_previousPad, pad)) input.QueueKey(key, pressed);
+        _previousPad = pad;
     }
 
     /// <summary>Text typed into the window, for the editor's input fields.</summary>

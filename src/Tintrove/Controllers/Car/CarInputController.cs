@@ -39,13 +39,16 @@ public sealed class CarInputController
         car.SwitchColor(CurrentColor);
     }
 
-    /// <summary>Every frame of a run: a tap not on the interface, and a space press, each advance the colour once.</summary>
-    public void LocalUpdate()
+    /// <summary>
+    /// Every frame of a run: a tap not on the interface, a space press and an Enter press (a gamepad's A) each advance
+    /// the colour once; Enter only when no window or panel is taking it (<paramref name="enterTaps"/>).
+    /// </summary>
+    public void LocalUpdate(bool enterTaps = true)
     {
         if (_carInput == null || _car == null || !_carInput.Alive()) return;
         var input = _carInput.Engine.Input;
         if (input.GetMouseButtonDown(MouseButton.Left) && RaycastMouse() == 0) TapOnce();
-        if (input.GetKeyDown(Key.Space)) TapOnce();
+        if (input.GetKeyDown(Key.Space) || enterTaps && input.GetKeyDown(Key.Enter)) TapOnce();
     }
 
     private void TapOnce()

@@ -292,12 +292,13 @@ public sealed class GameController : BaseController
         SystemController.ViewController.HideHud();
     }
 
-    public void LocalUpdate()
+    /// <summary>Every frame; <paramref name="menusHaveKeys"/> when a window or panel takes Enter for its buttons.</summary>
+    public void LocalUpdate(bool menusHaveKeys = false)
     {
         PauseController.LocalUpdate();
         // Taps and keys steer only a run the player can see: not under the pause or the die window.
         if (_isGameStarted && !PauseController.IsPaused && SystemController.ViewController.CurrentWindow == null)
-            CarController.CarInputController.LocalUpdate();
+            CarController.CarInputController.LocalUpdate(enterTaps: !menusHaveKeys);
     }
 
     private void Handler_Reload()

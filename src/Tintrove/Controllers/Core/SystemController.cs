@@ -9,6 +9,8 @@ using Tintrove.Models.User;
 using Tintrove.SO;
 using Tintrove.View.UI;
 
+using Tintrove.View.UI.Navigation;
+
 namespace Tintrove.Controllers.Core;
 
 /// <summary>
@@ -36,6 +38,9 @@ public sealed class SystemController : BaseController, ISystemController
     public Canvas Canvas { get; }
     public GameController GameController { get; private set; } = null!;
     public ViewController ViewController { get; private set; } = null!;
+
+    /// <summary>Keyboard and gamepad in the windows and panels; made with the view.</summary>
+    public MenuNavigator? Navigator { get; private set; }
     public AdsController AdsController { get; }
     public ObjectsConfig ObjectsConfig { get; }
     public Action? Reload { get; set; }
@@ -94,6 +99,7 @@ public sealed class SystemController : BaseController, ISystemController
             await LoadLevels();
             SoundController.Init(_audioMixer, UserData.isActiveMusic, UserData.isActiveSFX, _objectsConfig);
             ViewController = new ViewController(_canvas);
+            Navigator = new MenuNavigator(ViewController, _engine);
             GameController = new GameController(_camera, _gameContainer, _gameConfig, _objectsConfig);
             // On a first start this writes the default state out.
             GameController.UserController.SaveUserData();
@@ -134,6 +140,7 @@ public sealed class SystemController : BaseController, ISystemController
             Disable = true;
             _engine.Log.Info("Disabling obstacles");
         }
-        GameController?.LocalUpdate();
+        bool menusHaveKeys = Navigator?.Update() ?? false;
+        GameController?.LocalUpdate(menusHaveKeys);
     }
 }

@@ -27,6 +27,9 @@ public abstract class BasePanel : Component
     /// <summary>Present until its hiding has finished; the object itself goes at the end of that frame.</summary>
     public bool IsPresent => this.Alive() && !_hide.IsHidden;
 
+    /// <summary>Between the start of hiding and the destruction.</summary>
+    public bool IsHiding => _hide.IsHiding;
+
     /// <summary>Refills <see cref="Animations"/> with every tween animation on this object and below; template builders call it last.</summary>
     public void CollectAnimations() => Animations = GameObject.GetComponentsInChildren<TweenAnimation>(includeInactive: true).ToArray();
 

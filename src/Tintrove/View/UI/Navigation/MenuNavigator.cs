@@ -1,0 +1,135 @@
+using System.Numerics;
+using Tintrove.Controllers.Core;
+using Tintrove.Engine;
+using Tintrove.Engine.UI;
+using Tintrove.Engine.UI.Navigation;
+
+namespace Tintrove.View.UI.Navigation;
+
+/// <summary>
+/// Keyboard and gamepad in the windows and panels: Enter (A) presses the focused button, or the screen's main one;
+/// Escape (B) presses its back button; the arrows (d-pad) move a visible focus ring between its buttons. The front
+/// screen is the panel when one is up, else the window. The mouse keeps working alongside.
+/// </summary>
+public sealed class MenuNavigator
+{
+    /// <summary>
+    /// Frames a screen must have been in front before Enter or Escape act on it, so a key still hammered for the run
+    /// does not press the button of the window the crash just opened.
+    /// </summary>
+    public const int SettleFrames = 20;
+
+    /// <summary>How far the ring stands out around the focused button, in canvas units.</summary>
+    public const float RingMargin = 14f;
+
+    private readonly ViewController _view;
+    private readonly GameEngine _engine;
+    private readonly List<Button> _buttons = new();
+    private readonly List<Vector2> _centres = new();
+    private Component? _screen;
+    private int _screenSince;
+    private Button? _focused;
+    private Image? _ring;
+
+    public MenuNavigator(ViewController view, GameEngine engine)
+    {
+        _view = view;
+        _engine = engine;
+    }
+
+    /// <summary>The window or panel the keys act on, or null (during a run with nothing over it).</summary>
+    public Component? Screen => _screen;
+
+    /// <summary>The button under the focus ring, if the player has moved the focus on this screen.</summary>
+    public Button? Focused => _focused != null && _focused.Alive() ? _focused : null;
+
+    /// <summary>Reads this frame's keys; returns whether a screen took them (so they are not also a tap in the run).</summary>
+    public bool Update()
+    {
+        var screen = FrontScreen();
+        if (!ReferenceEquals(screen, _screen))
+        {
+            _screen = screen;
+            _screenSince = _engine.Time.FrameCount;
+            SetFocus(null);
+        }
+        if (screen == null) return false;
+        if (_focused != null && !Usable(_focused)) SetFocus(null);
+
+        var command = NavigationKeys.Read(_engine.Input);
+        if (command == NavigationCommand.None) return true;
+        CollectButtons(screen);
+        if (_buttons.Count == 0) return true;
+
+        if (NavigationKeys.IsMove(command))
+        {
+            int from = _focused == null ? -1 : _buttons.IndexOf(_focused);
+            // The first arrow shows the focus where Enter would press, before it moves anywhere.
+            SetFocus(from < 0 ? Main() ?? _buttons[0] : _buttons[FocusMove.Next(_centres, from, command)]);
+            return true;
+        }
+        if (_engine.Time.FrameCount - _screenSince < SettleFrames) return true;
+        if (command == NavigationCommand.Confirm)
+        {
+            var target = Focused ?? Main();
+            if (target != null) target.PerformClick();
+            else SetFocus(_buttons[0]);
+        }
+        else if (command == NavigationCommand.Back)
+        {
+            Role(ButtonRole.Back)?.PerformClick();
+        }
+        return true;
+    }
+
+    private Component? FrontScreen()
+    {
+        if (_view.CurrentPanel is { IsHiding: false } panel) return panel;
+        if (_view.CurrentWindow is { IsHiding: false } window) return window;
+        return null;
+    }
+
+    private void CollectButtons(Component screen)
+    {
+        _buttons.Clear();
+        _centres.Clear();
+        foreach (var button in screen.GameObject.GetComponentsInChildren<Button>())
+        {
+            if (!Usable(button)) continue;
+            _buttons.Add(button);
+            _centres.Add(button.RectTransform.ScreenCenter);
+        }
+    }
+
+    private static bool Usable(Button button) => button.Alive() && button.GameObject.ActiveInHierarchy && button.IsInteractable();
+
+    private Button? Main() => Role(ButtonRole.Main);
+
+    private Button? Role(ButtonRole role)
+    {
+        foreach (var button in _buttons)
+            if (ButtonRoles.Of(button.GameObject.Name) == role) return button;
+        return null;
+    }
+
+    // The ring is a child of the focused button, drawn over it and moving, shrinking and going with it.
+    private void SetFocus(Button? button)
+    {
+        _focused = button;
+        if (button == null)
+        {
+            if (_ring.Alive()) _ring!.GameObject.SetActive(false);
+            return;
+        }
+        if (!_ring.Alive())
+        {
+            _ring = UiFactory.CreateImage("FocusRing", button.Transform, Color.White, _engine.Sprites.Find("ui/focus"));
+            _ring.RaycastTarget = false;
+            _ring.Type = ImageType.Sliced;
+            _ring.SliceBorder = 40f;
+        }
+        _ring!.Transform.SetParent(button.Transform, worldPositionStays: false);
+        _ring.RectTransform.Stretch(-RingMargin, -RingMargin, -RingMargin, -RingMargin);
+        _ring.GameObject.SetActive(true);
+    }
+}
