@@ -24,21 +24,29 @@ public class LevelWindowTests
 
         Assert.Equal(caption, window._levelText.Value);
         Assert.Equal(playVisible, window._buttonPlay.GameObject.ActiveSelf);
-        if (playVisible) Assert.True(window.IsPulsing);
+        if (!playVisible) return;
+        Assert.True(window.IsPulsing);
+        // The pulse stops as the window starts to hide, not when it is gone.
+        f.View.Show(Windows.SettingsWindow);
+        Assert.True(window.IsHiding && window.Alive());
+        Assert.False(window.IsPulsing);
     }
 
-    // The badge shows while a car reached by the progress waits unopened; the last qualifying car examined decides otherwise.
+    // The badge shows while a car reached by the progress waits unopened: the first such car settles it, whatever
+    // the cars after it; without one, the last qualifying car examined decides.
     [Theory]
-    [InlineData(3, true, false, true)]    // Pepper (level 3) reached and unopened
-    [InlineData(3, true, true, false)]    // Pepper reached and opened
-    [InlineData(2, true, false, false)]   // Pepper not reached yet
-    [InlineData(3, false, false, false)]  // Pepper reached but not in the collection
-    public void The_cars_badge_shows_an_unopened_reached_car(int completed, bool owned, bool open, bool badge)
+    [InlineData(3, true, false, true)]          // Pepper (level 3) reached and unopened
+    [InlineData(3, true, true, false)]          // Pepper reached and opened
+    [InlineData(2, true, false, false)]         // Pepper not reached yet
+    [InlineData(3, false, false, false)]        // Pepper reached but not in the collection
+    [InlineData(7, true, false, true, true)]    // Pepper unopened, Bubblegum (level 7) after it reached and opened
+    public void The_cars_badge_shows_an_unopened_reached_car(int completed, bool owned, bool open, bool badge, bool laterOpened = false)
     {
         using var f = new MenuFixture();
         var cars = owned
             ? new[] { ("Default", true, true), ("Pepper", open, false) }
             : new[] { ("Default", true, true) };
+        if (laterOpened) cars = cars.Append(("Bubblegum", true, false)).ToArray();
         f.Start(MenuFixture.State(completed, cars: cars));
 
         var window = f.Open<LevelWindowController>(Windows.LevelWindow);
@@ -75,6 +83,22 @@ public class LevelWindowTests
 
         int tracks = SoundController.PlayingSound.Keys.Count(s => s.ClipType == SoundController.AudioClipType.default_track && s.AudioSource.Alive());
         Assert.Equal(1, tracks);
+    }
+
+    // Back from a Neon run, the level window stops the Neon track at once and brings back the default one.
+    [Fact]
+    public void The_level_window_stops_the_neon_track()
+    {
+        using var f = new MenuFixture();
+        f.Start();
+        SoundController.Play(SoundController.AudioClipType.neon_track, null, SoundController.AudioMixerType.Music, true, 1f, 1);
+        f.Host.Step();
+
+        f.Open<LevelWindowController>(Windows.LevelWindow);
+
+        bool Playing(SoundController.AudioClipType clip) => SoundController.PlayingSound.Keys.Any(s => s.ClipType == clip && s.AudioSource.Alive());
+        Assert.False(Playing(SoundController.AudioClipType.neon_track));
+        Assert.True(Playing(SoundController.AudioClipType.default_track));
     }
 
     // Cars and challenges open from the level window and lead back to a fresh level window.

@@ -65,6 +65,9 @@ public class RunMenuTests
         f.Tap(die._slowButton);
         f.Tap(die._retryButton);
         Assert.Equal(0, f.User.SlowBonus);
+        // The retry goes as the switch stood when it was tapped, whatever its handler does while the window hides.
+        die._slowButton.Click!.Invoke();
+        Assert.False(die.UseSlow);
         f.Host.StepUntil(() => f.View.CurrentWindow == null, 5f, "die window hidden");
 
         Assert.True(game.UseSlow);

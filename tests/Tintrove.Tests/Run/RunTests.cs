@@ -143,6 +143,21 @@ public class RunTests
         Assert.Equal(Duration(game, 1f), game.Game.PathController.Speed, 3);
     }
 
+    // The debug key A lays the levels without their obstacles: the barrier of another colour is not on the road, and
+    // the car drives through where it stood into the next level.
+    [Fact]
+    public void The_debug_key_A_lays_levels_without_obstacles()
+    {
+        using var game = new RunGame(new[] { RunLevels.Straight(1, 20, 1f, (2, 0)), RunLevels.Straight(2, 20, 1f, (2, 1)) }, progress: 0);
+        game.Host.Key(Key.A);
+        game.Play();
+
+        Assert.Empty(game.Game.LevelController.RoadController.ObstacleController.Obstacles);
+        game.Host.StepUntil(() => game.System.UserData.LevelData.CompletedLevelsCount == 1, 30f, "level 1 completed");
+        Assert.Empty(game.Game.LevelController.RoadController.ObstacleController.Obstacles);
+        Assert.True(game.Game.PathController.Tween.IsActive);
+    }
+
     // A Neon level as the first of a game switches the theme and the background before the car is made, so the car is
     // the player's own in its Neon twin, and so is its colour wheel, ring and arrows alike.
     [Fact]
