@@ -219,6 +219,10 @@ public class EditorBuildingTests
         var turn = f.Lay(RoadTypes.TurnLB)!;
 
         Assert.Equal(EditorRoadComponent.TurnColor, turn.RoadSprite.Color);
+        // A turn's click box is the middle half of its picture: its free corner takes no click.
+        var corner = turn.RoadSprite.WorldBounds.Size * 0.35f;
+        f.Click(f.CentreOf(turn) + new Vector3(corner.X, corner.Y, 0f));
+        Assert.False(turn.RotateCamera);
         f.Click(turn);
         Assert.True(turn.RotateCamera);
         Assert.Equal(EditorRoadComponent.TurnRotatesColor, turn.RoadSprite.Color);

@@ -75,6 +75,30 @@ public class EditorInputTests
         Assert.Equal(new[] { "down", "drag" }, events.Take());
     }
 
+    // Pressing a piece brush forgets the click before it: a press in the view right after is an ordinary press, not
+    // the second half of a double click.
+    [Fact]
+    public void A_brush_press_cancels_the_pending_click()
+    {
+        using var f = new EditorFixture();
+        f.PressNew();
+        f.Host.StepSeconds(0.5f);
+        var events = new Recorder(f.Input);
+        f.Host.Press(InView);
+        f.Host.Step();
+        f.Host.Release(InView);
+        f.Host.Step();
+        f.Host.Tap(f.Brush(Tintrove.Models.RoadTypes.StraightV).GetComponent<Tintrove.Engine.UI.RectTransform>()!.ScreenCenter);
+        f.Host.Step();
+        Assert.Equal(2, f.Level.Roads.Count);
+        events.Take();
+
+        f.Host.Press(InView);
+        f.Host.Step(2);
+        Assert.False(f.Input.IsDoubleClick);
+        Assert.Equal(new[] { "down", "drag" }, events.Take());
+    }
+
     // A press 0.15 s or more after the last release is no double click; nor is the very first press.
     [Fact]
     public void A_slow_second_click_is_an_ordinary_press()
