@@ -93,4 +93,31 @@ public class KeyboardNavigationTests
         f.Host.Key(Key.Escape);   // settled: BACK
         f.Shown<LevelWindowController>();
     }
+
+    // B is Escape and Start is P on a gamepad: they pause a run; A (Enter) on the pause window presses RESUME, and the
+    // run goes on after the countdown, taking Enter as a tap again.
+    [Fact]
+    public void Escape_pauses_a_run_and_Enter_resumes_it_from_the_pause_window()
+    {
+        using var f = new MenuFixture();
+        f.Start(MenuFixture.State(1));
+        var game = f.System.GameController;
+        f.Open<LevelWindowController>(Windows.LevelWindow);
+        f.Host.StepSeconds(0.5f);
+        f.Host.Key(Key.Enter);
+        f.Host.StepUntil(() => game.IsGameStarted && game.CarController.CarInputController.CarInput != null, 5f, "run started");
+
+        f.Host.Key(Key.Escape);
+        var pause = f.Shown<PauseWindowController>();
+        Assert.True(game.PauseController.IsPaused);
+        f.Host.StepSeconds(0.5f);
+        f.Host.Key(Key.Enter);
+        Assert.True(pause.IsCountingDown);
+        f.Host.StepUntil(() => !game.PauseController.IsPaused && f.View.CurrentWindow == null, 5f, "resumed, pause window gone");
+
+        var wheel = game.CarController.CarInputController;
+        int before = wheel.CurrentColor;
+        f.Host.Key(Key.Enter);
+        Assert.NotEqual(before, wheel.CurrentColor);
+    }
 }
