@@ -28,16 +28,20 @@ public sealed class StoredSettings
     /// <summary>The settings file.</summary>
     public string FilePath => _path;
 
+    /// <summary>Raised after a value is set or deleted, with its key (null when every key went), for whoever shows it.</summary>
+    public event Action<string?>? Changed;
+
     /// <summary>Whether there are changes not yet saved.</summary>
     public bool HasUnsavedChanges => _changed;
 
-    public void SetInt(string key, int value) { Load(); RemoveKey(key); _ints[key] = value; _changed = true; }
-    public void SetFloat(string key, float value) { Load(); RemoveKey(key); _floats[key] = value; _changed = true; }
+    public void SetInt(string key, int value) { Load(); RemoveKey(key); _ints[key] = value; _changed = true; Changed?.Invoke(key); }
+    public void SetFloat(string key, float value) { Load(); RemoveKey(key); _floats[key] = value; _changed = true; Changed?.Invoke(key); }
 
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
         Load(); RemoveKey(key); _strings[key] = value; _changed = true;
+        Changed?.Invoke(key);
     }
 
     public int GetInt(string key, int defaultValue = 0) { Load(); return _ints.TryGetValue(key, out var v) ? v : defaultValue; }
@@ -53,7 +57,9 @@ public sealed class StoredSettings
     public void DeleteKey(string key)
     {
         Load();
-        if (RemoveKey(key)) _changed = true;
+        if (!RemoveKey(key)) return;
+        _changed = true;
+        Changed?.Invoke(key);
     }
 
     public void DeleteAll()
@@ -61,6 +67,7 @@ public sealed class StoredSettings
         Load();
         _ints.Clear(); _floats.Clear(); _strings.Clear();
         _changed = true;
+        Changed?.Invoke(null);
     }
 
     /// <summary>Writes the settings to their file (through a temporary file, so a crash mid-write keeps the old one).</summary>

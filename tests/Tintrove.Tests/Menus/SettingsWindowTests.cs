@@ -63,27 +63,33 @@ public class SettingsWindowTests
         Assert.True(Flag(f.Saved()));
     }
 
-    // REDUCE MOTION goes into the engine's stored settings, never into the progress file, and opens as stored.
-    [Fact]
-    public void Reduce_motion_is_kept_in_the_stored_settings_and_opens_as_stored()
+    // REDUCE MOTION and COLOUR SYMBOLS go into the engine's stored settings, never into the progress file, and open as stored.
+    [Theory]
+    [InlineData(MotionSettings.Key, "ui/switch_motion_on")]
+    [InlineData(SymbolSettings.Key, "ui/switch_symbols_on")]
+    public void Stored_switches_are_kept_in_the_stored_settings_and_open_as_stored(string key, string heldSprite)
     {
         using var f = new MenuFixture();
         f.Start(MenuFixture.State());
         var window = f.Open<SettingsWindowController>(Windows.SettingsWindow);
+        var game = f.System.GameController;
+        HoldButtonComponent Switch(SettingsWindowController w) => key == MotionSettings.Key ? w._buttonMotion : w._buttonSymbols;
+        bool Stored() => key == MotionSettings.Key ? game.MotionSettings.ReduceMotion : game.SymbolSettings.Enabled;
         string stateBefore = File.Exists(f.StateFile) ? File.ReadAllText(f.StateFile) : "";
-        Assert.False(window._buttonMotion.IsHold);
+        Assert.False(Switch(window).IsHold);
+        Assert.False(Stored());
 
-        f.Tap(window._buttonMotion);
+        f.Tap(Switch(window));
 
-        Assert.True(window._buttonMotion.IsHold);
-        Assert.True(f.System.GameController.MotionSettings.ReduceMotion);
-        Assert.Contains(MotionSettings.Key, File.ReadAllText(f.Host.Engine.Settings.FilePath));
+        Assert.True(Switch(window).IsHold);
+        Assert.True(Stored());
+        Assert.Contains(key, File.ReadAllText(f.Host.Engine.Settings.FilePath));
         Assert.Equal(stateBefore, File.Exists(f.StateFile) ? File.ReadAllText(f.StateFile) : "");
 
         f.Tap(window._buttonBack);
         var again = f.Open<SettingsWindowController>(Windows.SettingsWindow);
-        Assert.True(again._buttonMotion.IsHold);
-        Assert.Equal("ui/switch_motion_on", again._buttonMotion._image.Sprite!.Name);
+        Assert.True(Switch(again).IsHold);
+        Assert.Equal(heldSprite, Switch(again)._image.Sprite!.Name);
     }
 
     // Music switched off keeps playing, silent, and is heard again at once when switched back on.

@@ -175,7 +175,8 @@ public class RunTests
         var wheel = game.Game.CarController.CarInputController.CarInput!;
         var pictures = wheel.GameObject.GetComponentsInChildren<Tintrove.Engine.Rendering.SpriteRenderer>(includeInactive: true);
         Assert.Equal(Tintrove.Models.Theme.Neon, wheel.GetComponent<ThemeSwitcher>()!.PrevTheme);
-        Assert.All(pictures, p => Assert.EndsWith("_neon", p.Sprite!.Name));
+        // The colour symbols are white on a dark badge in both themes, so they have no twin.
+        Assert.All(pictures.Where(p => !p.Sprite!.Name.StartsWith("symbols/", StringComparison.Ordinal)), p => Assert.EndsWith("_neon", p.Sprite!.Name));
     }
 
     // The turn table: which way a turning piece turns the car, with the ties the table settles.

@@ -75,6 +75,7 @@ public static class CarTemplates
                 component._spriteRenderer = colorObject.AddComponent<SpriteRenderer>();
                 component._spriteRenderer.SortingOrder = SortingOrders.Car;
                 car._colorComponents.Add(component);
+                component._symbolRenderer = SymbolTemplates.Add(sprites, colorObject, colorObject.Transform, color, new Vector2(0f, -0.1f), 0.34f, SortingOrders.CarSymbol);
                 colorObject.SetActive(false);
             }
 
@@ -124,6 +125,8 @@ public static class CarTemplates
                 arrow._spriteRenderer = arrowObject.AddComponent<SpriteRenderer>();
                 arrow._spriteRenderer.Sprite = arrows[i];
                 arrow._spriteRenderer.SortingOrder = SortingOrders.WheelArrow;
+                // Beyond the ring, where the arrow points, clear of the car.
+                arrow._symbolRenderer = SymbolTemplates.Add(sprites, arrowObject, arrowObject.Transform, id, new Vector2(0f, 0.36f), 0.3f, SortingOrders.ArrowSymbol);
                 input._arrows.Add(arrow);
             }
             input._rotationSpeed = 0.1f;

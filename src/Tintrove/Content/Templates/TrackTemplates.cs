@@ -203,6 +203,8 @@ public static class TrackTemplates
             var obstacle = go.AddComponent<Obstacle>();
             obstacle._brokenPart1 = Half("Part1", go, left);
             obstacle._brokenPart2 = Half("Part2", go, right);
+            // On the left half, so it goes with the barrier when it breaks apart.
+            SymbolTemplates.Add(sprites, go, obstacle._brokenPart1.Transform, color, Vector2.Zero, 0.44f, SortingOrders.ObstacleSymbol);
             ThemeTemplates.AddSwitcher(go, sprites, obstacle._brokenPart1, obstacle._brokenPart2);
             var trigger = go.AddComponent<BoxCollider2D>();
             trigger.Size = new Vector2(RoadWidth, 0.3f);

@@ -109,7 +109,9 @@ internal static class WindowTemplates
         window._buttonSound = Switch(kit, panel, "Sound", "SOUND", new Vector2(-190f, 250f), "ui/switch_sound_on", "ui/switch_sound_off");
         window._buttonAudio = Switch(kit, panel, "Music", "MUSIC", new Vector2(190f, 250f), "ui/switch_music_on", "ui/switch_music_off");
         // Held means reduced: the switch starts grey, full motion being the default.
-        window._buttonMotion = Switch(kit, panel, "Motion", "REDUCE MOTION", new Vector2(0f, -60f), "ui/switch_motion_off", "ui/switch_motion_on", 0.8f, 560f);
+        window._buttonMotion = Switch(kit, panel, "Motion", "REDUCE MOTION", new Vector2(-205f, -60f), "ui/switch_motion_off", "ui/switch_motion_on", 0.8f, 340f, 40f);
+        // Held means shown: symbols are off by default.
+        window._buttonSymbols = Switch(kit, panel, "Symbols", "COLOUR SYMBOLS", new Vector2(205f, -60f), "ui/switch_symbols_off", "ui/switch_symbols_on", 0.8f, 340f, 40f);
         var hint = Label("Hint", panel.Transform, "Tap a switch to turn it on or off", new Vector2(0f, -265f), new Vector2(760f, 80f), 42f, Soft, false);
         hint.WordWrap = true;
         window._buttonBack = kit.WideButton("BackButton", panel.Transform, "blue", "BACK", new Vector2(0f, -410f), new Vector2(480f, 170f), "back");
@@ -278,11 +280,11 @@ internal static class WindowTemplates
     }
 
     private static HoldButtonComponent Switch(UiKit kit, RectTransform panel, string name, string label, Vector2 position,
-        string onSprite, string offSprite, float scale = 1f, float width = 260f)
+        string onSprite, string offSprite, float scale = 1f, float width = 260f, float fontSize = 52f)
     {
         var group = Group(name, panel.Transform, position, new Vector2(width, 360f * scale));
         var button = kit.Button(name + "Switch", group.Transform, onSprite, new Vector2(0f, 40f * scale), new Vector2(250f, 250f) * scale);
-        Label(name + "Label", group.Transform, label, new Vector2(0f, -135f * scale), new Vector2(width + 40f, 70f), 52f, Title);
+        Label(name + "Label", group.Transform, label, new Vector2(0f, -135f * scale), new Vector2(width + 40f, 70f), fontSize, Title);
         return kit.Hold(button, offSprite);
     }
 

@@ -119,7 +119,7 @@ public sealed class Car : Component
     public void Hide()
     {
         for (int i = 0; i < _colorComponents.Count; i++)
-            if (_colorComponents[i] != _currentColorComponent) _colorComponents[i].SpriteRenderer.Color = Color.Clear;
+            if (_colorComponents[i] != _currentColorComponent) _colorComponents[i].ClearAll();
         _currentColorComponent?.Hide();
     }
 

@@ -10,6 +10,8 @@ public sealed class CarInputArrow : Component
     // Authored: set by the wheel template's builder.
     internal int _colorId;
     internal SpriteRenderer _spriteRenderer = null!;
+    // The colour symbol drawn on it, fading with it.
+    internal SpriteRenderer? _symbolRenderer;
     internal bool _active;
 
     public int ColorId => _colorId;
@@ -22,7 +24,16 @@ public sealed class CarInputArrow : Component
     {
         Engine.Tweens.KillAll(_spriteRenderer);
         _spriteRenderer.Color = Color.White;
+        if (_symbolRenderer is { } symbol)
+        {
+            Engine.Tweens.KillAll(symbol);
+            symbol.Color = Color.White;
+        }
     }
 
-    public void Hide() => _spriteRenderer.FadeTo(0f, 0.1f);
+    public void Hide()
+    {
+        _spriteRenderer.FadeTo(0f, 0.1f);
+        _symbolRenderer?.FadeTo(0f, 0.1f);
+    }
 }

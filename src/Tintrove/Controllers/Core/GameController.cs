@@ -42,6 +42,7 @@ public sealed class GameController : BaseController
     /// <summary>Pausing and resuming the run.</summary>
     public readonly PauseController PauseController;
     public readonly MotionSettings MotionSettings;
+    public readonly SymbolSettings SymbolSettings;
 
     public readonly GameConfig GameConfig;
     public readonly ObjectsConfig ObjectsConfig;
@@ -76,6 +77,7 @@ public sealed class GameController : BaseController
         ThemeController = new ThemeController();
         Effects = new ImpactEffects(_gameContainer, gameContainer.Engine.Sprites, static () => ThemeController.CurrentTheme);
         MotionSettings = new MotionSettings(gameContainer.Engine.Settings);
+        SymbolSettings = new SymbolSettings(gameContainer.Engine.Settings);
         CrashFeedback = new CrashFeedback(camera, MotionSettings, static () => ThemeController.CurrentTheme);
         PauseController = new PauseController(gameContainer.Engine, () => _isGameStarted && CarController.Car.Alive());
 

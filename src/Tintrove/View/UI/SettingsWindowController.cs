@@ -4,8 +4,8 @@ using Tintrove.Engine.UI;
 namespace Tintrove.View.UI;
 
 /// <summary>
-/// The switches: effects and music (held means off, kept in the progress file), REDUCE MOTION (held means on, kept in the
-/// engine's stored settings); each saved and applied at once; back returns where it came from.
+/// The switches: effects and music (held means off, kept in the progress file), REDUCE MOTION and COLOUR SYMBOLS (held
+/// means on, kept in the engine's stored settings); each saved and applied at once; back returns where it came from.
 /// </summary>
 public sealed class SettingsWindowController : BaseWindow
 {
@@ -14,6 +14,7 @@ public sealed class SettingsWindowController : BaseWindow
     internal HoldButtonComponent _buttonSound = null!;
     internal HoldButtonComponent _buttonAudio = null!;
     internal HoldButtonComponent _buttonMotion = null!;
+    internal HoldButtonComponent _buttonSymbols = null!;
 
     public override void Show()
     {
@@ -22,12 +23,20 @@ public sealed class SettingsWindowController : BaseWindow
         _buttonAudio.Button.Click += Handler_ChangeAudioState;
         _buttonSound.Button.Click += Handler_ChangeSoundState;
         _buttonMotion.Button.Click += Handler_ChangeMotion;
+        _buttonSymbols.Button.Click += Handler_ChangeSymbols;
 
         // The switches' own click feedback brings them into line with the stored flags.
         var userData = SystemController.UserData;
         if (!userData.isActiveSFX) _buttonSound.OnButtonClick();
         if (!userData.isActiveMusic) _buttonAudio.OnButtonClick();
         if (SystemController.GameController.MotionSettings.ReduceMotion) _buttonMotion.OnButtonClick();
+        if (SystemController.GameController.SymbolSettings.Enabled) _buttonSymbols.OnButtonClick();
+    }
+
+    private void Handler_ChangeSymbols()
+    {
+        var symbols = SystemController.GameController.SymbolSettings;
+        symbols.Enabled = !symbols.Enabled;
     }
 
     private void Handler_ChangeMotion()

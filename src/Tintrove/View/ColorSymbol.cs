@@ -1,0 +1,46 @@
+using Tintrove.Controllers.Core;
+using Tintrove.Engine;
+
+namespace Tintrove.View;
+
+/// <summary>
+/// The white shape of a colour on an obstacle, a wheel arrow or the car, shown while COLOUR SYMBOLS is on. It listens
+/// to the stored settings only while enabled, so pooled objects parked off the road cost nothing and pick the choice
+/// up when they are laid again.
+/// </summary>
+public sealed class ColorSymbol : Component
+{
+    // Authored: the symbol's picture, a child object.
+    private GameObject? _symbol;
+
+    private Action<string?>? _changed;
+
+    /// <summary>The symbol is on show (its object is active).</summary>
+    public bool IsShown => _symbol is { ActiveSelf: true };
+
+    /// <summary>Sets the picture to show and hide; template builders call it.</summary>
+    public void Bind(GameObject symbol)
+    {
+        _symbol = symbol;
+        if (IsActiveAndEnabled) Apply();
+    }
+
+    protected override void OnEnable()
+    {
+        _changed ??= Handler_SettingChanged;
+        Engine.Settings.Changed += _changed;
+        Apply();
+    }
+
+    protected override void OnDisable()
+    {
+        if (_changed != null) Engine.Settings.Changed -= _changed;
+    }
+
+    private void Handler_SettingChanged(string? key)
+    {
+        if (key is null or SymbolSettings.Key) Apply();
+    }
+
+    private void Apply() => _symbol?.SetActive(SymbolSettings.IsOn(Engine.Settings));
+}
