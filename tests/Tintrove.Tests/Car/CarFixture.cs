@@ -9,6 +9,7 @@ using Tintrove.Models;
 using Tintrove.Models.User;
 using Tintrove.Models.User.Level;
 using Tintrove.SO;
+using Tintrove.Tests.Statics;
 using Tintrove.Tests.Track;
 using Road = Tintrove.View.Road.Road;
 
@@ -93,7 +94,7 @@ internal sealed class CarFixture : IDisposable
 
     public void Dispose()
     {
-        SoundController.Reset();
+        StaticsCollection.ResetStatics();
         _track.Dispose();
     }
 }

@@ -1,7 +1,7 @@
-using Tintrove.Engine.Input;
 using System.Numerics;
 using Tintrove.Controllers.Car;
 using Tintrove.Engine;
+using Tintrove.Engine.Input;
 using Tintrove.Models;
 using Tintrove.Models.User;
 using Tintrove.SO;

@@ -2,6 +2,7 @@ using Tintrove.Controllers.Core;
 using Tintrove.Engine;
 using Tintrove.Engine.Audio;
 using Tintrove.Engine.Hosting;
+using Tintrove.Tests.Statics;
 using Xunit;
 using static Tintrove.Controllers.Core.SoundController;
 
@@ -24,7 +25,7 @@ public sealed class SoundControllerTests : IDisposable
 
     public void Dispose()
     {
-        SoundController.Reset();
+        StaticsCollection.ResetStatics();
         _host.Dispose();
     }
 

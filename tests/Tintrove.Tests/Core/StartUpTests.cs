@@ -3,6 +3,7 @@ using Tintrove.Controllers.Core;
 using Tintrove.Engine.Hosting;
 using Tintrove.Engine.Input;
 using Tintrove.Engine.Services;
+using Tintrove.Tests.Statics;
 using Tintrove.Tests.UI;
 using Xunit;
 
@@ -41,7 +42,7 @@ internal sealed class StartUpFixture : IDisposable
     public void Dispose()
     {
         Host?.Dispose();
-        SoundController.Reset();
+        StaticsCollection.ResetStatics();
         // The state file is written on a worker thread, which may still be replacing state.json while the folder is
         // being deleted: try again.
         for (int attempt = 1; ; attempt++)

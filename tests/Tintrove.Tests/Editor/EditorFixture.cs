@@ -5,13 +5,13 @@ using Tintrove._Editor.View.Road;
 using Tintrove._Editor.View.UI;
 using Tintrove.Content;
 using Tintrove.Content.Editor;
-using Tintrove.Controllers.Core;
 using Tintrove.Engine.Hosting;
 using Tintrove.Engine.Input;
 using Tintrove.Engine.Rendering;
 using Tintrove.Engine.Services;
 using Tintrove.Engine.UI;
 using Tintrove.Models;
+using Tintrove.Tests.Statics;
 using Road = Tintrove.View.Road.Road;
 
 namespace Tintrove.Tests.Editor;
@@ -150,7 +150,7 @@ internal sealed class EditorFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        SoundController.Reset();
+        StaticsCollection.ResetStatics();
         try { Directory.Delete(Root, true); }
         catch (IOException) { }
     }

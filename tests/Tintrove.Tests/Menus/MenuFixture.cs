@@ -5,6 +5,7 @@ using Tintrove.Engine.Hosting;
 using Tintrove.Engine.Services;
 using Tintrove.Engine.UI;
 using Tintrove.Models.User;
+using Tintrove.Tests.Statics;
 using Tintrove.View.UI;
 using Tintrove.View.UI.Panels;
 
@@ -115,7 +116,7 @@ internal sealed class MenuFixture : IDisposable
     public void Dispose()
     {
         Host?.Dispose();
-        SoundController.Reset();
+        StaticsCollection.ResetStatics();
         try { Directory.Delete(Root, true); } catch (IOException) { }
     }
 }

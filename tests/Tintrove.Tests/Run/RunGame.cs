@@ -6,6 +6,7 @@ using Tintrove.Engine.Services;
 using Tintrove.Engine.UI;
 using Tintrove.Models;
 using Tintrove.Models.User;
+using Tintrove.Tests.Statics;
 using Tintrove.Tests.Track;
 using Tintrove.View.UI;
 using Tintrove.View.UI.Panels;
@@ -102,7 +103,7 @@ internal sealed class RunGame : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        SoundController.Reset();
+        StaticsCollection.ResetStatics();
         try { Directory.Delete(_root, true); } catch (IOException) { }
     }
 }

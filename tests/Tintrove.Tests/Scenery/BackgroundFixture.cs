@@ -6,6 +6,7 @@ using Tintrove.Controllers.Road;
 using Tintrove.Engine;
 using Tintrove.Engine.Hosting;
 using Tintrove.Engine.Rendering;
+using Tintrove.Tests.Statics;
 using EngineCamera = Tintrove.Engine.Rendering.Camera;
 
 namespace Tintrove.Tests.Scenery;
@@ -85,7 +86,7 @@ internal sealed class BackgroundFixture : IDisposable
 
     public void Dispose()
     {
-        ThemeController.Reset();
+        StaticsCollection.ResetStatics();
         Host.Dispose();
     }
 }

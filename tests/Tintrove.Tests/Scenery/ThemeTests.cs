@@ -7,6 +7,7 @@ using Tintrove.Engine.Audio;
 using Tintrove.Engine.Hosting;
 using Tintrove.Engine.Rendering;
 using Tintrove.Models;
+using Tintrove.Tests.Statics;
 using Xunit;
 using static Tintrove.Controllers.Core.SoundController;
 
@@ -33,8 +34,7 @@ public sealed class ThemeTests : IDisposable
 
     public void Dispose()
     {
-        ThemeController.Reset();
-        SoundController.Reset();
+        StaticsCollection.ResetStatics();
         _host.Dispose();
     }
 

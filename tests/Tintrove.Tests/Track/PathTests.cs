@@ -3,6 +3,7 @@ using Tintrove.Controllers.Core;
 using Tintrove.Controllers.Road;
 using Tintrove.Engine;
 using Tintrove.Models;
+using Tintrove.Tests.Statics;
 using Tintrove.View.Level;
 using Xunit;
 using Road = Tintrove.View.Road.Road;
@@ -26,7 +27,7 @@ public sealed class PathTests : IDisposable
 
     public void Dispose()
     {
-        SoundController.Reset();
+        StaticsCollection.ResetStatics();
         _f.Dispose();
     }
 

@@ -4,6 +4,7 @@ using Tintrove.Engine;
 using Tintrove.Engine.Audio;
 using Tintrove.Engine.Hosting;
 using Tintrove.Engine.UI;
+using Tintrove.Tests.Statics;
 using Tintrove.View.UI;
 using Xunit;
 using static Tintrove.Controllers.Core.SoundController;
@@ -29,7 +30,7 @@ public sealed class ButtonTests : IDisposable
 
     public void Dispose()
     {
-        SoundController.Reset();
+        StaticsCollection.ResetStatics();
         _host.Dispose();
     }
 
