@@ -90,7 +90,9 @@ public sealed class Rocket : Component, ITriggerEnter2D
         _sinceLastPuff = 0f;
         var tail = Transform.Position - _direction * (0.55f * ItemTemplates.FlyingRocketScale);
         float dt = Math.Max(Engine.Time.DeltaTime, 1e-4f);
-        BaseController.SystemController.GameController.Effects.Trail(tail, new Vector2(step.X, step.Y) / dt);
+        // A rocket flown outside a game (the track demo, a bare scene) has no effects layer to puff into.
+        var effects = BaseController.SystemController?.GameController?.Effects;
+        effects?.Trail(tail, new Vector2(step.X, step.Y) / dt);
     }
 
     public void OnTriggerEnter2D(BoxCollider2D other)
