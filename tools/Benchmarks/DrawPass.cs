@@ -18,9 +18,10 @@ internal static class DrawPass
             if (!renderer.IsActiveAndEnabled || renderer.Color.A <= 0f) continue;
             if (renderer.Transform.Position.Y > -1000f) drawn++;
         }
-        foreach (var canvas in engine.UI.Canvases)
+        var canvases = engine.UI.Canvases;
+        for (int i = 0; i < canvases.Count; i++)
         {
-            if (!canvas.IsActiveAndEnabled) continue;
+            if (!canvases[i].IsActiveAndEnabled) continue;
             engine.UI.CollectDrawList(uiItems);
             drawn += uiItems.Count;
             break;

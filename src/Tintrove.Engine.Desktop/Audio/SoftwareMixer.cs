@@ -11,6 +11,9 @@ namespace Tintrove.Engine.Desktop.Audio;
 public sealed class SoftwareMixer
 {
     private readonly List<MixerVoice> _voices = new(64);
+    // Voices whose clip ran out while their owner still holds them, and voices let go of, ready for the next sound.
+    private readonly List<MixerVoice> _ended = new(16);
+    private readonly Stack<MixerVoice> _spare = new();
     private readonly PeakLimiter _limiter;
 
     /// <param name="masterGain">Linear gain on the sum before the limiter.</param>
@@ -27,11 +30,25 @@ public sealed class SoftwareMixer
     public int VoiceCount => _voices.Count;
 
     /// <summary>Starts <paramref name="clip"/> from its beginning.</summary>
+    /// <remarks>A voice is reused only once its owner has stopped it, so a handle never starts steering another sound.</remarks>
     public MixerVoice Play(SampleBuffer clip, bool loop, float volume)
     {
-        var voice = new MixerVoice(clip, loop, volume);
+        SpareReleased();
+        var voice = _spare.Count > 0 ? _spare.Pop() : new MixerVoice();
+        voice.Start(clip, loop, volume);
         _voices.Add(voice);
         return voice;
+    }
+
+    private void SpareReleased()
+    {
+        for (int i = _ended.Count - 1; i >= 0; i--)
+        {
+            if (!_ended[i].IsReleased) continue;
+            _spare.Push(_ended[i]);
+            _ended[i] = _ended[^1];
+            _ended.RemoveAt(_ended.Count - 1);
+        }
     }
 
     /// <summary>Fills <paramref name="stereo"/> (interleaved L/R) with the next block of the mix.</summary>
@@ -47,6 +64,8 @@ public sealed class SoftwareMixer
             {
                 _voices[i] = _voices[^1];
                 _voices.RemoveAt(_voices.Count - 1);
+                if (voice.IsReleased) _spare.Push(voice);
+                else _ended.Add(voice);
             }
         }
         if (MasterGain != 1f)
@@ -58,27 +77,34 @@ public sealed class SoftwareMixer
     {
         foreach (var voice in _voices) voice.Stop();
         _voices.Clear();
+        _ended.Clear();
     }
 }
 
 /// <summary>One sound in the mixer: where it is in its clip, how loud and how fast it plays.</summary>
 public sealed class MixerVoice : IAudioVoice
 {
-    private readonly SampleBuffer _clip;
-    private readonly bool _loop;
+    private SampleBuffer _clip = null!;
+    private bool _loop;
     private double _position;       // in clip frames
     private float _volume;
     private float _appliedVolume;
     private float _pitch = 1f;
     private bool _stopped;
+    private bool _released;
 
-    internal MixerVoice(SampleBuffer clip, bool loop, float volume)
+    internal MixerVoice() { }
+
+    internal void Start(SampleBuffer clip, bool loop, float volume)
     {
         _clip = clip;
         _loop = loop;
+        _position = 0;
+        _pitch = 1f;
         _volume = Math.Clamp(volume, 0f, 1f);
         _appliedVolume = _volume;
-        if (clip.Frames == 0) _stopped = true;
+        _released = false;
+        _stopped = clip.Frames == 0;
     }
 
     public float Volume
@@ -99,7 +125,15 @@ public sealed class MixerVoice : IAudioVoice
     /// <summary>Where the voice is in its clip, in seconds.</summary>
     public double Position => _position / _clip.SampleRate;
 
-    public void Stop() => _stopped = true;
+    /// <summary>Whether the owner has stopped it: it may then serve another sound.</summary>
+    internal bool IsReleased => _released;
+
+    /// <summary>Stops it for good; the owner lets go of it here.</summary>
+    public void Stop()
+    {
+        _stopped = true;
+        _released = true;
+    }
 
     internal void MixInto(Span<float> stereo, int frames, int outputRate)
     {

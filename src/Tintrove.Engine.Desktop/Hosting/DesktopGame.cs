@@ -288,8 +288,9 @@ public sealed class DesktopGame : Game
 
     private static bool HasUi(GameEngine engine)
     {
-        foreach (var canvas in engine.UI.Canvases)
-            if (canvas.IsActiveAndEnabled) return true;
+        var canvases = engine.UI.Canvases;
+        for (int i = 0; i < canvases.Count; i++)
+            if (canvases[i].IsActiveAndEnabled) return true;
         return false;
     }
 
@@ -300,8 +301,9 @@ public sealed class DesktopGame : Game
         float density = 0f;
         if (engine.MainCamera is { IsActiveAndEnabled: true } camera)
             density = WorldProjection.Of(camera, _viewport.Width, _viewport.Height).PixelsPerUnit;
-        foreach (var canvas in engine.UI.Canvases)
-            if (canvas.IsActiveAndEnabled) density = Math.Max(density, canvas.ScaleFactor * SpriteCatalog.PixelsPerUnit);
+        var canvases = engine.UI.Canvases;
+        for (int i = 0; i < canvases.Count; i++)
+            if (canvases[i].IsActiveAndEnabled) density = Math.Max(density, canvases[i].ScaleFactor * SpriteCatalog.PixelsPerUnit);
         if (density <= 0f || !_atlas.Ensure(engine.Sprites, density)) return;
         // Rasterising takes a moment; the game must not then race through the missed frames to catch up.
         ResetElapsedTime();

@@ -39,13 +39,13 @@ public sealed class DesktopInput : IDisposable
         if (mouse.X != _previousMouse.X || mouse.Y != _previousMouse.Y) input.QueuePointer(pointer);
         if (_buttonEvents is not null)
         {
-            _buttonEvents.Drain((button, pressed, x, y) =>
+            while (_buttonEvents.TryTake(out var button, out bool pressed, out int x, out int y))
             {
                 // Presses while the game is paused (the click that focuses the window) are not taps.
-                if (!windowActive && pressed) return;
+                if (!windowActive && pressed) continue;
                 input.QueuePointer(new System.Numerics.Vector2(x - viewportX, y - viewportY));
                 input.QueueMouseButton(button, pressed);
-            });
+            }
         }
         else if (windowActive)
         {

@@ -49,16 +49,18 @@ internal sealed class SdlMouseButtonEvents : IDisposable
         return null;
     }
 
-    /// <summary>Moves the edges seen since the last call into <paramref name="sink"/>, oldest first.</summary>
-    public void Drain(Action<MouseButton, bool, int, int> sink)
+    /// <summary>Takes the oldest event not yet taken; false when there is none. Taking them one by one needs no callback object.</summary>
+    public bool TryTake(out MouseButton button, out bool pressed, out int x, out int y)
     {
         lock (_gate)
         {
-            while (_events.Count > 0)
+            if (_events.Count == 0)
             {
-                var (button, pressed, x, y) = _events.Dequeue();
-                sink(button, pressed, x, y);
+                (button, pressed, x, y) = (default, false, 0, 0);
+                return false;
             }
+            (button, pressed, x, y) = _events.Dequeue();
+            return true;
         }
     }
 

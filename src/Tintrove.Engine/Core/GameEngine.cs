@@ -29,6 +29,7 @@ public sealed class GameEngine : IDisposable
     private readonly List<GameObject> _destroyQueue = new(32);
     private readonly List<Component> _componentDestroyQueue = new(8);
     private readonly List<GameObject> _destroyBatch = new(32);
+    private readonly Stack<List<Component>> _spareComponentLists = new();
     private readonly List<Exception> _exceptions = new();
     private int _buildDepth;
     private float _fixedAccumulator;
@@ -250,9 +251,20 @@ public sealed class GameEngine : IDisposable
     {
         if (--_buildDepth > 0) return;
         // Wake in creation order, so parents' components wake before their children's.
-        var pending = _pendingAwake.ToArray();
+        // A woken component may build more, so each pass works on a list of its own, lent from a small pool.
+        var pending = RentComponents();
+        pending.AddRange(_pendingAwake);
         _pendingAwake.Clear();
         foreach (var c in pending) RefreshComponent(c);
+        ReturnComponents(pending);
+    }
+
+    private List<Component> RentComponents() => _spareComponentLists.Count > 0 ? _spareComponentLists.Pop() : new List<Component>(16);
+
+    private void ReturnComponents(List<Component> list)
+    {
+        list.Clear();
+        _spareComponentLists.Push(list);
     }
 
     internal void OnComponentAdded(Component component)
@@ -317,9 +329,11 @@ public sealed class GameEngine : IDisposable
         {
             if (_componentDestroyQueue.Count > 0)
             {
-                var comps = _componentDestroyQueue.ToArray();
+                var comps = RentComponents();
+                comps.AddRange(_componentDestroyQueue);
                 _componentDestroyQueue.Clear();
                 foreach (var c in comps) DestroyComponent(c, detach: true);
+                ReturnComponents(comps);
             }
             _destroyBatch.Clear();
             _destroyBatch.AddRange(_destroyQueue);
@@ -337,7 +351,10 @@ public sealed class GameEngine : IDisposable
         var children = go.Transform.Children;
         for (int i = children.Count - 1; i >= 0; i--) DestroyTree(children[i].GameObject);
 
-        foreach (var c in go.Components.ToArray()) DestroyComponent(c, detach: false);
+        var components = RentComponents();
+        components.AddRange(go.Components);
+        foreach (var c in components) DestroyComponent(c, detach: false);
+        ReturnComponents(components);
         go._destroyed = true;
         go.Transform.SetParent(null, false);
         Scene.Unregister(go);

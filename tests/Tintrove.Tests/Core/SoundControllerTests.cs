@@ -43,19 +43,26 @@ public sealed class SoundControllerTests : IDisposable
         Assert.Equal(expected, Registered(clip));
     }
 
-    // A one-shot is unregistered and its source destroyed after its clip length of game time, not before.
+    // A one-shot is unregistered after its clip length of game time, not before, and its stopped source serves the next
+    // one-shot instead of a new one being made for every tap.
     [Fact]
-    public void One_shots_are_cleaned_up_after_their_clip_length()
+    public void One_shots_are_cleaned_up_after_their_clip_length_and_their_source_reused()
     {
         Init(_mixer, true, true, _config);
         Play(AudioClipType.change_color, null, AudioMixerType.Sound, false, 1f, 10);
         var source = PlayingSound.Keys.Single().AudioSource;
+        int sources = source.GameObject.Components.Count;
 
         _host.StepSeconds(0.28f);
         Assert.Equal(1, Registered(AudioClipType.change_color));
         _host.StepSeconds(0.04f);
         Assert.Equal(0, Registered(AudioClipType.change_color));
-        Assert.False(source.Alive());
+        Assert.False(source.IsPlaying);
+
+        Play(AudioClipType.buttons_click, null, AudioMixerType.Sound, false, 1f, 10);
+        Assert.Same(source, PlayingSound.Keys.Single().AudioSource);
+        Assert.True(source.IsPlaying);
+        Assert.Equal(sources, source.GameObject.Components.Count);
     }
 
     // A zero-length fade unregisters at once and stops the source a frame later; loops otherwise never end.

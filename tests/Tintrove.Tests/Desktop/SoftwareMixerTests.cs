@@ -93,4 +93,27 @@ public class SoftwareMixerTests
         Assert.InRange(largestStep, 0f, 0.01f);
         Assert.Equal(0f, output[^1], 4);
     }
+
+    // A voice is reused for a new sound only after its owner stopped it: a clip that ran out on its own may still be
+    // steered (or stopped) by the source that holds it, and must not then steer someone else's sound.
+    [Fact]
+    public void A_voice_serves_the_next_sound_only_once_its_owner_let_go()
+    {
+        var mixer = Mixer();
+        var first = mixer.Play(Sine(300f, 0.05f), loop: false, volume: 1f);
+        Render(mixer, 0.1f);
+        Assert.True(first.IsStopped);
+
+        var second = mixer.Play(Sine(300f, 0.5f), loop: false, volume: 0.5f);
+        Assert.NotSame(first, second);
+
+        first.Stop();
+        var third = mixer.Play(Sine(300f, 0.5f), loop: true, volume: 0.8f);
+        Assert.Same(first, third);
+        Assert.False(third.IsStopped);
+        Assert.Equal(0.8f, third.Volume);
+        Assert.Equal(1f, third.Pitch);
+        Assert.Equal(0, third.Position);
+        Assert.Equal(2, mixer.VoiceCount);
+    }
 }

@@ -6,8 +6,8 @@ namespace Tintrove.Controllers.Core;
 
 /// <summary>
 /// Plays every sound of the game. Each playing sound has its own audio source under the "SFX" or "Music"
-/// holder, routed to the matching mixer group; one-shots are cleaned up after their clip length, loops only
-/// by a fade-out. Music and effects are switched by their group's volume parameter (0 dB on, −80 dB off).
+/// holder, routed to the matching mixer group; a one-shot's source goes back to a pool once its clip has played and
+/// serves the next one-shot, loops end only by a fade-out. Music and effects are switched by their group's volume parameter (0 dB on, −80 dB off).
 /// </summary>
 public static partial class SoundController
 {
@@ -50,12 +50,17 @@ public static partial class SoundController
     private static ObjectsConfig? _objectsConfig;
     private static bool _init;
     private static GameEngine? _engine;
+    private static readonly List<Sound> OneShots = new(16);
+    private static readonly Stack<Sound> IdleEffects = new();
+    private static readonly Stack<Sound> IdleMusic = new();
+    private static OneShotReturns? _returns;
 
     public static void Init(AudioMixer audioMixer, bool isActiveMusic, bool isActiveSfx, ObjectsConfig objectsConfig)
     {
         _engine = objectsConfig.Engine;
         var root = new GameObject("Sounds", engine: _engine);
         _sfxSourceLocation = new GameObject("SFX", root.Transform).Transform;
+        _returns = _sfxSourceLocation.GameObject.AddComponent<OneShotReturns>();
         _musicSourceLocation = new GameObject("Music", root.Transform).Transform;
         _audioMixer = audioMixer;
         _objectsConfig = objectsConfig;
@@ -93,10 +98,10 @@ public static partial class SoundController
 
         int same = 0;
         foreach (var playing in PlayingSound.Keys)
-            if (playing.AudioSource.Alive() && playing.AudioSource.Clip == clip) same++;
+            if (playing.AudioSource.Alive() && playing.AudioSource.IsPlaying && playing.AudioSource.Clip == clip) same++;
         if (same >= maxSameClip) return;
 
-        var sound = CreateSoundByType(audioMixerType);
+        var sound = loop ? CreateSoundByType(audioMixerType) : TakeIdle(audioMixerType);
         sound.ClipType = audioClipType;
         sound.AudioSource.Loop = loop;
         sound.AudioSource.Clip = clip;
@@ -104,7 +109,52 @@ public static partial class SoundController
         sound.AudioSource.Volume = volume;
         PlayingSound[sound] = audioMixerType;
 
-        if (!loop) _ = Complete(sound, clip.Length);
+        if (!loop)
+        {
+            OneShots.Add(sound);
+            _returns?.Wake();
+        }
+    }
+
+    private static Sound TakeIdle(AudioMixerType type)
+    {
+        var idle = type == AudioMixerType.Music ? IdleMusic : IdleEffects;
+        while (idle.Count > 0)
+        {
+            var sound = idle.Pop();
+            if (sound.AudioSource.Alive()) return sound;
+        }
+        return CreateSoundByType(type);
+    }
+
+    /// <summary>One-shots whose clip has ended leave the playing list and wait, source and all, for the next one.</summary>
+    private static void ReturnFinishedOneShots()
+    {
+        for (int i = OneShots.Count - 1; i >= 0; i--)
+        {
+            var sound = OneShots[i];
+            var source = sound.AudioSource;
+            if (source.Alive() && source.IsPlaying) continue;
+            OneShots[i] = OneShots[^1];
+            OneShots.RemoveAt(OneShots.Count - 1);
+            // A one-shot faded out by hand has left the list already, and its source is on its way out.
+            if (!PlayingSound.Remove(sound, out var type) || !source.Alive()) continue;
+            (type == AudioMixerType.Music ? IdleMusic : IdleEffects).Push(sound);
+        }
+    }
+
+    /// <summary>Hands finished one-shots back each frame while any plays; idle otherwise.</summary>
+    private sealed class OneShotReturns : Component
+    {
+        public void Wake() => SetIdle(false);
+
+        protected override void Awake() => SetIdle(OneShots.Count == 0);
+
+        protected override void Update()
+        {
+            ReturnFinishedOneShots();
+            if (OneShots.Count == 0) SetIdle(true);
+        }
     }
 
     public static Sound CreateSoundByType(AudioMixerType type)
@@ -127,14 +177,6 @@ public static partial class SoundController
         };
         if (index < 0 || _audioMixerGroup.Length == 0) return null;
         return _audioMixerGroup[Math.Min(index, _audioMixerGroup.Length - 1)];
-    }
-
-    public static async Task Complete(Sound sound, float duration)
-    {
-        var engine = _engine ?? throw new InvalidOperationException("SoundController.Init must run first.");
-        await engine.Delay(Math.Max(0f, duration));
-        RemoveAudioSource(sound);
-        PlayingSound.Remove(sound);
     }
 
     public static void RemoveAudioSource(Sound sound)
@@ -205,6 +247,10 @@ public static partial class SoundController
         _objectsConfig = null;
         _init = false;
         _engine = null;
+        OneShots.Clear();
+        IdleEffects.Clear();
+        IdleMusic.Clear();
+        _returns = null;
         _musicOn = true;
         _paused = false;
         HeldLoops.Clear();
