@@ -15,21 +15,26 @@ internal static class GameRunProbe
         run.Setup();
         using var sampler = new AllocationSampler();
         var times = new double[1000];
+        var sizes = new SortedDictionary<long, int>();
         Console.WriteLine("frames,median_us,max_us,alloc_bytes,gen0,gen2,heap_mb,restarts");
         for (int done = 0; done < frames; done += times.Length)
         {
             long allocated = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < times.Length; i++)
             {
+                long before = GC.GetAllocatedBytesForCurrentThread();
                 long start = Stopwatch.GetTimestamp();
                 run.Frame();
                 times[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
+                long frameBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (frameBytes > 0) sizes[frameBytes] = sizes.GetValueOrDefault(frameBytes) + 1;
             }
             long bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
             Array.Sort(times);
             Console.WriteLine(string.Join(",", done + times.Length, times[times.Length / 2].ToString("F1"), times[^1].ToString("F0"), bytes,
                 GC.CollectionCount(0), GC.CollectionCount(2), (GC.GetTotalMemory(false) / 1048576.0).ToString("F1"), run.Restarts));
         }
+        Console.WriteLine("# frames that allocated, by bytes: " + string.Join(" ", sizes.Select(s => $"{s.Key}x{s.Value}")));
         foreach (var (type, count) in sampler.Types.OrderByDescending(t => t.Value).Take(15))
             Console.WriteLine($"# allocation samples: {count} {type}");
         run.Cleanup();

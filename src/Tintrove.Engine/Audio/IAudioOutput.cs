@@ -33,16 +33,39 @@ public sealed class SilentAudioOutput : IAudioOutput
 {
     public bool IsAudible => false;
 
-    public IAudioVoice Play(string wavPath, bool loop, float volume) => new SilentVoice { Volume = volume };
+    // A voice comes back once its owner stops it, so a silent game makes no garbage per sound either.
+    private readonly Stack<SilentVoice> _spare = new();
+
+    public IAudioVoice Play(string wavPath, bool loop, float volume)
+    {
+        var voice = _spare.Count > 0 ? _spare.Pop() : new SilentVoice(_spare);
+        voice.Start(volume);
+        return voice;
+    }
 
     public void SetPaused(bool paused) { }
 
     public void Dispose() { }
 
-    private sealed class SilentVoice : IAudioVoice
+    private sealed class SilentVoice(Stack<SilentVoice> spare) : IAudioVoice
     {
+        private bool _stopped;
+
         public float Volume { get; set; }
         public float Pitch { get; set; } = 1f;
-        public void Stop() { }
+
+        public void Start(float volume)
+        {
+            Volume = volume;
+            Pitch = 1f;
+            _stopped = false;
+        }
+
+        public void Stop()
+        {
+            if (_stopped) return;
+            _stopped = true;
+            spare.Push(this);
+        }
     }
 }
