@@ -42,9 +42,21 @@ public sealed class ProblemsPanelController : EditorBaseMonoController
             _rows[i].Click += () => Handler_RowClick(row);
         }
         _box.SetActive(false);
+        // Shown as soon as the level changes, so the view is framed around the list at its new height.
+        _levelChanged = Refresh;
+        LevelController.LevelChanged += _levelChanged;
     }
 
-    protected override void Update()
+    protected override void OnDestroy()
+    {
+        if (_levelChanged != null) LevelController.LevelChanged -= _levelChanged;
+    }
+
+    private Action? _levelChanged;
+
+    protected override void Update() => Refresh();
+
+    private void Refresh()
     {
         var check = EditorSystemController.EditorData.LevelModel == null ? null : LevelController.Check;
         if (ReferenceEquals(check, _shown)) return;

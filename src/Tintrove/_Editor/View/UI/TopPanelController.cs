@@ -110,7 +110,7 @@ public sealed class TopPanelController : EditorBaseMonoController
         _saveButton.Interactable = open;
     }
 
-    public const string UnsavedMarker = "● Unsaved changes  ·  ";
+    public const string UnsavedMarker = "Unsaved changes  ·  ";
 
     private readonly Dictionary<Text, (string Text, float Width)> _fitted = new();
 
