@@ -60,6 +60,28 @@ public class RocketTests
         Assert.False(blue.GameObject.ActiveSelf);
     }
 
+    // In flight the rocket lays a line of smoke behind it; where it hits, a blast goes up over the barrier.
+    [Fact]
+    public void A_fired_rocket_leaves_a_smoke_trail_and_explodes_where_it_hits()
+    {
+        using var game = new RunGame(new[] { RocketLevel(1), RunLevels.Straight(2, 2) });
+        game.Play();
+        var black = game.Game.LevelController.RoadController.ObstacleController.Obstacles.Single(o => o.Color == 4);
+        game.Host.StepUntil(() => game.Game.CarController.Inventory.Items.Count == 1, 10f, "the rocket picked up");
+        var rocket = Fire(game);
+        var start = rocket.Transform.Position;
+
+        game.Host.StepUntil(() => !rocket.Alive(), 5f, "the rocket hit");
+        game.Host.Step();
+
+        var live = game.Game.Effects.Emitters.SelectMany(e => e.GameObject.GetComponentsInChildren<Tintrove.Engine.Rendering.SpriteRenderer>()).Where(r => r.Enabled).ToList();
+        var puffs = live.Where(r => r.Sprite?.Name == "fx/smoke_puff").Select(r => r.Transform.Position).ToList();
+        float flight = Vector3.Distance(start, black.Transform.Position);
+        Assert.True(puffs.Count >= flight / Rocket.PuffSpacing * 0.5f, $"{puffs.Count} puffs over {flight:0.0} units");
+        Assert.Contains(live, r => r.Sprite?.Name == "fx/fireball"
+            && Vector2.Distance(new Vector2(r.Transform.Position.X, r.Transform.Position.Y), new Vector2(black.Transform.Position.X, black.Transform.Position.Y)) < 1.5f);
+    }
+
     // A retry lays the picked-up rocket back on the road; completing the level removes the rockets left on it.
     [Fact]
     public void Rockets_come_back_on_a_retry_and_go_with_their_level()

@@ -17,7 +17,7 @@ public sealed class ImpactEffects
 {
     public const int ShardBudget = 160;
     public const int GlowBudget = 96;
-    public const int SmokeBudget = 120;
+    public const int SmokeBudget = 160;
     public const int FireBudget = 48;
     public const int ConfettiBudget = 120;
 
@@ -75,8 +75,8 @@ public sealed class ImpactEffects
         };
         _trailPuff = new ParticleStyle(sprites.Get("fx/smoke_puff"))
         {
-            SortingOrder = SortingOrders.Smoke, LifeMin = 0.5f, LifeMax = 0.9f, SpeedMin = 0.2f, SpeedMax = 0.8f,
-            Spread = 360f, Drag = 2f, Spin = 90f, SizeStart = 0.9f, SizeEnd = 2.6f, SizeJitter = 0.25f, FadeOut = 0.7f,
+            SortingOrder = SortingOrders.Smoke, LifeMin = 0.8f, LifeMax = 1.3f, SpeedMin = 0.2f, SpeedMax = 0.8f,
+            Spread = 360f, Drag = 2f, Spin = 90f, SizeStart = 1.3f, SizeEnd = 3.2f, SizeJitter = 0.25f, FadeOut = 0.7f,
         };
         _crashPuff = new ParticleStyle(sprites.Get("fx/smoke_puff"))
         {
@@ -136,7 +136,7 @@ public sealed class ImpactEffects
     public void Trail(Vector3 tail, Vector2 velocity)
     {
         var at = Flat(tail);
-        _smoke.Emit(_trailPuff, at, 1, Neon ? SmokeNight : SmokeDay, inherit: velocity * -0.08f);
+        _smoke.Emit(_trailPuff, at, 1, Neon ? SmokeNight : SmokeDay, inherit: velocity * -0.02f);
         if (Neon) _glow.Emit(_halo, at, 1, new Color(0.75f, 0.45f, 1f, 0.3f));
     }
 

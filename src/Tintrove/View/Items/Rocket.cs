@@ -28,8 +28,9 @@ public sealed class Rocket : Component, ITriggerEnter2D
     private bool _spent;
     private float _sinceLastPuff;
 
-    /// <summary>Seconds between two puffs of the smoke trail.</summary>
-    public const float PuffInterval = 1f / 45f;
+    /// <summary>Distance between two puffs of the smoke trail, world units: the rocket is fast, so the trail is laid by
+    /// the way it covers, and stays as a line of smoke after the rocket has gone.</summary>
+    public const float PuffSpacing = 0.3f;
 
     public Vector3 FlightDirection => _direction;
     public Vector3 StartPos => _startPos;
@@ -85,14 +86,15 @@ public sealed class Rocket : Component, ITriggerEnter2D
 
     private void LeaveTrail(Vector3 step)
     {
-        _sinceLastPuff += Engine.Time.DeltaTime;
-        if (_sinceLastPuff < PuffInterval) return;
-        _sinceLastPuff = 0f;
-        var tail = Transform.Position - _direction * (0.55f * ItemTemplates.FlyingRocketScale);
-        float dt = Math.Max(Engine.Time.DeltaTime, 1e-4f);
+        float covered = step.Length();
+        if (covered <= 0f) return;
         // A rocket flown outside a game (the track demo, a bare scene) has no effects layer to puff into.
         var effects = BaseController.SystemController?.GameController?.Effects;
-        effects?.Trail(tail, new Vector2(step.X, step.Y) / dt);
+        var tail = Transform.Position - _direction * (0.55f * ItemTemplates.FlyingRocketScale);
+        var velocity = new Vector2(step.X, step.Y) / Math.Max(Engine.Time.DeltaTime, 1e-4f);
+        // Puffs at even spacing along this frame's flight, the newest at the tail.
+        for (_sinceLastPuff += covered; _sinceLastPuff >= PuffSpacing; _sinceLastPuff -= PuffSpacing)
+            effects?.Trail(tail - _direction * (_sinceLastPuff - PuffSpacing), velocity);
     }
 
     public void OnTriggerEnter2D(BoxCollider2D other)
