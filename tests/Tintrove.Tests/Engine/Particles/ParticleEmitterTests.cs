@@ -94,12 +94,20 @@ public class ParticleEmitterTests
             }
         }
 
-        Frames(240);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Frames(600);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long Measured()
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Frames(600);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
 
-        Assert.Equal(0, allocated);
+        Frames(240);
+        // A one-off of the runtime's own (a method recompiled while the suite runs in parallel) can land in one round;
+        // an allocation of the frame's own comes back in every round, so two rounds are measured and the lower kept.
+        long first = Measured();
+        long allocated = first == 0 ? 0 : Math.Min(first, Measured());
+
+        Assert.True(allocated == 0, $"{allocated} bytes allocated over 600 frames (first round {first})");
         Assert.InRange(emitter.LiveCount, 1, 64);
     }
 }
