@@ -159,11 +159,11 @@ internal static class WindowTemplates
         var dim = kit.Cover("Dim", root.Transform, "ui/dim");
         FadeIn(dim, 1f, 0f, 0.25f);
 
-        var panel = Group("Panel", root.Transform, Vector2.Zero, new Vector2(820f, 760f));
-        kit.Picture("Background", panel.Transform, "ui/panel", Vector2.Zero, new Vector2(820f, 760f));
-        Label("Title", panel.Transform, "PAUSED", new Vector2(0f, 250f), new Vector2(700f, 120f), 88f, Title);
-        window._resumeButton = kit.WideButton("ResumeButton", panel.Transform, "green", "RESUME", new Vector2(0f, 20f), new Vector2(600f, 210f), "play");
-        window._menuButton = kit.WideButton("MenuButton", panel.Transform, "grey", "MENU", new Vector2(0f, -215f), new Vector2(420f, 150f), "home");
+        var panel = Group("Panel", root.Transform, Vector2.Zero, new Vector2(860f, 620f));
+        kit.Picture("Background", panel.Transform, "ui/panel_small", Vector2.Zero);
+        Label("Title", panel.Transform, "PAUSED", new Vector2(0f, 205f), new Vector2(700f, 120f), 84f, Title);
+        window._resumeButton = kit.WideButton("ResumeButton", panel.Transform, "green", "RESUME", new Vector2(0f, 30f), new Vector2(560f, 190f), "play");
+        window._menuButton = kit.WideButton("MenuButton", panel.Transform, "grey", "MENU", new Vector2(0f, -175f), new Vector2(400f, 140f), "home");
         Pop(panel.GameObject, 0.03f, 0.3f);
         window._panel = panel.GameObject;
 
