@@ -53,8 +53,12 @@ public sealed class PauseWindowController : BaseWindow
         _countLeft = PauseController.CountdownStep;
         _countdownText.Value = count.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var t = _countdownText.Transform;
-        t.LocalScale = new Vector3(1.6f, 1.6f, 1f);
-        t.ScaleTo(Vector3.One, 0.25f).SetUnscaled();
+        t.LocalScale = Vector3.One;
+        if (!SystemController.GameController.MotionSettings.ReduceMotion)
+        {
+            t.LocalScale = new Vector3(1.6f, 1.6f, 1f);
+            t.ScaleTo(Vector3.One, 0.25f).SetUnscaled();
+        }
         SoundController.Play(SoundController.AudioClipType.buttons_click, null, SoundController.AudioMixerType.Sound, false, 1f, 1);
     }
 

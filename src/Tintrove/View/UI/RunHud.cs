@@ -58,8 +58,12 @@ public sealed class RunHud : Component
         _bannerText.Value = "LEVEL " + level.ToString(CultureInfo.InvariantCulture);
         _banner.SetActive(true);
         _bannerGroup.Alpha = 1f;
-        _banner.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
-        _banner.Transform.ScaleTo(Vector3.One, 0.3f).SetEase(Ease.OutBack);
+        _banner.Transform.LocalScale = Vector3.One;
+        if (!System.GameController.MotionSettings.ReduceMotion)
+        {
+            _banner.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
+            _banner.Transform.ScaleTo(Vector3.One, 0.3f).SetEase(Ease.OutBack);
+        }
         _bannerLeft = BannerSeconds;
         _progressFill.FillAmount = 1f;
     }
