@@ -39,8 +39,8 @@ public sealed class ColorSymbol : Component
 
     private void Handler_SettingChanged(string? key)
     {
-        if (key is null or SymbolSettings.Key) Apply();
+        if (key is null or StoredSwitch.ColourSymbolsKey) Apply();
     }
 
-    private void Apply() => _symbol?.SetActive(SymbolSettings.IsOn(Engine.Settings));
+    private void Apply() => _symbol?.SetActive(StoredSwitch.IsOn(Engine.Settings, StoredSwitch.ColourSymbolsKey));
 }

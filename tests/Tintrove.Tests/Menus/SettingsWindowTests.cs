@@ -65,16 +65,16 @@ public class SettingsWindowTests
 
     // REDUCE MOTION and COLOUR SYMBOLS go into the engine's stored settings, never into the progress file, and open as stored.
     [Theory]
-    [InlineData(MotionSettings.Key, "ui/switch_motion_on")]
-    [InlineData(SymbolSettings.Key, "ui/switch_symbols_on")]
+    [InlineData(StoredSwitch.ReduceMotionKey, "ui/switch_motion_on")]
+    [InlineData(StoredSwitch.ColourSymbolsKey, "ui/switch_symbols_on")]
     public void Stored_switches_are_kept_in_the_stored_settings_and_open_as_stored(string key, string heldSprite)
     {
         using var f = new MenuFixture();
         f.Start(MenuFixture.State());
         var window = f.Open<SettingsWindowController>(Windows.SettingsWindow);
         var game = f.System.GameController;
-        HoldButtonComponent Switch(SettingsWindowController w) => key == MotionSettings.Key ? w._buttonMotion : w._buttonSymbols;
-        bool Stored() => key == MotionSettings.Key ? game.MotionSettings.ReduceMotion : game.SymbolSettings.Enabled;
+        HoldButtonComponent Switch(SettingsWindowController w) => key == StoredSwitch.ReduceMotionKey ? w._buttonMotion : w._buttonSymbols;
+        bool Stored() => key == StoredSwitch.ReduceMotionKey ? game.ReduceMotion.On : game.ColourSymbols.On;
         string stateBefore = File.Exists(f.StateFile) ? File.ReadAllText(f.StateFile) : "";
         Assert.False(Switch(window).IsHold);
         Assert.False(Stored());

@@ -42,7 +42,7 @@ public class ImpactTests
     public void A_crash_shakes_and_flashes_unless_motion_is_reduced(bool reduceMotion)
     {
         using var game = new RunGame(new[] { RunLevels.Straight(1, 20, 1f, (2, 0)), RunLevels.Straight(2, 20) });
-        game.Game.MotionSettings.ReduceMotion = reduceMotion;
+        game.Game.ReduceMotion.On = reduceMotion;
         game.Play();
         var feedback = game.Game.CrashFeedback;
         var camera = game.Game.CameraController.Camera;

@@ -31,7 +31,7 @@ public class SymbolTests
         Assert.NotEmpty(before);
         Assert.All(before.Concat(OnTheCar(game)), s => Assert.False(s.IsShown));
 
-        game.Game.SymbolSettings.Enabled = true;
+        game.Game.ColourSymbols.On = true;
         Assert.All(before, s => Assert.True(s.IsShown));
         var car = OnTheCar(game);
         Assert.Equal(1 + 4, car.Count);   // the car in its colour and the wheel's four arrows
@@ -43,12 +43,12 @@ public class SymbolTests
         Assert.Equal(2, after.Count);
         Assert.All(after, s => Assert.True(s.IsShown));
 
-        game.Game.SymbolSettings.Enabled = false;
+        game.Game.ColourSymbols.On = false;
         Assert.All(OnTheRoad(game).Concat(OnTheCar(game)), s => Assert.False(s.IsShown));
 
-        game.Game.SymbolSettings.Enabled = true;
+        game.Game.ColourSymbols.On = true;
         var stored = new Tintrove.Engine.Services.StoredSettings(Path.GetDirectoryName(game.Host.Engine.Settings.FilePath)!, game.Host.Engine.Log);
-        Assert.True(SymbolSettings.IsOn(stored));
-        Assert.DoesNotContain(SymbolSettings.Key, File.ReadAllText(game.StateFile));
+        Assert.True(StoredSwitch.IsOn(stored, StoredSwitch.ColourSymbolsKey));
+        Assert.DoesNotContain(StoredSwitch.ColourSymbolsKey, File.ReadAllText(game.StateFile));
     }
 }

@@ -41,8 +41,8 @@ public sealed class GameController : BaseController
 
     /// <summary>Pausing and resuming the run.</summary>
     public readonly PauseController PauseController;
-    public readonly MotionSettings MotionSettings;
-    public readonly SymbolSettings SymbolSettings;
+    public readonly StoredSwitch ReduceMotion;
+    public readonly StoredSwitch ColourSymbols;
 
     public readonly GameConfig GameConfig;
     public readonly ObjectsConfig ObjectsConfig;
@@ -76,9 +76,9 @@ public sealed class GameController : BaseController
         CameraController.FollowPath(PathController.PathPoints);
         ThemeController = new ThemeController();
         Effects = new ImpactEffects(_gameContainer, gameContainer.Engine.Sprites, static () => ThemeController.CurrentTheme);
-        MotionSettings = new MotionSettings(gameContainer.Engine.Settings);
-        SymbolSettings = new SymbolSettings(gameContainer.Engine.Settings);
-        CrashFeedback = new CrashFeedback(camera, MotionSettings, static () => ThemeController.CurrentTheme);
+        ReduceMotion = new StoredSwitch(gameContainer.Engine.Settings, StoredSwitch.ReduceMotionKey);
+        ColourSymbols = new StoredSwitch(gameContainer.Engine.Settings, StoredSwitch.ColourSymbolsKey);
+        CrashFeedback = new CrashFeedback(camera, ReduceMotion, static () => ThemeController.CurrentTheme);
         PauseController = new PauseController(gameContainer.Engine, () => _isGameStarted && CarController.Car.Alive());
 
         GameConfig = gameConfig;

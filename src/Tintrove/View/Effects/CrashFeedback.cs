@@ -21,12 +21,12 @@ public sealed class CrashFeedback
 
     private readonly CameraShake _shake;
     private readonly ScreenFlash _flash;
-    private readonly MotionSettings _motion;
+    private readonly StoredSwitch _reduceMotion;
     private readonly Func<Theme> _theme;
 
-    public CrashFeedback(Camera camera, MotionSettings motion, Func<Theme> theme)
+    public CrashFeedback(Camera camera, StoredSwitch reduceMotion, Func<Theme> theme)
     {
-        _motion = motion;
+        _reduceMotion = reduceMotion;
         _theme = theme;
         _shake = camera.GetComponent<CameraShake>() ?? camera.GameObject.AddComponent<CameraShake>();
         _flash = camera.GetComponentInChildren<ScreenFlash>(includeInactive: true)
@@ -38,7 +38,7 @@ public sealed class CrashFeedback
 
     public void Crash()
     {
-        if (_motion.ReduceMotion) return;
+        if (_reduceMotion.On) return;
         _shake.Shake(ShakeAmplitude, ShakeSeconds);
         _flash.Flash(_theme() == Theme.Neon ? NightFlash : DayFlash, FlashSeconds);
     }

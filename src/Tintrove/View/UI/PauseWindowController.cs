@@ -54,7 +54,7 @@ public sealed class PauseWindowController : BaseWindow
         _countdownText.Value = count.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var t = _countdownText.Transform;
         t.LocalScale = Vector3.One;
-        if (!SystemController.GameController.MotionSettings.ReduceMotion)
+        if (!SystemController.GameController.ReduceMotion.On)
         {
             t.LocalScale = new Vector3(1.6f, 1.6f, 1f);
             t.ScaleTo(Vector3.One, 0.25f).SetUnscaled();

@@ -59,7 +59,7 @@ public sealed class RunHud : Component
         _banner.SetActive(true);
         _bannerGroup.Alpha = 1f;
         _banner.Transform.LocalScale = Vector3.One;
-        if (!System.GameController.MotionSettings.ReduceMotion)
+        if (!System.GameController.ReduceMotion.On)
         {
             _banner.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
             _banner.Transform.ScaleTo(Vector3.One, 0.3f).SetEase(Ease.OutBack);

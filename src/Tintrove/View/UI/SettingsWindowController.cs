@@ -29,21 +29,15 @@ public sealed class SettingsWindowController : BaseWindow
         var userData = SystemController.UserData;
         if (!userData.isActiveSFX) _buttonSound.OnButtonClick();
         if (!userData.isActiveMusic) _buttonAudio.OnButtonClick();
-        if (SystemController.GameController.MotionSettings.ReduceMotion) _buttonMotion.OnButtonClick();
-        if (SystemController.GameController.SymbolSettings.Enabled) _buttonSymbols.OnButtonClick();
+        if (SystemController.GameController.ReduceMotion.On) _buttonMotion.OnButtonClick();
+        if (SystemController.GameController.ColourSymbols.On) _buttonSymbols.OnButtonClick();
     }
 
-    private void Handler_ChangeSymbols()
-    {
-        var symbols = SystemController.GameController.SymbolSettings;
-        symbols.Enabled = !symbols.Enabled;
-    }
+    private void Handler_ChangeSymbols() => Flip(SystemController.GameController.ColourSymbols);
 
-    private void Handler_ChangeMotion()
-    {
-        var motion = SystemController.GameController.MotionSettings;
-        motion.ReduceMotion = !motion.ReduceMotion;
-    }
+    private void Handler_ChangeMotion() => Flip(SystemController.GameController.ReduceMotion);
+
+    private static void Flip(StoredSwitch stored) => stored.On = !stored.On;
 
     private void Handler_ChangeSoundState()
     {
