@@ -120,4 +120,28 @@ public class KeyboardNavigationTests
         f.Host.Key(Key.Enter);
         Assert.NotEqual(before, wheel.CurrentColor);
     }
+
+    // A video over the offer takes the keys: Escape closes it rather than pressing LATER on the panel beneath; then
+    // Escape is the panel's again. Enter (A) on the offer watches.
+    [Fact]
+    public void A_video_on_screen_takes_Escape_before_the_panel_under_it()
+    {
+        using var f = new MenuFixture();
+        f.Start(MenuFixture.State(3, cars: new[] { ("Default", true, true), ("Pepper", false, false) }));
+        f.Tap(f.Open<DieWindowController>(Windows.DieWindow)._slowButton);
+        var panel = f.Panel<PresentPanelController>();
+        var network = f.System.AdsController._adNetwork;
+        f.Host.StepSeconds(1f);
+
+        f.Host.Key(Key.Enter);
+        f.Host.StepUntil(() => network.OnScreen != null, 5f, "the video on screen");
+        f.Host.StepSeconds(0.5f);
+        f.Host.Key(Key.Escape);
+        f.Host.StepUntil(() => network.OnScreen == null, 2f, "the video closed");
+        f.Host.StepSeconds(1f);
+        Assert.Same(panel, f.View.CurrentPanel);
+
+        f.Host.Key(Key.Escape);   // LATER
+        f.Host.StepUntil(() => f.View.CurrentPanel == null, 3f, "the offer closed");
+    }
 }

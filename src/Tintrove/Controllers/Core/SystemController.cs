@@ -99,7 +99,7 @@ public sealed class SystemController : BaseController, ISystemController
             await LoadLevels();
             SoundController.Init(_audioMixer, UserData.isActiveMusic, UserData.isActiveSFX, _objectsConfig);
             ViewController = new ViewController(_canvas);
-            Navigator = new MenuNavigator(ViewController, _engine);
+            Navigator = new MenuNavigator(ViewController, _engine, () => AdsController._adNetwork?.OnScreen);
             GameController = new GameController(_camera, _gameContainer, _gameConfig, _objectsConfig);
             // On a first start this writes the default state out.
             GameController.UserController.SaveUserData();

@@ -10,7 +10,7 @@ public enum ButtonRole { None, Main, Back }
 public static class ButtonRoles
 {
     private static readonly string[] MainNames = { "PlayButton", "RetryButton", "ResumeButton", "ContinueButton", "OkButton", "WatchButton" };
-    private static readonly string[] BackNames = { "BackButton", "CloseButton", "LaterButton" };
+    private static readonly string[] BackNames = { "BackButton", "CloseButton", "Close", "LaterButton" };
 
     public static ButtonRole Of(string objectName) =>
         Array.IndexOf(MainNames, objectName) >= 0 ? ButtonRole.Main

@@ -9,7 +9,7 @@ namespace Tintrove.View.UI.Navigation;
 /// <summary>
 /// Keyboard and gamepad in the windows and panels: Enter (A) presses the focused button, or the screen's main one;
 /// Escape (B) presses its back button; the arrows (d-pad) move a visible focus ring between its buttons. The front
-/// screen is the panel when one is up, else the window. The mouse keeps working alongside.
+/// screen is a full-screen ad when one is up, else the panel, else the window. The mouse keeps working alongside.
 /// </summary>
 public sealed class MenuNavigator
 {
@@ -31,10 +31,14 @@ public sealed class MenuNavigator
     private Button? _focused;
     private Image? _ring;
 
-    public MenuNavigator(ViewController view, GameEngine engine)
+    private readonly Func<Component?>? _overlay;
+
+    /// <param name="overlay">A full-screen overlay above every window (a house ad), which takes the keys while it is up.</param>
+    public MenuNavigator(ViewController view, GameEngine engine, Func<Component?>? overlay = null)
     {
         _view = view;
         _engine = engine;
+        _overlay = overlay;
     }
 
     /// <summary>The window or panel the keys act on, or null (during a run with nothing over it).</summary>
@@ -84,6 +88,7 @@ public sealed class MenuNavigator
 
     private Component? FrontScreen()
     {
+        if (_overlay?.Invoke() is { } overlay && overlay.Alive()) return overlay;
         if (_view.CurrentPanel is { IsHiding: false } panel) return panel;
         if (_view.CurrentWindow is { IsHiding: false } window) return window;
         return null;
