@@ -87,20 +87,49 @@ internal sealed class StaticsReach
         var module = method.Module;
         var typeArgs = method.DeclaringType is { IsGenericType: true } d ? d.GetGenericArguments() : null;
         var methodArgs = method.IsGenericMethod ? method.GetGenericArguments() : null;
-        for (int i = 0; i + 4 < il.Length; i++)
+        // Instruction by instruction, so an operand's bytes are never read as an opcode and its neighbours as a token.
+        for (int i = 0; i < il.Length;)
         {
-            bool call = il[i] is 0x28 or 0x6F or 0x73;                  // call, callvirt, newobj
-            bool field = il[i] is 0x7B or 0x7C or 0x7D or 0x7E or 0x7F or 0x80; // ldfld … stsfld
-            bool ldftn = il[i] == 0xFE && il[i + 1] is 0x06 or 0x07 && i + 5 < il.Length;
-            if (!call && !field && !ldftn) continue;
-            int at = ldftn ? i + 2 : i + 1;
-            int token = BitConverter.ToInt32(il, at);
-            MemberInfo? member = null;
-            try { member = module.ResolveMember(token, typeArgs, methodArgs); }
-            catch (ArgumentException) { }
-            catch (BadImageFormatException) { }
-            catch (TypeLoadException) { }
-            if (member != null) yield return member;
+            var opCode = il[i] == 0xFE && i + 1 < il.Length ? TwoByte[il[i + 1]] : OneByte[il[i]];
+            i += opCode.Size;
+            int operand = OperandSize(opCode, il, i);
+            bool member = opCode.OperandType is System.Reflection.Emit.OperandType.InlineMethod
+                or System.Reflection.Emit.OperandType.InlineField or System.Reflection.Emit.OperandType.InlineTok;
+            if (member && i + 4 <= il.Length)
+            {
+                MemberInfo? used = null;
+                try { used = module.ResolveMember(BitConverter.ToInt32(il, i), typeArgs, methodArgs); }
+                catch (ArgumentException) { }
+                catch (BadImageFormatException) { }
+                catch (TypeLoadException) { }
+                if (used != null) yield return used;
+            }
+            i += operand;
         }
     }
+
+    private static readonly System.Reflection.Emit.OpCode[] OneByte = new System.Reflection.Emit.OpCode[256];
+    private static readonly System.Reflection.Emit.OpCode[] TwoByte = new System.Reflection.Emit.OpCode[256];
+
+    static StaticsReach()
+    {
+        foreach (var field in typeof(System.Reflection.Emit.OpCodes).GetFields(BindingFlags.Public | BindingFlags.Static))
+        {
+            var opCode = (System.Reflection.Emit.OpCode)field.GetValue(null)!;
+            ushort value = unchecked((ushort)opCode.Value);
+            if (opCode.Size == 1) OneByte[value] = opCode;
+            else TwoByte[value & 0xFF] = opCode;
+        }
+    }
+
+    private static int OperandSize(System.Reflection.Emit.OpCode opCode, byte[] il, int at) => opCode.OperandType switch
+    {
+        System.Reflection.Emit.OperandType.InlineNone => 0,
+        System.Reflection.Emit.OperandType.ShortInlineBrTarget or System.Reflection.Emit.OperandType.ShortInlineI
+            or System.Reflection.Emit.OperandType.ShortInlineVar => 1,
+        System.Reflection.Emit.OperandType.InlineVar => 2,
+        System.Reflection.Emit.OperandType.InlineI8 or System.Reflection.Emit.OperandType.InlineR => 8,
+        System.Reflection.Emit.OperandType.InlineSwitch => 4 + 4 * BitConverter.ToInt32(il, at),
+        _ => 4,
+    };
 }
