@@ -305,6 +305,9 @@ public sealed class DesktopGame : Game
         for (int i = 0; i < canvases.Count; i++)
             if (canvases[i].IsActiveAndEnabled) density = Math.Max(density, canvases[i].ScaleFactor * SpriteCatalog.PixelsPerUnit);
         if (density <= 0f || !_atlas.Ensure(engine.Sprites, density)) return;
+        // The sheet's pixels (and a rasterisation's scratch) are on the GPU now and garbage here, tens of megabytes on
+        // the large-object heap that a quiet game would keep for good: collect them and give the memory back.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         // Rasterising takes a moment; the game must not then race through the missed frames to catch up.
         ResetElapsedTime();
     }
