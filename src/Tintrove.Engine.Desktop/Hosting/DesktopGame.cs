@@ -315,8 +315,13 @@ public sealed class DesktopGame : Game
     private void BeginBatch() =>
         _spriteBatch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
 
-    private void FillViewport(Color color) =>
-        _spriteBatch.Draw(_primitives.White, new Rectangle(0, 0, _viewport.Width, _viewport.Height), color);
+    // From the atlas's white when it has one, so the backdrop shares the world's batch.
+    private void FillViewport(Color color)
+    {
+        var area = new Rectangle(0, 0, _viewport.Width, _viewport.Height);
+        if (_atlas.Atlas is { } atlas && atlas.TryGetWhite(out var texel)) _spriteBatch.Draw(atlas.Texture, area, texel, color);
+        else _spriteBatch.Draw(_primitives.White, area, color);
+    }
 
     // Start-up loads asynchronously; until the scene shows something the window shows the title.
     private void DrawTitle()

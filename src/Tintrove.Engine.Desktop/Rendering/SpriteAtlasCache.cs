@@ -56,7 +56,7 @@ public sealed class SpriteAtlasCache : IDisposable
 
         if (!sameSet)
         {
-            _sources = AtlasSheet.ReadCatalog(catalog, ReportBroken);
+            _sources = [.. AtlasSheet.ReadCatalog(catalog, ReportBroken), .. TextureAtlas.Shapes];
             _catalog = catalog;
             _catalogCount = catalog.Files.Count;
         }

@@ -24,6 +24,7 @@ public sealed class UiRenderer : IDisposable
     };
 
     private readonly List<UiDrawItem> _items = new(256);
+    private readonly UiBatchOrder _order = new();
     private readonly List<string> _lines = new(8);
     private readonly Dictionary<UiElement, CachedLayout> _layouts = new();
     private readonly FontLibrary _fonts;
@@ -44,18 +45,31 @@ public sealed class UiRenderer : IDisposable
     public int LastDrawCount { get; private set; }
 
     /// <summary>Draws the UI of <paramref name="engine"/>; <paramref name="begin"/> restarts the batch after a geometry pass.</summary>
+    /// <remarks>
+    /// Items are drawn in an order that groups the atlas, each face's glyphs and the geometry passes (see
+    /// <see cref="UiBatchOrder"/>), so a window of sprites and labels costs a few draw calls rather than one per switch.
+    /// </remarks>
     public void Draw(SpriteBatch batch, Action begin, GameEngine engine, TextureAtlas? atlas, int viewportWidth, int viewportHeight)
     {
         engine.UI.CollectDrawList(_items);
         if (_layouts.Count > 256) _layouts.Clear();
-        int drawn = 0;
-        foreach (ref readonly var item in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_items))
+        var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_items);
+        _order.Clear();
+        for (int i = 0; i < items.Length; i++)
         {
-            if (item.Color.A <= 0f || item.ScreenRect.Width <= 0f || item.ScreenRect.Height <= 0f) continue;
+            ref readonly var item = ref items[i];
+            bool shown = item.Color.A > 0f && item.ScreenRect.Width > 0f && item.ScreenRect.Height > 0f;
+            _order.Add(shown ? TextureClass(item, atlas) : UiBatchOrder.Skip, shown ? Bounds(item) : default);
+        }
+        _order.Order();
+        int drawn = 0;
+        for (int n = 0; n < _order.Drawn; n++)
+        {
+            ref readonly var item = ref items[_order[n]];
             switch (item.Kind)
             {
                 case UiDrawKind.Rect:
-                    DrawRect(batch, item);
+                    DrawRect(batch, item, atlas);
                     break;
                 case UiDrawKind.Sprite:
                     if (!DrawSprite(batch, begin, item, atlas, viewportWidth, viewportHeight)) continue;
@@ -69,26 +83,91 @@ public sealed class UiRenderer : IDisposable
         LastDrawCount = drawn;
     }
 
+    private const int AtlasClass = 0, RegularClass = 1, BoldClass = 2, PrimitivesClass = 3, RadialClass = 4;
+
+    private static int TextureClass(in UiDrawItem item, TextureAtlas? atlas) => item.Kind switch
+    {
+        UiDrawKind.Text => item.Bold ? BoldClass : RegularClass,
+        UiDrawKind.Rect => atlas is not null && atlas.TryGetWhite(out _) ? AtlasClass : PrimitivesClass,
+        _ => item.ImageType == ImageType.Filled && item.FillMethod == FillMethod.Radial360 ? RadialClass : AtlasClass,
+    };
+
+    // Everything the item may paint, turned with it, a pixel wider for filtering; text by its laid-out lines.
+    private EngineRect Bounds(in UiDrawItem item)
+    {
+        var r = item.ScreenRect;
+        if (item.Kind == UiDrawKind.Text && !string.IsNullOrEmpty(item.Text) && item.FontSize >= 1f)
+        {
+            var font = _fonts.Get(item.FontSize, item.Bold);
+            float scale = item.FontSize / font.FontSize;
+            var layout = Layout(item, font, scale);
+            float width = 0f;
+            foreach (float w in layout.Widths) width = Math.Max(width, w);
+            float height = layout.Lines.Length * font.LineHeight * scale;
+            float x = item.HorizontalAlignment switch
+            {
+                TextAlignment.Left => r.X,
+                TextAlignment.Right => r.X + r.Width - width,
+                _ => r.X + (r.Width - width) / 2f,
+            };
+            float y = item.VerticalAlignment switch
+            {
+                TextVerticalAlignment.Top => r.Y,
+                TextVerticalAlignment.Bottom => r.Y + r.Height - height,
+                _ => r.Y + (r.Height - height) / 2f,
+            };
+            float grow = item.OutlineWidth + Math.Max(Math.Abs(item.ShadowOffset.X), Math.Abs(item.ShadowOffset.Y));
+            var text = new EngineRect(x - grow, y - grow, width + 2 * grow, height + 2 * grow);
+            float left = Math.Min(r.X, text.X), top = Math.Min(r.Y, text.Y);
+            r = new EngineRect(left, top, Math.Max(r.X + r.Width, text.X + text.Width) - left, Math.Max(r.Y + r.Height, text.Y + text.Height) - top);
+        }
+        if (item.Rotation != 0f) r = Turned(r, item);
+        return new EngineRect(r.X - 1f, r.Y - 1f, r.Width + 2f, r.Height + 2f);
+    }
+
+    private static EngineRect Turned(EngineRect r, in UiDrawItem item)
+    {
+        float rotation = -item.Rotation * MathF.PI / 180f;
+        var a = RotateAbout(new XnaVector2(r.X, r.Y), item, rotation);
+        var b = RotateAbout(new XnaVector2(r.X + r.Width, r.Y), item, rotation);
+        var c = RotateAbout(new XnaVector2(r.X, r.Y + r.Height), item, rotation);
+        var d = RotateAbout(new XnaVector2(r.X + r.Width, r.Y + r.Height), item, rotation);
+        float minX = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)), maxX = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
+        float minY = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)), maxY = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
+        return new EngineRect(minX, minY, maxX - minX, maxY - minY);
+    }
+
     // ---- shapes -----------------------------------------------------------------------------
 
-    private void DrawRect(SpriteBatch batch, in UiDrawItem item)
+    // From the atlas's white square and disc when it has them, so rectangles do not break the batch.
+    private void DrawRect(SpriteBatch batch, in UiDrawItem item, TextureAtlas? atlas)
     {
         var color = ColorConversion.ToPremultiplied(item.Color);
         var r = item.ScreenRect;
+        bool fromAtlas = atlas is not null && atlas.TryGetWhite(out _);
+        var whiteTexture = fromAtlas ? atlas!.Texture : _primitives.White;
+        var white = new Rectangle(0, 0, 1, 1);
+        if (fromAtlas) atlas!.TryGetWhite(out white);
         float radius = Math.Min(item.CornerRadius, Math.Min(r.Width, r.Height) / 2f);
         if (radius < 0.5f)
         {
-            Piece(batch, _primitives.White, new Rectangle(0, 0, 1, 1), r, color, item);
+            Piece(batch, whiteTexture, white, r, color, item);
             return;
         }
         // A cross of plain rectangles and four quarter discs.
-        Piece(batch, _primitives.White, new Rectangle(0, 0, 1, 1), new EngineRect(r.X + radius, r.Y, r.Width - 2 * radius, r.Height), color, item);
-        Piece(batch, _primitives.White, new Rectangle(0, 0, 1, 1), new EngineRect(r.X, r.Y + radius, radius, r.Height - 2 * radius), color, item);
-        Piece(batch, _primitives.White, new Rectangle(0, 0, 1, 1), new EngineRect(r.X + r.Width - radius, r.Y + radius, radius, r.Height - 2 * radius), color, item);
-        Piece(batch, _primitives.Disc, UiPrimitives.Quarter(0), new EngineRect(r.X, r.Y, radius, radius), color, item);
-        Piece(batch, _primitives.Disc, UiPrimitives.Quarter(1), new EngineRect(r.X + r.Width - radius, r.Y, radius, radius), color, item);
-        Piece(batch, _primitives.Disc, UiPrimitives.Quarter(2), new EngineRect(r.X + r.Width - radius, r.Y + r.Height - radius, radius, radius), color, item);
-        Piece(batch, _primitives.Disc, UiPrimitives.Quarter(3), new EngineRect(r.X, r.Y + r.Height - radius, radius, radius), color, item);
+        Piece(batch, whiteTexture, white, new EngineRect(r.X + radius, r.Y, r.Width - 2 * radius, r.Height), color, item);
+        Piece(batch, whiteTexture, white, new EngineRect(r.X, r.Y + radius, radius, r.Height - 2 * radius), color, item);
+        Piece(batch, whiteTexture, white, new EngineRect(r.X + r.Width - radius, r.Y + radius, radius, r.Height - 2 * radius), color, item);
+        Corner(batch, atlas, fromAtlas, 0, new EngineRect(r.X, r.Y, radius, radius), color, item);
+        Corner(batch, atlas, fromAtlas, 1, new EngineRect(r.X + r.Width - radius, r.Y, radius, radius), color, item);
+        Corner(batch, atlas, fromAtlas, 2, new EngineRect(r.X + r.Width - radius, r.Y + r.Height - radius, radius, radius), color, item);
+        Corner(batch, atlas, fromAtlas, 3, new EngineRect(r.X, r.Y + r.Height - radius, radius, radius), color, item);
+    }
+
+    private void Corner(SpriteBatch batch, TextureAtlas? atlas, bool fromAtlas, int corner, EngineRect dest, Color color, in UiDrawItem item)
+    {
+        if (fromAtlas && atlas!.TryGetDiscQuarter(corner, out var quarter)) Piece(batch, atlas.Texture, quarter, dest, color, item);
+        else Piece(batch, _primitives.Disc, UiPrimitives.Quarter(corner), dest, color, item);
     }
 
     private bool DrawSprite(SpriteBatch batch, Action begin, in UiDrawItem item, TextureAtlas? atlas, int viewportWidth, int viewportHeight)
