@@ -64,6 +64,7 @@ public sealed class DesktopInput : IDisposable
     private void PollGamepad(InputState input, bool windowActive)
     {
         var pad = windowActive ? PadButtons.From(GamePad.GetState(Microsoft.Xna.Framework.PlayerIndex.One)) : default;
+        if (pad == _previousPad) return;   // most frames: nothing to walk, nothing allocated
         foreach (var (key, pressed) in GamepadKeys.Edges(_previousPad, pad)) input.QueueKey(key, pressed);
         _previousPad = pad;
     }

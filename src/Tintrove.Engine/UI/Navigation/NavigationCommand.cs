@@ -29,7 +29,13 @@ public static class NavigationKeys
         return NavigationCommand.None;
     }
 
-    public static NavigationCommand Read(InputState input) => Read(input.GetKeyDown);
+    /// <summary>As <see cref="Read(Func{Key, bool})"/> on this frame's input; no delegate, as it runs every frame.</summary>
+    public static NavigationCommand Read(InputState input)
+    {
+        foreach (var (key, command) in Table)
+            if (input.GetKeyDown(key)) return command;
+        return NavigationCommand.None;
+    }
 
     public static bool IsMove(NavigationCommand command) => command is NavigationCommand.Up or NavigationCommand.Down or NavigationCommand.Left or NavigationCommand.Right;
 }
