@@ -119,6 +119,9 @@ public sealed class SpriteAtlasCache : IDisposable
             }
             var old = new DirectoryInfo(folder).GetFiles("atlas-*.bin").OrderByDescending(f => f.LastWriteTimeUtc).Skip(KeptOnDisk);
             foreach (var file in old) file.Delete();
+            // The sheet's pixels were held for this write only: give them back now rather than with the next full collection.
+            sheet = null!;
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
