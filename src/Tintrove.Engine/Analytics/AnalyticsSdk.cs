@@ -68,12 +68,20 @@ public sealed class AnalyticsApp
 
     public string CrashLogPath => _crashLogPath;
 
+    /// <summary>Past this size the log starts afresh, the previous one kept beside it as ".1", so a game that keeps
+    /// failing cannot fill the disk.</summary>
+    public const long CrashLogLimit = 512 * 1024;
+
     public void Record(Exception exception)
     {
         try
         {
             lock (_gate)
+            {
+                var existing = new FileInfo(_crashLogPath);
+                if (existing.Exists && existing.Length >= CrashLogLimit) File.Move(_crashLogPath, _crashLogPath + ".1", overwrite: true);
                 File.AppendAllText(_crashLogPath, $"{TimeProvider.System.GetUtcNow():O} {exception.GetType().FullName}: {exception.Message}{Environment.NewLine}{exception.StackTrace}{Environment.NewLine}{Environment.NewLine}");
+            }
         }
         catch (IOException)
         {

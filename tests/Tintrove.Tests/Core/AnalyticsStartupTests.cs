@@ -1,4 +1,5 @@
 using Tintrove.Controllers.Utils;
+using Tintrove.Engine.Analytics;
 using Tintrove.Engine.Hosting;
 using Tintrove.Engine.Services;
 using Xunit;
@@ -35,6 +36,25 @@ public class AnalyticsStartupTests : IDisposable
         host.Engine.ReportException(new InvalidOperationException("lost wheel"));
         var crashLog = File.ReadAllText(Path.Combine(_dir, "crash.log"));
         Assert.Contains("lost wheel", crashLog);
+    }
+
+    // A game that keeps failing cannot grow the crash log without end: a full log moves aside as ".1" and the next
+    // crash starts a fresh one.
+    [Fact]
+    public void A_full_crash_log_moves_aside_and_a_fresh_one_starts()
+    {
+        using var host = new HeadlessHost(paths: new AppPaths(_dir, _dir)) { AllowExceptions = true };
+        var controller = new AnalyticsSdkController(host.Engine);
+        var init = controller.Init();
+        host.StepUntil(() => init.IsCompleted, 1f);
+        var crashLog = Path.Combine(_dir, "crash.log");
+        File.WriteAllText(crashLog, new string('x', (int)AnalyticsApp.CrashLogLimit));
+
+        host.Engine.ReportException(new InvalidOperationException("one more"));
+
+        Assert.Equal(AnalyticsApp.CrashLogLimit, new FileInfo(crashLog + ".1").Length);
+        Assert.Contains("one more", File.ReadAllText(crashLog));
+        Assert.True(new FileInfo(crashLog).Length < 10_000);
     }
 
     // Once its engine is gone the crash log lets go of its hooks, so a later test's failures never land in this folder.
