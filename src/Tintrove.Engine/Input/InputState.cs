@@ -19,7 +19,8 @@ public enum MouseButton { Left = 0, Right = 1, Middle = 2 }
 /// </summary>
 public sealed class InputState
 {
-    private const int KeyCount = (int)Key.RightControl + 1;
+    // Every key, whatever is added to the end of the list.
+    private static readonly int KeyCount = Enum.GetValues<Key>().Max(k => (int)k) + 1;
     private readonly bool[] _held = new bool[KeyCount];
     private readonly bool[] _down = new bool[KeyCount];
     private readonly bool[] _up = new bool[KeyCount];
