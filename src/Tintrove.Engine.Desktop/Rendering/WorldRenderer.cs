@@ -6,6 +6,7 @@ using Tintrove.Engine.Services;
 namespace Tintrove.Engine.Desktop.Rendering;
 
 using XnaVector2 = Microsoft.Xna.Framework.Vector2;
+using EngineRect = Tintrove.Engine.Rect;
 
 /// <summary>Draws the engine's world renderers (sprites, text labels) through its main camera, in draw order.</summary>
 public sealed class WorldRenderer
@@ -18,6 +19,7 @@ public sealed class WorldRenderer
     private readonly FontLibrary _fonts;
     private readonly Log _log;
     private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
+    private readonly UiBatchOrder _order = new();
 
     public WorldRenderer(FontLibrary fonts, Log log)
     {
@@ -29,15 +31,23 @@ public sealed class WorldRenderer
     public int LastDrawCount { get; private set; }
 
     /// <summary>Draws every enabled renderer; the batch must be begun with premultiplied alpha blending.</summary>
+    /// <remarks>Sprites and labels are drawn in an order that keeps every overlap but groups the atlas's pieces and each
+    /// face's glyphs (see <see cref="UiBatchOrder"/>), so labels among the sprites do not split the batch each time.</remarks>
     public void Draw(SpriteBatch batch, GameEngine engine, in WorldProjection projection, TextureAtlas? atlas)
     {
         int drawn = 0;
         var renderers = engine.Renderers.InDrawOrder(projection.ViewBounds);
+        _order.Clear();
         for (int i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
-            if (!renderer.IsActiveAndEnabled || renderer.Color.A <= 0f) continue;
-            bool ok = renderer switch
+            bool shown = renderer.IsActiveAndEnabled && renderer.Color.A > 0f;
+            _order.Add(shown ? TextureClass(renderer) : UiBatchOrder.Skip, shown ? ScreenBounds(renderer, projection) : default);
+        }
+        _order.Order();
+        for (int n = 0; n < _order.Drawn; n++)
+        {
+            bool ok = renderers[_order[n]] switch
             {
                 SpriteRenderer sprite => DrawSprite(batch, sprite, projection, atlas),
                 TextRenderer text => DrawText(batch, text, projection),
@@ -46,6 +56,38 @@ public sealed class WorldRenderer
             if (ok) drawn++;
         }
         LastDrawCount = drawn;
+    }
+
+    private static int TextureClass(Renderer renderer) => renderer switch
+    {
+        SpriteRenderer => 0,
+        TextRenderer { Bold: true } => 2,
+        TextRenderer => 1,
+        _ => UiBatchOrder.Skip,
+    };
+
+    // A square around the screen position that the picture cannot leave, whatever its pivot and turn.
+    private EngineRect ScreenBounds(Renderer renderer, in WorldProjection projection)
+    {
+        var p = renderer.Transform.Position;
+        var screen = projection.ToScreen(new System.Numerics.Vector2(p.X, p.Y));
+        float reach;
+        if (renderer is SpriteRenderer sprite)
+        {
+            var size = sprite.DrawSize * sprite.Transform.LossyScale * projection.PixelsPerUnit;
+            reach = MathF.Abs(size.X) + MathF.Abs(size.Y);
+        }
+        else if (renderer is TextRenderer { Text.Length: > 0 } text)
+        {
+            float pixelHeight = text.FontSize * MathF.Abs(text.Transform.LossyScale.Y) * projection.PixelsPerUnit;
+            if (pixelHeight < 1f) return default;
+            var font = _fonts.Get(pixelHeight, text.Bold);
+            var measured = font.MeasureString(text.Text) * (pixelHeight / font.FontSize);
+            reach = measured.X + measured.Y + 2f * text.Outline * projection.PixelsPerUnit;
+        }
+        else return default;
+        reach += 1f;
+        return new EngineRect(screen.X - reach, screen.Y - reach, 2f * reach, 2f * reach);
     }
 
     private bool DrawSprite(SpriteBatch batch, SpriteRenderer renderer, in WorldProjection projection, TextureAtlas? atlas)
