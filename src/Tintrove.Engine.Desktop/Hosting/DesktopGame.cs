@@ -54,10 +54,13 @@ public sealed class DesktopGame : Game
     private FrameStatsRecorder _stats = null!;
     private StatsOverlay _overlay = null!;
     private GraphicsMetrics _frameMetrics;
+    // Made once: a method group passed as an Action is a new delegate each time, 64 bytes every drawn frame.
+    private readonly Action _beginBatch;
 
     public DesktopGame(DesktopHostOptions options, Action<GameEngine, DesktopHostOptions>? startScene, Log? log = null)
     {
         _options = options;
+        _beginBatch = BeginBatch;
         _startScene = startScene;
         _log = log ?? new Log();
         _ownsLog = log is null;
@@ -251,7 +254,7 @@ public sealed class DesktopGame : Game
             FillViewport(SplashBackground);
             if (!hasUi) DrawTitle();
         }
-        if (hasUi) _ui.Draw(_spriteBatch, BeginBatch, engine, _atlas.Atlas, _viewport.Width, _viewport.Height);
+        if (hasUi) _ui.Draw(_spriteBatch, _beginBatch, engine, _atlas.Atlas, _viewport.Width, _viewport.Height);
         _spriteBatch.End();
         // The game's own counts, before the overlay adds its few.
         _frameMetrics = GraphicsDevice.Metrics;

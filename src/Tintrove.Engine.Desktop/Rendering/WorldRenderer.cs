@@ -114,8 +114,8 @@ public sealed class WorldRenderer
         if (renderer.FlipY ^ (pixelSize.Y < 0f)) effects |= SpriteEffects.FlipVertically;
         // Pivot is measured from the bottom-left in the world; the texture's origin is its top-left.
         var pivot = sprite.Pivot;
-        float originX = (effects.HasFlag(SpriteEffects.FlipHorizontally) ? 1f - pivot.X : pivot.X) * source.Width;
-        float originY = (effects.HasFlag(SpriteEffects.FlipVertically) ? pivot.Y : 1f - pivot.Y) * source.Height;
+        float originX = ((effects & SpriteEffects.FlipHorizontally) != 0 ? 1f - pivot.X : pivot.X) * source.Width;
+        float originY = ((effects & SpriteEffects.FlipVertically) != 0 ? pivot.Y : 1f - pivot.Y) * source.Height;
         var scale = new XnaVector2(MathF.Abs(pixelSize.X) / source.Width, MathF.Abs(pixelSize.Y) / source.Height);
 
         batch.Draw(atlas.Texture, new XnaVector2(screen.X, screen.Y), source, ColorConversion.ToPremultiplied(renderer.Color),
