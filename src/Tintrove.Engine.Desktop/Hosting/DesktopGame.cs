@@ -30,6 +30,12 @@ public sealed class DesktopGame : Game
     /// <summary>Longest frame the engine is told about; longer stalls are slowed down rather than skipped.</summary>
     public const float MaxFrameDelta = 0.1f;
 
+    /// <summary>
+    /// How long the engine keeps ticking after the focus goes: a window opened by the lost focus (the pause window) needs
+    /// its pop-in and fade to run before the loop stops, or the frozen frame shows neither it nor the HUD it hid.
+    /// </summary>
+    public const float UnfocusedSettleSeconds = 0.5f;
+
     private static readonly Color BarColor = Color.Black;
     private static readonly Color SplashBackground = new(30, 34, 48);
 
@@ -50,6 +56,7 @@ public sealed class DesktopGame : Game
     private bool _shownWide;
     private bool _resizing;
     private int _framesDrawn;
+    private float _unfocusedSettleLeft;
     private bool _closing;
     private FrameStatsRecorder _stats = null!;
     private StatsOverlay _overlay = null!;
@@ -213,14 +220,25 @@ public sealed class DesktopGame : Game
         if (_input.Keys.WentDown(Tintrove.Engine.Input.Key.F11) && IsActive) ToggleFullScreen();
         if (_input.Keys.WentDown(Tintrove.Engine.Input.Key.F3)) _overlay.Toggle();
         engine.Audio.Output.SetPaused(!running);
+        float dt = Deterministic ? FrameSeconds : Math.Min((float)gameTime.ElapsedGameTime.TotalSeconds, MaxFrameDelta);
         if (running)
         {
-            float dt = Deterministic ? FrameSeconds : Math.Min((float)gameTime.ElapsedGameTime.TotalSeconds, MaxFrameDelta);
+            _unfocusedSettleLeft = 0f;
             engine.Tick(dt);
             FollowViewKind();
         }
-        // One still frame when the focus goes, so the game sees it (and a run opens its pause window) before the loop stops.
-        else if (wasFocused) engine.Tick(0f);
+        // One still frame when the focus goes, so the game sees it (and a run opens its pause window) before any game
+        // time passes; then a short settle so that window is on screen before the loop stops.
+        else if (wasFocused)
+        {
+            engine.Tick(0f);
+            _unfocusedSettleLeft = UnfocusedSettleSeconds;
+        }
+        else if (_unfocusedSettleLeft > 0f)
+        {
+            engine.Tick(dt);
+            _unfocusedSettleLeft -= dt;
+        }
         if (engine.Lifetime.QuitRequested && !_closing) Close();
         (engine.Audio.Output as MixedAudioOutput)?.Pump();
         base.Update(gameTime);
