@@ -98,6 +98,43 @@ public class PauseTests
         Assert.True(window.IsCountingDown);
     }
 
+    // Mid-count, P, Escape or a lost focus stops the count: the buttons come back and the clock stays still, so a
+    // player called away during 3-2-1 is not thrown back into the run. A key then counts in again.
+    [Theory]
+    [InlineData("P")]
+    [InlineData("Escape")]
+    [InlineData("focus")]
+    public void Pausing_during_the_countdown_stops_it(string how)
+    {
+        using var game = Started();
+        Press(game, Key.P);
+        var window = game.WaitForWindow<PauseWindowController>();
+        game.TapButton(window._resumeButton);
+        game.Host.Step();
+        Assert.True(window.IsCountingDown);
+        var car = game.Car.View.Position;
+
+        switch (how)
+        {
+            case "P": Press(game, Key.P); break;
+            case "Escape": Press(game, Key.Escape); break;
+            case "focus":
+                game.Host.Engine.SetFocus(false);
+                game.Host.Step();
+                game.Host.Engine.SetFocus(true);
+                game.Host.Step();
+                break;
+        }
+        Assert.False(window.IsCountingDown);
+        Assert.True(window._resumeButton.GameObject.ActiveInHierarchy);
+        game.Host.StepSeconds(PauseController.CountdownStep * (PauseController.CountdownFrom + 1));
+        Assert.True(game.Game.PauseController.IsPaused);
+        Assert.Equal(car, game.Car.View.Position);
+
+        Press(game, Key.P);
+        Assert.True(window.IsCountingDown);
+    }
+
     // Paused, or with the die window up, a tap on the road and the space bar neither change the colour nor sound.
     [Fact]
     public void Taps_and_keys_do_nothing_while_paused_or_crashed()

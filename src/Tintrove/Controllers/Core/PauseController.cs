@@ -56,11 +56,20 @@ public sealed class PauseController : BaseController
     public void LocalUpdate()
     {
         bool focused = _engine.HasFocus;
-        if (_hadFocus && !focused) Pause();
+        bool focusLost = _hadFocus && !focused;
         _hadFocus = focused;
         var input = _engine.Input;
-        if (!input.GetKeyDown(Key.Escape) && !input.GetKeyDown(Key.P)) return;
-        if (!IsPaused) Pause();
-        else if (SystemController.ViewController.CurrentWindow is PauseWindowController window) window.StartCountdown();
+        bool key = input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.P);
+        if (!focusLost && !key) return;
+        if (!IsPaused)
+        {
+            Pause();
+            return;
+        }
+        // Paused already: a key counts back in, or, mid-count, stops the count; a lost focus only ever stops it,
+        // so the run never starts again behind another window.
+        if (SystemController.ViewController.CurrentWindow is not PauseWindowController window) return;
+        if (window.IsCountingDown) window.StopCountdown();
+        else if (key && !focusLost) window.StartCountdown();
     }
 }

@@ -47,6 +47,15 @@ public sealed class PauseWindowController : BaseWindow
         ShowCount(PauseController.CountdownFrom);
     }
 
+    /// <summary>Paused again while counting: the count stops and RESUME and MENU come back.</summary>
+    public void StopCountdown()
+    {
+        if (!IsCountingDown || IsHiding) return;
+        _count = 0;
+        _countdownText.GameObject.SetActive(false);
+        _panel.SetActive(true);
+    }
+
     private void ShowCount(int count)
     {
         _count = count;
