@@ -16,6 +16,8 @@ public sealed class StoredSettings
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
+    private readonly List<ISettingsListener> _listeners = new();
+    private readonly List<ISettingsListener> _notifying = new();
     private bool _loaded;
     private bool _changed;
 
@@ -31,17 +33,47 @@ public sealed class StoredSettings
     /// <summary>Raised after a value is set or deleted, with its key (null when every key went), for whoever shows it.</summary>
     public event Action<string?>? Changed;
 
+    /// <summary>
+    /// Told of changes like <see cref="Changed"/>, without the event's cost: adding or removing a handler rebuilds the
+    /// event's whole invocation list, which for hundreds of pooled objects coming and going is kilobytes a frame.
+    /// </summary>
+    public void AddListener(ISettingsListener listener)
+    {
+        ArgumentNullException.ThrowIfNull(listener);
+        _listeners.Add(listener);
+    }
+
+    public void RemoveListener(ISettingsListener listener) => _listeners.Remove(listener);
+
+    private void Raise(string? key)
+    {
+        Changed?.Invoke(key);
+        if (_listeners.Count == 0) return;
+        // A listener may add or remove listeners while it is told; a change raised meanwhile gets a list of its own.
+        bool nested = _notifying.Count > 0;
+        var told = nested ? new List<ISettingsListener>(_listeners) : _notifying;
+        if (!nested) told.AddRange(_listeners);
+        try
+        {
+            foreach (var listener in told) listener.OnSettingChanged(key);
+        }
+        finally
+        {
+            if (!nested) _notifying.Clear();
+        }
+    }
+
     /// <summary>Whether there are changes not yet saved.</summary>
     public bool HasUnsavedChanges => _changed;
 
-    public void SetInt(string key, int value) { Load(); RemoveKey(key); _ints[key] = value; _changed = true; Changed?.Invoke(key); }
-    public void SetFloat(string key, float value) { Load(); RemoveKey(key); _floats[key] = value; _changed = true; Changed?.Invoke(key); }
+    public void SetInt(string key, int value) { Load(); RemoveKey(key); _ints[key] = value; _changed = true; Raise(key); }
+    public void SetFloat(string key, float value) { Load(); RemoveKey(key); _floats[key] = value; _changed = true; Raise(key); }
 
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
         Load(); RemoveKey(key); _strings[key] = value; _changed = true;
-        Changed?.Invoke(key);
+        Raise(key);
     }
 
     public int GetInt(string key, int defaultValue = 0) { Load(); return _ints.TryGetValue(key, out var v) ? v : defaultValue; }
@@ -59,7 +91,7 @@ public sealed class StoredSettings
         Load();
         if (!RemoveKey(key)) return;
         _changed = true;
-        Changed?.Invoke(key);
+        Raise(key);
     }
 
     public void DeleteAll()
@@ -67,7 +99,7 @@ public sealed class StoredSettings
         Load();
         _ints.Clear(); _floats.Clear(); _strings.Clear();
         _changed = true;
-        Changed?.Invoke(null);
+        Raise(null);
     }
 
     /// <summary>Writes the settings to their file (through a temporary file, so a crash mid-write keeps the old one).</summary>
@@ -144,4 +176,10 @@ public sealed class StoredSettings
         public Dictionary<string, float>? Floats { get; set; }
         public Dictionary<string, string>? Strings { get; set; }
     }
+}
+
+/// <summary>Told after a stored setting is set or deleted, with its key (null when every key went).</summary>
+public interface ISettingsListener
+{
+    void OnSettingChanged(string? key);
 }

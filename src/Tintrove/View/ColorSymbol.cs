@@ -1,5 +1,6 @@
 using Tintrove.Controllers.Core;
 using Tintrove.Engine;
+using Tintrove.Engine.Services;
 
 namespace Tintrove.View;
 
@@ -8,12 +9,10 @@ namespace Tintrove.View;
 /// to the stored settings only while enabled, so pooled objects parked off the road cost nothing and pick the choice
 /// up when they are laid again.
 /// </summary>
-public sealed class ColorSymbol : Component
+public sealed class ColorSymbol : Component, ISettingsListener
 {
     // Authored: the symbol's picture, a child object.
     private GameObject? _symbol;
-
-    private Action<string?>? _changed;
 
     /// <summary>The symbol is on show (its object is active).</summary>
     public bool IsShown => _symbol is { ActiveSelf: true };
@@ -27,17 +26,16 @@ public sealed class ColorSymbol : Component
 
     protected override void OnEnable()
     {
-        _changed ??= Handler_SettingChanged;
-        Engine.Settings.Changed += _changed;
+        Engine.Settings.AddListener(this);
         Apply();
     }
 
     protected override void OnDisable()
     {
-        if (_changed != null) Engine.Settings.Changed -= _changed;
+        Engine.Settings.RemoveListener(this);
     }
 
-    private void Handler_SettingChanged(string? key)
+    void ISettingsListener.OnSettingChanged(string? key)
     {
         if (key is null or StoredSwitch.ColourSymbolsKey) Apply();
     }

@@ -59,4 +59,35 @@ public class StoredSettingsTests
         settings.Save();
         Assert.Equal(2, new StoredSettings(folder.Path, log).GetInt("a"));
     }
+
+    // Listeners hear every change; one that leaves while being told (a symbol whose object is parked by the change)
+    // neither stops the others hearing it nor hears the next; coming and going allocates nothing once warm.
+    [Fact]
+    public void Listeners_hear_changes_and_may_leave_while_told()
+    {
+        using var folder = new TempFolder();
+        var settings = new StoredSettings(folder.Path, new Log { WriteToConsole = false });
+        var heard = new List<string>();
+        var leaver = new Listener("leaver", heard, l => settings.RemoveListener(l));
+        var stayer = new Listener("stayer", heard, null);
+        settings.AddListener(leaver);
+        settings.AddListener(stayer);
+
+        settings.SetInt("a", 1);
+        settings.DeleteAll();
+        Assert.Equal(new[] { "leaver:a", "stayer:a", "stayer:" }, heard);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) { settings.AddListener(leaver); settings.RemoveListener(leaver); }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    private sealed class Listener(string name, List<string> heard, Action<Listener>? onHeard) : ISettingsListener
+    {
+        public void OnSettingChanged(string? key)
+        {
+            heard.Add(name + ":" + key);
+            onHeard?.Invoke(this);
+        }
+    }
 }
