@@ -4,8 +4,8 @@ namespace Tintrove.Engine;
 public sealed class GameClockTimers
 {
     private readonly GameEngine _engine;
-    private readonly List<(double Due, int Frame, TaskCompletionSource Source)> _waits = new();
-    private readonly List<TaskCompletionSource> _due = new();
+    private readonly List<(double Due, int Frame, TaskCompletionSource? Source, Action? Callback)> _waits = new();
+    private readonly List<(TaskCompletionSource? Source, Action? Callback)> _due = new();
 
     internal GameClockTimers(GameEngine engine) => _engine = engine;
 
@@ -16,8 +16,19 @@ public sealed class GameClockTimers
     {
         var source = new TaskCompletionSource();
         double due = _engine.Time.TimeAsDouble + Math.Max(0f, seconds);
-        _waits.Add((due, _engine.Time.FrameCount, source));
+        _waits.Add((due, _engine.Time.FrameCount, source, null));
         return source.Task;
+    }
+
+    /// <summary>
+    /// Calls <paramref name="callback"/> when <see cref="After(float)"/> would complete, without a task: for waits that
+    /// come with every frame's events (a break), so they allocate nothing when the callback is made once and kept.
+    /// </summary>
+    public void After(float seconds, Action callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        double due = _engine.Time.TimeAsDouble + Math.Max(0f, seconds);
+        _waits.Add((due, _engine.Time.FrameCount, null, callback));
     }
 
     public Task NextFrame() => After(0f);
@@ -32,12 +43,26 @@ public sealed class GameClockTimers
             var w = _waits[i];
             if (w.Due <= now && w.Frame < frame)
             {
-                _due.Add(w.Source);
+                _due.Add((w.Source, w.Callback));
                 _waits.RemoveAt(i--);
             }
         }
         // Completing posts the awaiting continuations to the main-thread queue, which runs right after.
-        foreach (var source in _due) source.TrySetResult();
-        _due.Clear();
+        try
+        {
+            foreach (var (source, callback) in _due)
+            {
+                if (source is not null) source.TrySetResult();
+                else
+                {
+                    try { callback!(); }
+                    catch (Exception e) { _engine.ReportException(e); }
+                }
+            }
+        }
+        finally
+        {
+            _due.Clear();
+        }
     }
 }

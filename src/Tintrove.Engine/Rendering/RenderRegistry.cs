@@ -15,8 +15,12 @@ public sealed class RenderRegistry
     private const float MaxFiledReach = CellSize;
 
     private readonly List<Renderer> _renderers = new(512);
+    // Room for a burst of particles over a crowded stretch of road, so a break does not grow the list.
+    private const int CellCapacity = 64;
     private readonly Dictionary<long, List<Renderer>> _cells = new(256);
+    // Emptied cells' lists, for the next cells: plain ones, and those a crowd once grew, kept for the next crowd.
     private readonly Stack<List<Renderer>> _spareCells = new();
+    private readonly List<List<Renderer>> _roomySpareCells = new();
     private readonly List<Renderer> _unfiled = new(32);
     private readonly List<Renderer> _moved = new(128);
     private readonly List<Renderer> _sorted = new(512);
@@ -173,8 +177,12 @@ public sealed class RenderRegistry
         long key = Key(Cell(centre.X), Cell(centre.Y));
         if (!_cells.TryGetValue(key, out var bucket))
         {
-            bucket = _spareCells.Count > 0 ? _spareCells.Pop() : new List<Renderer>(16);
+            bucket = PopSpare();
             _cells[key] = bucket;
+        }
+        else if (bucket.Count == bucket.Capacity)
+        {
+            bucket = Roomier(key, bucket);
         }
         r._cell = key;
         r._cellIndex = bucket.Count;
@@ -195,10 +203,42 @@ public sealed class RenderRegistry
             if (bucket.Count == 0 && bucket != _unfiled)
             {
                 _cells.Remove(r._cell);
-                _spareCells.Push(bucket);
+                if (bucket.Capacity > CellCapacity) _roomySpareCells.Add(bucket);
+                else _spareCells.Push(bucket);
             }
         }
         r._cellIndex = -1;
+    }
+
+    private List<Renderer> PopSpare()
+    {
+        if (_spareCells.Count > 0) return _spareCells.Pop();
+        if (_roomySpareCells.Count == 0) return new List<Renderer>(CellCapacity);
+        var spare = _roomySpareCells[^1];
+        _roomySpareCells.RemoveAt(_roomySpareCells.Count - 1);
+        return spare;
+    }
+
+    // A full cell takes a roomier spare list rather than growing its own: without this, a crowd (a burst of particles
+    // at a break) grows a fresh small list each time, as the lists it grew before went on to other cells.
+    private List<Renderer> Roomier(long key, List<Renderer> full)
+    {
+        for (int i = 0; i < _roomySpareCells.Count; i++)
+        {
+            var room = _roomySpareCells[i];
+            if (room.Capacity <= full.Count) continue;
+            room.AddRange(full);
+            full.Clear();
+            if (full.Capacity > CellCapacity) _roomySpareCells[i] = full;
+            else
+            {
+                _roomySpareCells.RemoveAt(i);
+                _spareCells.Push(full);
+            }
+            _cells[key] = room;
+            return room;
+        }
+        return full;
     }
 
     private static int Cell(float v) => (int)MathF.Floor(Math.Clamp(v, -1e9f, 1e9f) / CellSize);

@@ -33,6 +33,30 @@ public class AsyncTests
         Assert.InRange(log[1].Item2, 0.4 - 1e-6, 0.4 + frameDelta);
     }
 
+    // A callback wait ends in the same frame as the awaited wait of the same length; one that throws is reported and
+    // does not stop the others due with it.
+    [Fact]
+    public void Callback_waits_end_with_the_awaited_ones_and_a_throwing_one_stops_no_other()
+    {
+        using var host = new HeadlessHost(1f / 60f) { AllowExceptions = true };
+        var log = new List<(string, int)>();
+        async Task Wait()
+        {
+            await host.Engine.Delay(0.2f);
+            log.Add(("awaited", host.Time.FrameCount));
+        }
+
+        _ = Wait();
+        host.Engine.Timers.After(0.2f, () => throw new InvalidOperationException("broken callback"));
+        host.Engine.Timers.After(0.2f, () => log.Add(("callback", host.Time.FrameCount)));
+        host.StepSeconds(0.5f);
+
+        Assert.Equal(2, log.Count);
+        Assert.Equal(log.Single(l => l.Item1 == "awaited").Item2, log.Single(l => l.Item1 == "callback").Item2);
+        Assert.Equal(0, host.Engine.Timers.PendingCount);
+        Assert.Contains(host.Engine.Exceptions, e => e.Message == "broken callback");
+    }
+
     // Continuations that chain several awaits each take a frame boundary only when they wait.
     [Fact]
     public void Next_frame_waits_exactly_one_frame()

@@ -79,7 +79,7 @@ public sealed class CollisionController
     };
 
     /// <summary>The wheel touched an obstacle: the same colour breaks it, any other ends the attempt.</summary>
-    public async void ObstacleCollision(Obstacle.Obstacle obj)
+    public void ObstacleCollision(Obstacle.Obstacle obj)
     {
         var car = _carController.Car!;
         if (car.CurrentColor == obj.Color)
@@ -89,7 +89,12 @@ public sealed class CollisionController
             obj.SelfDisable();
             return;
         }
+        Crash(car, obj);
+    }
 
+    // Apart from the break, which comes many times a level: an async method's state is an object in unoptimised builds.
+    private async void Crash(Car.Car car, Obstacle.Obstacle obj)
+    {
         System.ViewController.HidePanel(null);
         PlaySound(AudioClipType.loss, 1);
         System.GameController.Effects.Crash(Vector3.Lerp(car.View.Position, obj.Transform.Position, 0.5f));

@@ -25,6 +25,11 @@ public sealed class Obstacle : Component
     private Sequence _half2Flight;
     private Sequence _bump;
     private int _standings;
+    private int _breakStandings;
+    private readonly Action _breakDone;
+
+    // Made once per obstacle, when the pool makes it, so no break makes one.
+    public Obstacle() => _breakDone = FinishBreak;
 
     public int Color => _color;
 
@@ -61,15 +66,20 @@ public sealed class Obstacle : Component
     }
 
     /// <summary>The break: the halves fly apart and fade, and the obstacle is gone 200 ms later.</summary>
-    public async void SelfDisable()
+    public void SelfDisable()
     {
         _boxCollider2D?.Enabled = false;
         _half1Flight = Fly(_brokenPart1, Half1Flight, 75f);
         _half2Flight = Fly(_brokenPart2, Half2Flight, -75f);
-        int standing = _standings;
-        await Engine.DelayMilliseconds(200);
+        _breakStandings = _standings;
+        // A kept callback rather than an awaited delay: a break comes with most frames of a run.
+        Engine.Timers.After(0.2f, _breakDone);
+    }
+
+    private void FinishBreak()
+    {
         // Stood up again meanwhile (a retry, or back in the pool): leave it standing.
-        if (standing != _standings || !this.Alive()) return;
+        if (_breakStandings != _standings || !this.Alive()) return;
         _half1Flight.Kill();
         _half2Flight.Kill();
         GameObject.SetActive(false);
