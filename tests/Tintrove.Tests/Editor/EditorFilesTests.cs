@@ -63,7 +63,8 @@ public class EditorFilesTests
         f.Host.Step();
 
         Assert.Equal("{\n  \"ID\": 1,\n  \"ZoneID\": 0,\n  \"Speed\": 1.0,\n  \"Theme\": 0,\n  \"RoadModels\": []\n}", File.ReadAllText(f.LevelPath(1)));
-        Assert.Equal("Saved 1.json", f.Level.Status);
+        // A level with no pieces yet is saved, with its one problem named.
+        Assert.Equal("Saved with 1 problem", f.Level.Status);
     }
 
     // A Ctrl+S pressed and let go between two frames still saves; S on its own does not.
@@ -81,7 +82,7 @@ public class EditorFilesTests
         input.QueueKey(Tintrove.Engine.Input.Key.S, false);
         input.QueueKey(Tintrove.Engine.Input.Key.LeftControl, false);
         f.Host.Step();
-        Assert.Equal("Saved 1.json", f.Level.Status);
+        Assert.Equal("Saved with 1 problem", f.Level.Status);
     }
 
     // A record whose piece may not follow the one before is left out, the next joins the last piece placed, and the

@@ -76,6 +76,7 @@ public class LevelCheckTests
     {
         // level ID, speed, route, what the finding says ("" for nothing), whether it stops the level
         { 1, 1f, "> > > >", "overlaps", true },
+        { 1, 1f, "", "has no pieces", false },
         { 1, 1f, "s.. s.k s..", "no rocket in hand", true },
         { 1, 2f, "s.r sb.", "3 tap(s) to blue", true },
         { 6, 1f, "s.r s.. sb.", "", false },

@@ -66,6 +66,9 @@ public static class StaticCheck
         f.Warnings.AddRange(laid.Warnings);
         f.Problems.AddRange(laid.Problems);
         f.Pieces = level.RoadModels.Count;
+        if (f.Pieces == 0)
+            f.AddWarning(null, "has no pieces, so a run is at the next checkpoint the moment it starts",
+                "The level has no pieces yet: the game would skip straight past it.");
 
         var route = new LevelRoute(laid);
         f.Seconds = route.TotalTime;
