@@ -22,6 +22,8 @@ public sealed class LevelController : BaseController
     private readonly LevelData _levelData;
     private readonly Dictionary<int, LevelModel> _levelDic = new();
     private readonly Dictionary<int, LevelComponent> _levelObjects = new();
+    // Containers of levels taken down, parked inactive at the scene's root for the next levels built.
+    private readonly Stack<LevelComponent> _spareContainers = new();
     private readonly RoadController _roadController;
     private readonly PoolingController _poolingController;
     private readonly ObjectsConfig _objectsConfig;
@@ -49,6 +51,7 @@ public sealed class LevelController : BaseController
         _levels = levels;
         _levelData = levelData;
         _roadController = new RoadController(roadContainer, objectsConfig, poolingController, itemsController, obstaclesDisabled);
+        LevelLabels.Prepare(levels.Count + 1);
     }
 
     public RoadController RoadController => _roadController;
@@ -104,18 +107,38 @@ public sealed class LevelController : BaseController
                 ReturnObstacles(road);
                 _poolingController.AddRoad(road);
             }
-            container.Engine.Destroy(container.GameObject);
+            SpareContainer(container);
         }
         _levelObjects.Remove(_firstLevel);
-        _levelDic.Remove(_firstLevel);
+        if (_levelDic.Remove(_firstLevel, out var level)) _roadController.ForgetLevel(level);
         _firstLevel++;
     }
 
     public LevelComponent CreateLevelObj(int levelIndex)
     {
-        var container = _objectsConfig.GetLevelComponent().Instantiate<LevelComponent>(_roadContainer);
+        LevelComponent container;
+        if (_spareContainers.Count > 0 && _spareContainers.Peek().Alive())
+        {
+            container = _spareContainers.Pop();
+            container.Transform.SetParent(_roadContainer, false);
+            container.GameObject.SetActive(true);
+        }
+        else
+        {
+            _spareContainers.Clear();
+            container = _objectsConfig.GetLevelComponent().Instantiate<LevelComponent>(_roadContainer);
+        }
         _levelObjects[levelIndex] = container;
         return container;
+    }
+
+    // Out of the road container too, so what it holds is only the levels built.
+    private void SpareContainer(LevelComponent container)
+    {
+        container.Roads.Clear();
+        container.GameObject.SetActive(false);
+        container.Transform.SetParent(null, false);
+        _spareContainers.Push(container);
     }
 
     /// <summary>Stands every obstacle placed in this run up again, dropping those whose objects are gone.</summary>
@@ -144,7 +167,7 @@ public sealed class LevelController : BaseController
                 _poolingController.AddRoad(road);
                 ReturnObstacles(road);
             }
-            container.Engine.Destroy(container.GameObject);
+            SpareContainer(container);
         }
         _currentLevelId = 0;
         _firstLevel = -1;

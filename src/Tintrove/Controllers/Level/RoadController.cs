@@ -1,4 +1,3 @@
-using System.Globalization;
 using Tintrove.Controllers.Core;
 using Tintrove.Engine;
 using Tintrove.Models;
@@ -17,6 +16,8 @@ public sealed class RoadController
 {
     private readonly ObjectsConfig _objectsConfig;
     private readonly Dictionary<LevelModel, List<Road>> _roadsDic = new();
+    // Lists of levels taken down, for the next levels built.
+    private readonly Stack<List<Road>> _spareLevelLists = new();
     private readonly List<Road> _roads = new(512);
     private readonly Transform _roadContainer;
     private readonly ObstacleController _obstacleController;
@@ -95,7 +96,7 @@ public sealed class RoadController
         {
             _checkpointComponent = checkpoint;
             checkpoint.DisableTrigger();
-            checkpoint.SetLevelName(levelModel.ID.ToString(CultureInfo.InvariantCulture));
+            checkpoint.SetLevelName(LevelLabels.Number(levelModel.ID));
             if (first) checkpoint.EnableLine();
             else checkpoint.DisableLine();
             checkpoint.ShowLeadIn(true);
@@ -110,7 +111,7 @@ public sealed class RoadController
             checkpoint.ShowLeadIn(false);
             if (!end)
             {
-                checkpoint.SetLevelName(levelModel.ID.ToString(CultureInfo.InvariantCulture));
+                checkpoint.SetLevelName(LevelLabels.Number(levelModel.ID));
                 checkpoint.Init(levelModel);
             }
             else
@@ -129,14 +130,28 @@ public sealed class RoadController
     /// <summary>Forgets every built level; level sequencing has given the pieces back to the pool already.</summary>
     public void EndGame()
     {
+        foreach (var list in _roadsDic.Values) SpareList(list);
         _roadsDic.Clear();
         _roads.Clear();
         _checkpointComponent = null;
     }
 
+    /// <summary>Forgets one level taken down (its pieces are back in the pool); its list serves a later level.</summary>
+    public void ForgetLevel(LevelModel levelModel)
+    {
+        if (_roadsDic.Remove(levelModel, out var list)) SpareList(list);
+    }
+
+    private void SpareList(List<Road> list)
+    {
+        list.Clear();
+        _spareLevelLists.Push(list);
+    }
+
     private List<Road> LevelList(LevelModel levelModel)
     {
-        if (!_roadsDic.TryGetValue(levelModel, out var list)) _roadsDic[levelModel] = list = new List<Road>(64);
+        if (!_roadsDic.TryGetValue(levelModel, out var list))
+            _roadsDic[levelModel] = list = _spareLevelLists.Count > 0 ? _spareLevelLists.Pop() : new List<Road>(64);
         return list;
     }
 }

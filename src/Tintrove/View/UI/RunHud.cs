@@ -1,9 +1,9 @@
-using System.Globalization;
 using System.Numerics;
 using Tintrove.Controllers.Core;
 using Tintrove.Engine;
 using Tintrove.Engine.Tweening;
 using Tintrove.Engine.UI;
+using Tintrove.View.Level;
 
 namespace Tintrove.View.UI;
 
@@ -55,7 +55,7 @@ public sealed class RunHud : Component
     /// <summary>A checkpoint: the bar full and the banner for the level just cleared.</summary>
     public void ShowCleared(int level)
     {
-        _bannerText.Value = "LEVEL " + level.ToString(CultureInfo.InvariantCulture);
+        _bannerText.Value = LevelLabels.Title(level);
         _banner.SetActive(true);
         _bannerGroup.Alpha = 1f;
         _banner.Transform.LocalScale = Vector3.One;
@@ -79,7 +79,7 @@ public sealed class RunHud : Component
         if (level != _shownLevel)
         {
             _shownLevel = level;
-            _levelText.Value = "LEVEL " + level.ToString(CultureInfo.InvariantCulture);
+            _levelText.Value = LevelLabels.Title(level);
         }
 
         if (_bannerLeft > 0f)
