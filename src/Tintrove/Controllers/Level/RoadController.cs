@@ -121,11 +121,15 @@ public sealed class RoadController
             checkpoint.EnableTrigger();
         }
 
-        piece.Init(new RoadModel());
+        // A checkpoint lent again keeps its own blank record rather than a new one per level.
+        piece.Init(piece.RoadModel is { } blank && IsBlank(blank) ? blank : new RoadModel());
         LevelList(levelModel).Add(piece);
         _roads.Add(piece);
         return piece;
     }
+
+    private static bool IsBlank(RoadModel record) =>
+        record is { RoadId: 0, Invert: false, Zoom: 0f, Speed: 0f, Rotate: false, Obstacles: null, Item: null };
 
     /// <summary>Forgets every built level; level sequencing has given the pieces back to the pool already.</summary>
     public void EndGame()
