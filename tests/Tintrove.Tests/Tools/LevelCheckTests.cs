@@ -84,6 +84,7 @@ public class LevelCheckTests
         { 21, 1f, "s..! s.. s.. s.k s..! s.. s..", "", false },
         { 21, 1f, "s..! s..! s.. s.. s.k", "another is still held", false },
         { 1, 1f, "s..! s.. s.k s..", "before the rocket tutorial", false },
+        { 1, 1f, "s..! s.. s.. s..", "a rocket before the rocket tutorial", false },
         { 21, 1f, "s.. s.r s..", "no rocket and black obstacle", false },
         { 1, 1f, "s.. >@ s.. s.. < s..", "camera ends the level turned", false },
         { 1, 1f, "s.. >@ s.. s.. <@ s..", "", false },

@@ -253,5 +253,8 @@ public static class StaticCheck
         if (level.ID < RocketTutorialLevel && hasBlack)
             f.AddWarning(null, $"a black obstacle before the rocket tutorial at level {RocketTutorialLevel}",
                 $"A black obstacle before level {RocketTutorialLevel}, where the rocket tutorial first shows players how to clear one");
+        if (level.ID < RocketTutorialLevel && hasRocket)
+            f.AddWarning(null, $"a rocket before the rocket tutorial at level {RocketTutorialLevel}",
+                $"A rocket to pick up before level {RocketTutorialLevel}, where the rocket tutorial first shows players how to fire one");
     }
 }
