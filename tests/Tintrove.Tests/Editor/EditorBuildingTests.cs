@@ -289,4 +289,28 @@ public class EditorBuildingTests
         Assert.All(f.Slots(road), s => Assert.Equal(!hidden, s.SpriteRenderer.Enabled));
         Assert.Equal(reported, f.Level.Status.Contains("1 obstacle(s) off the editor's slots"));
     }
+
+    // A value the game would refuse is not taken, and the status line says which values are, instead of the field
+    // quietly going back.
+    [Theory]
+    [InlineData("level speed", "9")]
+    [InlineData("turn speed", "-1")]
+    [InlineData("turn zoom", "7")]
+    public void A_refused_value_is_named_in_the_status_line(string field, string typed)
+    {
+        using var f = new EditorFixture();
+        f.PressNew();
+        var turn = f.Lay(RoadTypes.TurnRB)!;
+        var settings = f.OpenSettings(turn);
+        switch (field)
+        {
+            case "level speed": f.Type(f.LeftPanel._speedField, typed); break;
+            case "turn speed": f.Type(settings._speedField, typed); break;
+            case "turn zoom": f.Type(settings._zoomField, typed); break;
+        }
+
+        Assert.True(f.Level.StatusIsError);
+        Assert.Contains("not changed", f.Level.Status);
+        Assert.Equal(1f, f.Level.CurrentLevelModel!.Speed);
+    }
 }

@@ -253,6 +253,9 @@ public sealed partial class EditorLevelController
         _engine.Scenes.LoadScene(GameScene.Name);
     }
 
+    /// <summary>A typed value the game would refuse was not taken: the status line says which values are.</summary>
+    public void RefuseValue(string field, string allowed) => Report($"{field} not changed: it takes {allowed}", error: true);
+
     private void Report(string message, bool error)
     {
         Status = message;

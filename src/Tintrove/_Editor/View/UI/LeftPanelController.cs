@@ -22,6 +22,7 @@ public sealed class LeftPanelController : EditorBaseMonoController
         if (_undoButton != null) _undoButton.Click += Handler_UndoClick;
         if (_redoButton != null) _redoButton.Click += Handler_RedoClick;
         _speedField.ValueChanged += Handler_SpeedChanged;
+        _speedField.EndEdit += Handler_SpeedEndEdit;
     }
 
     public void FillDrop()
@@ -43,6 +44,15 @@ public sealed class LeftPanelController : EditorBaseMonoController
     {
         if (float.TryParse(speed, NumberStyles.Float, CultureInfo.CurrentCulture, out float value) && PlayableBounds.IsLevelSpeed(value))
             LevelController.ChangeLevelSpeed(value);
+    }
+
+    /// <summary>An edit that ends on a speed the game does not play says so instead of quietly reverting.</summary>
+    public void Handler_SpeedEndEdit(string speed)
+    {
+        if (string.IsNullOrWhiteSpace(speed) || LevelController.CurrentLevelModel == null) return;
+        bool read = float.TryParse(speed, NumberStyles.Float, CultureInfo.CurrentCulture, out float value);
+        if (!read || !PlayableBounds.IsLevelSpeed(value))
+            LevelController.RefuseValue("Speed", $"{PlayableBounds.MinSpeed:0.##} to {PlayableBounds.MaxSpeed:0.##}");
     }
 
     public void Handler_RemoveLastClick() => LevelController.RemoveLastRoad();

@@ -64,19 +64,32 @@ public sealed class ZoomPanelController : Component
 
     public void Handler_ZoomValueChanged(string value)
     {
-        if (_road == null || !TryRead(value, out float zoom) || !PlayableBounds.IsZoom(zoom)) return;
+        if (_road == null) return;
+        if (!TryRead(value, out float zoom) || !PlayableBounds.IsZoom(zoom))
+        {
+            Refuse("Zoom", $"0 (as it is) or {PlayableBounds.MinZoom:0.##} to {PlayableBounds.MaxZoom:0.##}");
+            return;
+        }
         _road.Zoom = zoom;
         EditorBaseMonoController.EditorSystemController.EditorController.EditorLevelController.CommitEdit();
     }
 
     public void Handler_SpeedValueChanged(string value)
     {
-        if (_road == null || !TryRead(value, out float speed) || !PlayableBounds.IsPieceSpeed(speed)) return;
+        if (_road == null) return;
+        if (!TryRead(value, out float speed) || !PlayableBounds.IsPieceSpeed(speed))
+        {
+            Refuse("Speed", $"0 (as it is) or {PlayableBounds.MinSpeed:0.##} to {PlayableBounds.MaxSpeed:0.##}");
+            return;
+        }
         _road.Speed = speed;
         EditorBaseMonoController.EditorSystemController.EditorController.EditorLevelController.CommitEdit();
     }
 
     public void Handler_CloseButton() => Engine.Destroy(GameObject);
+
+    private static void Refuse(string field, string allowed)
+        => EditorBaseMonoController.EditorSystemController.EditorController.EditorLevelController.RefuseValue(field, allowed);
 
     // Only values the game plays are taken: it refuses a level holding any other, so the editor must never save one.
     private static bool TryRead(string text, out float value)
