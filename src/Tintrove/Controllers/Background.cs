@@ -20,6 +20,9 @@ public sealed class Background : Component
     /// <summary>Pause while decor is spawned, so the work spreads over frames.</summary>
     public const float SpawnPause = 0.3f;
 
+    // The pause only holds its length, so one serves every spawn.
+    private static readonly WaitForSeconds SpawnWait = new(SpawnPause);
+
     public const float MinDecorScale = 0.5f;
     public const float MaxDecorScale = 1.2f;
 
@@ -132,7 +135,7 @@ public sealed class Background : Component
             if (pause == 100)
             {
                 pause = 0;
-                yield return new WaitForSeconds(SpawnPause);
+                yield return SpawnWait;
             }
             var piece = roads[i].Transform.Position;
             for (int attempt = 0; attempt < AttemptsPerPiece; attempt++) TryPlace(piece);
