@@ -101,7 +101,7 @@ public sealed class MixerVoice : IAudioVoice
         _loop = loop;
         _position = 0;
         _pitch = 1f;
-        _volume = Math.Clamp(volume, 0f, 1f);
+        _volume = AudioRange.Volume(volume);
         _appliedVolume = _volume;
         _released = false;
         _stopped = clip.Frames == 0;
@@ -110,14 +110,14 @@ public sealed class MixerVoice : IAudioVoice
     public float Volume
     {
         get => _volume;
-        set => _volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+        set => _volume = AudioRange.Volume(value);
     }
 
     /// <summary>Playback speed as a factor: 2 is an octave up and twice as fast.</summary>
     public float Pitch
     {
         get => _pitch;
-        set => _pitch = float.IsNaN(value) ? 1f : Math.Clamp(value, 0.25f, 4f);
+        set => _pitch = AudioRange.Pitch(value);
     }
 
     public bool IsStopped => _stopped;

@@ -37,14 +37,14 @@ public sealed class AudioSource : Component
     public float Volume
     {
         get => _volume;
-        set => _volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+        set => _volume = AudioRange.Volume(value);
     }
 
     /// <summary>Playback speed as a factor, 0.25…4 (1 = as recorded); changes reach the output within the frame.</summary>
     public float Pitch
     {
         get => _pitch;
-        set => _pitch = float.IsNaN(value) ? 1f : Math.Clamp(value, 0.25f, 4f);
+        set => _pitch = AudioRange.Pitch(value);
     }
 
     /// <summary>The mixer group this source is heard through; none plays at the source's own volume.</summary>
