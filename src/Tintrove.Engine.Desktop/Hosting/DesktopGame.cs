@@ -279,7 +279,7 @@ public sealed class DesktopGame : Game
         if (_overlay.Visible)
         {
             BeginBatch();
-            _overlay.Draw(_spriteBatch, _primitives.White, new Rectangle(0, 0, 1, 1), _stats.Last);
+            _overlay.Draw(_spriteBatch, _primitives.White, new Rectangle(0, 0, 1, 1), _stats.Last, _viewport.Height);
             _spriteBatch.End();
         }
 
