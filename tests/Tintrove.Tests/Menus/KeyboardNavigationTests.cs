@@ -75,6 +75,43 @@ public class KeyboardNavigationTests
         Assert.False(settings.Alive());
     }
 
+    // Back from a window the player opened by keys, the ring is on the button that opened it, and Enter presses that
+    // again; a run in between forgets it.
+    [Fact]
+    public void The_focus_comes_back_to_the_button_that_opened_a_window_until_a_run_starts()
+    {
+        using var f = new MenuFixture();
+        f.Start(MenuFixture.State(1));
+        f.Open<LevelWindowController>(Windows.LevelWindow);
+        f.Host.StepSeconds(0.5f);
+        f.Host.Key(Key.Down);
+        f.Host.Key(Key.Up);
+        var left = f.System.Navigator!.Focused!;
+        Assert.NotNull(left);
+        string name = left.GameObject.Name;
+        f.Host.Key(Key.Enter);
+        f.Host.StepUntil(() => f.View.CurrentWindow is { } w && w is not LevelWindowController, 5f, "the other window up");
+        f.Host.StepSeconds(0.5f);
+        f.Host.Key(Key.Escape);
+
+        var level = f.Shown<LevelWindowController>();
+        var back = f.System.Navigator.Focused;
+        Assert.NotNull(back);
+        Assert.Equal(name, back!.GameObject.Name);
+        Assert.Contains(back, level.GameObject.GetComponentsInChildren<Button>());
+        Assert.True(RingShown(back));
+
+        // Into a run and out of it again: the level window starts without a ring.
+        f.Host.StepSeconds(0.5f);
+        f.Tap(level._buttonPlay);
+        var game = f.System.GameController;
+        f.Host.StepUntil(() => game.IsGameStarted && f.View.CurrentWindow == null && f.View.CurrentPanel == null, 5f, "run started");
+        f.Host.StepSeconds(0.5f);
+        f.View.Show(Windows.LevelWindow);
+        f.Shown<LevelWindowController>();
+        Assert.Null(f.System.Navigator.Focused);
+    }
+
     // A key still held down from the run (or hammered) does not press a button of a screen that has just come up.
     [Fact]
     public void A_screen_takes_Enter_and_Escape_only_once_it_has_settled()

@@ -10,6 +10,8 @@ namespace Tintrove.View.UI.Navigation;
 /// Keyboard and gamepad in the windows and panels: Enter (A) presses the focused button, or the screen's main one;
 /// Escape (B) presses its back button; the arrows (d-pad) move a visible focus ring between its buttons. The front
 /// screen is a full-screen ad when one is up, else the panel, else the window. The mouse keeps working alongside.
+/// A screen the player left by a button gets its focus back when it comes back (windows are fresh copies, so the
+/// button is found again by its place); a run forgets it all.
 /// </summary>
 public sealed class MenuNavigator
 {
@@ -30,6 +32,9 @@ public sealed class MenuNavigator
     private int _screenSince;
     private Button? _focused;
     private Image? _ring;
+    // Screen name → the focused button's place among all that screen's buttons, and its name as a check.
+    private readonly Dictionary<string, (int Index, string Name)> _leftFocus = new(StringComparer.Ordinal);
+    private (int Index, string Name)? _recall;
 
     private readonly Func<Component?>? _overlay;
 
@@ -53,12 +58,20 @@ public sealed class MenuNavigator
         var screen = FrontScreen();
         if (!ReferenceEquals(screen, _screen))
         {
+            RememberFocus();
             _screen = screen;
             _screenSince = _engine.Time.FrameCount;
             SetFocus(null);
+            _recall = screen != null && _leftFocus.Remove(screen.GameObject.Name, out var left) ? left : null;
         }
-        if (screen == null) return false;
+        if (screen == null)
+        {
+            if (_view.Hud != null) _leftFocus.Clear();
+            return false;
+        }
         if (_focused != null && !Usable(_focused)) SetFocus(null);
+        // A window coming back may need a few frames of its pop-in before its buttons take presses.
+        if (_recall is { } recall && _focused == null) TryRecall(screen, recall);
 
         var command = NavigationKeys.Read(_engine.Input);
         if (command == NavigationCommand.None) return true;
@@ -67,6 +80,7 @@ public sealed class MenuNavigator
 
         if (NavigationKeys.IsMove(command))
         {
+            _recall = null;
             int from = _focused == null ? -1 : _buttons.IndexOf(_focused);
             // The first arrow shows the focus where Enter would press, before it moves anywhere.
             SetFocus(from < 0 ? Main() ?? _buttons[0] : _buttons[FocusMove.Next(_centres, from, command)]);
@@ -84,6 +98,27 @@ public sealed class MenuNavigator
             Role(ButtonRole.Back)?.PerformClick();
         }
         return true;
+    }
+
+    // A hiding screen's buttons no longer take presses, so the place is counted among all of them.
+    private void RememberFocus()
+    {
+        if (_screen == null || !_screen.Alive() || Focused is not { } focused) return;
+        int index = _screen.GameObject.GetComponentsInChildren<Button>(includeInactive: true).IndexOf(focused);
+        if (index >= 0) _leftFocus[_screen.GameObject.Name] = (index, focused.GameObject.Name);
+    }
+
+    private void TryRecall(Component screen, (int Index, string Name) recall)
+    {
+        var all = screen.GameObject.GetComponentsInChildren<Button>(includeInactive: true);
+        if (recall.Index >= all.Count || all[recall.Index].GameObject.Name != recall.Name)
+        {
+            _recall = null;
+            return;
+        }
+        if (!Usable(all[recall.Index])) return;
+        _recall = null;
+        SetFocus(all[recall.Index]);
     }
 
     private Component? FrontScreen()
