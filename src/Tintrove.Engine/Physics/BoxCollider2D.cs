@@ -22,6 +22,8 @@ public sealed class BoxCollider2D : Component
     internal int _minCellX, _minCellY, _maxCellX, _maxCellY;
     internal bool _binned;
     internal bool _oversized;
+    internal long _filedOrder;
+    internal int _filedGroup;
     internal int _queryStamp;
     internal int _testedStep = -1;
     internal int _allIndex = -1;

@@ -152,7 +152,8 @@ public sealed class Physics2DWorld
         {
             var self = _tested[i];
             var visitor = new TouchVisitor(this, self);
-            _grid.Query(self._box.Bounds, ++_queryStamp, ref visitor);
+            // Its own group could never touch it: the grid leaves that pile out unseen.
+            _grid.Query(self._box.Bounds, ++_queryStamp, self.ContactGroup, ref visitor);
         }
     }
 
