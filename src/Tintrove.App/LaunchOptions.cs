@@ -107,6 +107,9 @@ public static class LaunchCommandLine
         if (launch.Mode == LaunchMode.Headless && (launch.Host.ScreenshotPath is not null || launch.Host.WindowSize is not null || launch.Host.StatsPath is not null))
             return "--headless opens no window: --screenshot, --window and --stats need one.";
         if (launch.Host.Editor && launch.Mode is not (LaunchMode.Game or LaunchMode.Headless)) return $"--editor does not go with {modes[0]}.";
+        // The editor makes the folder on its first New; the game would only show an empty screen.
+        if (!launch.Host.Editor && launch.Host.LevelsFolder is { } levels && !Directory.Exists(levels))
+            return $"--levels names no folder: {levels} does not exist.";
         return null;
     }
 }

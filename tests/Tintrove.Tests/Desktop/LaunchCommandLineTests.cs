@@ -19,7 +19,9 @@ public class LaunchCommandLineTests
     {
         Assert.Equal(LaunchMode.Game, Run().Mode);
         Assert.True(Run("--editor").Host.Editor);
-        Assert.Equal(Path.GetFullPath("content/levels"), Run("--levels", "content/levels").Host.LevelsFolder);
+        string levels = Path.GetRelativePath(Environment.CurrentDirectory, Path.Combine(AppContext.BaseDirectory, "Data"));
+        Assert.Equal(Path.GetFullPath(levels), Run("--levels", levels).Host.LevelsFolder);
+        Assert.Equal(Path.GetFullPath("new-levels"), Run("--editor", "--levels", "new-levels").Host.LevelsFolder);   // the editor makes it
 
         var windows = Run("--demo-windows", "rewarded");
         Assert.Equal((LaunchMode.WindowsDemo, "rewarded"), (windows.Mode, windows.DemoPhase));
@@ -52,6 +54,7 @@ public class LaunchCommandLineTests
     [InlineData("--headless opens no window", "--stats", "s.csv", "--headless")]
     [InlineData("--editor does not go with --track-demo", "--track-demo", "--editor")]
     [InlineData("--window needs a size such as 1280x720", "--window", "1280")]
+    [InlineData("--levels names no folder", "--drive", "1", "--levels", "no-such-folder")]
     public void A_bad_command_line_is_refused_with_its_reason(string reason, params string[] args)
     {
         Assert.Equal(CommandLineOutcome.Error, LaunchCommandLine.Parse(args, out _, out _, out var error));
