@@ -17,9 +17,12 @@ public sealed class RenderRegistry
     private readonly List<Renderer> _renderers = new(512);
     // Room for a burst of particles over a crowded stretch of road, so a break does not grow the list.
     private const int CellCapacity = 64;
-    private readonly Dictionary<long, List<Renderer>> _cells = new(256);
+    private const int FirstSpareCells = 256;
+    private const int MoreSpareCells = 64;
+    private readonly Dictionary<long, List<Renderer>> _cells = new(FirstSpareCells);
+    private int _cellListsMade;
     // Emptied cells' lists, for the next cells: plain ones, and those a crowd once grew, kept for the next crowd.
-    private readonly Stack<List<Renderer>> _spareCells = new();
+    private readonly Stack<List<Renderer>> _spareCells = new(FirstSpareCells);
     private readonly List<List<Renderer>> _roomySpareCells = new();
     private readonly List<Renderer> _unfiled = new(32);
     private readonly List<Renderer> _moved = new(128);
@@ -212,11 +215,20 @@ public sealed class RenderRegistry
 
     private List<Renderer> PopSpare()
     {
+        if (_spareCells.Count == 0 && _roomySpareCells.Count == 0) MakeSpareCells();
         if (_spareCells.Count > 0) return _spareCells.Pop();
-        if (_roomySpareCells.Count == 0) return new List<Renderer>(CellCapacity);
         var spare = _roomySpareCells[^1];
         _roomySpareCells.RemoveAt(_roomySpareCells.Count - 1);
         return spare;
+    }
+
+    // As the track goes on it first covers new ground one cell at a time: lists made in batches, the first one large
+    // enough for a whole session's spread (two levels built, their decor, the car's surroundings), keep that off the frames.
+    private void MakeSpareCells()
+    {
+        int count = _cellListsMade == 0 ? FirstSpareCells : MoreSpareCells;
+        for (int i = 0; i < count; i++) _spareCells.Push(new List<Renderer>(CellCapacity));
+        _cellListsMade += count;
     }
 
     // A full cell takes a roomier spare list rather than growing its own: without this, a crowd (a burst of particles

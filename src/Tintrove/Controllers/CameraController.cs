@@ -26,9 +26,12 @@ public sealed class CameraController
     private float _startTime;
     private float _duration;
     private float _currentTime;
+    // Made once: a method group passed at every turn would be a new delegate each time.
+    private readonly Action _rotateUpdate;
 
     public CameraController(Camera camera)
     {
+        _rotateUpdate = RotateUpdate;
         _defaultRotateSpeed = TurnSeconds;
         _rotateSpeed = 3f;
         _camera = camera;
@@ -88,7 +91,7 @@ public sealed class CameraController
         // A local clock: only differences matter, so it may start from any value.
         _startTime = _camera.Engine.Time.DeltaTime;
         _currentTime = _startTime;
-        _tweenRotate = _camera.Transform.RotateTo(angle, _duration).OnUpdate(RotateUpdate);
+        _tweenRotate = _camera.Transform.RotateTo(angle, _duration).OnUpdate(_rotateUpdate);
     }
 
     /// <summary>Per update of the turn: from its half-way point on, the lead starts (then keeps) gliding to the new heading.</summary>
