@@ -45,7 +45,7 @@ public class UserControllerTests : IDisposable
 
     // The write runs inline, so a test sees the frame-by-frame behaviour without waiting on the thread pool.
     private UserController Controller(IStateFileWriter? writer = null)
-        => new(_host.Engine, () => _state, writer, runOnWorker: work => { work(); return Task.CompletedTask; });
+        => new(_host.Engine, () => _state, writer, runOnWorker: work => work());
 
     private void StepUntilIdle(UserController controller) => _host.StepUntil(() => !controller.IsSaving, 5f, "save finished");
 
@@ -131,6 +131,38 @@ public class UserControllerTests : IDisposable
         Assert.NotEqual(mainThread, writer.Thread);
     }
 
+    // A save comes with every checkpoint: after the first, the main thread's part (the request, the text, handing the
+    // write to the worker and taking it back) takes nothing from the heap. The write itself runs on the worker.
+    [Fact]
+    public void A_save_allocates_nothing_on_the_main_thread_after_the_first()
+    {
+        var writer = new ThreadRecordingWriter();
+        var controller = new UserController(_host.Engine, () => _state, writer);
+        for (int i = 0; i < 3; i++)
+        {
+            controller.SaveUserData();
+            _host.WaitForWork(() => !controller.IsSaving, "a warm-up save");
+        }
+
+        _state.SlowBonus = 9;
+        long bytes = 0, started = System.Diagnostics.Stopwatch.GetTimestamp();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        controller.SaveUserData();
+        bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        while (controller.IsSaving)
+        {
+            Assert.True(System.Diagnostics.Stopwatch.GetElapsedTime(started) < TimeSpan.FromSeconds(20), "the save did not finish");
+            Thread.Yield();
+            before = GC.GetAllocatedBytesForCurrentThread();
+            _host.Step();
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Assert.Equal(0, bytes);
+        Assert.NotEqual(Environment.CurrentManagedThreadId, writer.Thread);
+        Assert.Contains("\"SlowBonus\":9", writer.LastText);
+    }
+
     /// <summary>Holds every write on its worker until released (never longer than ten seconds).</summary>
     private sealed class GatedWriter : IStateFileWriter, IDisposable
     {
@@ -186,10 +218,12 @@ public class UserControllerTests : IDisposable
     private sealed class ThreadRecordingWriter : IStateFileWriter
     {
         public volatile int Thread;
+        public volatile string LastText = "";
 
         public bool Write(string path, string text)
         {
             Thread = Environment.CurrentManagedThreadId;
+            LastText = text;
             return true;
         }
     }

@@ -1,3 +1,4 @@
+using Newtonsoft.Json;
 using Tintrove.Models.User;
 using Xunit;
 
@@ -21,6 +22,62 @@ public class UserDataJsonTests
 
         Assert.Equal(Example, UserDataJson.Serialize(state));
         Assert.Equal(Example, UserDataJson.Serialize(UserDataJson.Parse(Example)));
+    }
+
+    // The state file's writer is our own (a save comes with every checkpoint and must not allocate); what it writes is
+    // what the JSON library writes with its default settings, for every member, every null and every escape.
+    public static TheoryData<string> WrittenStates()
+    {
+        var every = new System.Text.StringBuilder();
+        for (int c = 0; c < 0x10000; c++) every.Append((char)c);
+        return new TheoryData<string>
+        {
+            "plain", "", "quote \" back \\ slash / solidus", "tab\tnew\nline\rfeed\fbell\b\u0001\u001f\u007f",
+            "\u0085 \u2028 \u2029 é ü 日本 🚗 <script>&'", "\ud800 lone", "null id", every.ToString(),
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(WrittenStates))]
+    public void The_state_is_written_as_the_json_library_writes_it(string id)
+    {
+        var state = new UserData { SlowBonus = int.MinValue, AdsDisabled = true, isActiveSFX = true };
+        state.LevelData.CompletedLevelsCount = int.MaxValue;
+        state.CarsData.CarsCollectionModel.Add(new CarsCollectionModel { ID = id == "null id" ? null! : id, Active = true });
+        state.CarsData.CarsCollectionModel.Add(null!);
+        state.CarsData.CarsCollectionModel.Add(new CarsCollectionModel { ID = "Taxi", Open = true });
+
+        Assert.Equal(JsonConvert.SerializeObject(state, Formatting.None, new JsonSerializerSettings()), UserDataJson.Serialize(state));
+    }
+
+    [Fact]
+    public void Missing_records_are_written_as_nulls_as_the_json_library_writes_them()
+    {
+        var states = new[]
+        {
+            new UserData { LevelData = null!, CarsData = null! },
+            new UserData { CarsData = new CarsData { CarsCollectionModel = null! } },
+            new UserData(),
+        };
+        foreach (var state in states)
+            Assert.Equal(JsonConvert.SerializeObject(state, Formatting.None, new JsonSerializerSettings()), UserDataJson.Serialize(state));
+    }
+
+    // One writer serves every save: once its buffer fits the state, writing takes nothing from the heap.
+    [Fact]
+    public void Writing_again_allocates_nothing()
+    {
+        var state = UserDataJson.Parse(Example);
+        var writer = new UserDataJsonWriter();
+        writer.Write(state);
+        state.LevelData.CompletedLevelsCount = -123456;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        writer.Write(state);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(Example.Replace(":4}", ":-123456}"), writer.Text.ToString());
     }
 
     [Fact]

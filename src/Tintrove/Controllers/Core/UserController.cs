@@ -7,7 +7,8 @@ namespace Tintrove.Controllers.Core;
 /// <summary>
 /// Persists the player's state. Save requests made while a save runs collapse into one later save; the text is
 /// produced on the main thread one frame after the request (so it holds every change of that frame) and is
-/// written and verified on a worker thread.
+/// written and verified on a worker thread. A save comes with every checkpoint, so the main thread's part takes
+/// nothing from the heap: the text goes into a kept buffer and the steps are delegates made once.
 /// </summary>
 public sealed class UserController : BaseController
 {
@@ -16,8 +17,14 @@ public sealed class UserController : BaseController
     private readonly GameEngine _engine;
     private readonly Func<UserData> _userData;
     private readonly IStateFileWriter _writer;
-    private readonly Func<Action, Task> _runOnWorker;
+    private readonly Action<Action> _runOnWorker;
     private readonly string _stateFileName;
+    private readonly UserDataJsonWriter _text = new();
+    private readonly Action _serialize;
+    private readonly Action _write;
+    private readonly SendOrPostCallback _written;
+    // Set by the worker, read back on the main thread once the write has handed back.
+    private Exception? _writeFailure;
     private bool _inProgress;
     private bool _needSave;
 
@@ -30,15 +37,18 @@ public sealed class UserController : BaseController
     /// <param name="userData">The shared state, read when a save serialises.</param>
     /// <param name="writer">Defaults to the atomic, verifying <see cref="StateFileWriter"/>.</param>
     /// <param name="stateFileName">Defaults to <see cref="StateFileName"/> of <paramref name="engine"/>.</param>
-    /// <param name="runOnWorker">Runs the write off the main thread; defaults to the thread pool.</param>
+    /// <param name="runOnWorker">Starts the write off the main thread (the write hands back by itself); defaults to the thread pool.</param>
     public UserController(GameEngine engine, Func<UserData> userData, IStateFileWriter? writer = null,
-        string? stateFileName = null, Func<Action, Task>? runOnWorker = null)
+        string? stateFileName = null, Action<Action>? runOnWorker = null)
     {
         _engine = engine;
         _userData = userData;
         _writer = writer ?? new StateFileWriter(engine.Log);
         _stateFileName = stateFileName ?? StateFilePath(engine.Paths.PersistentDataPath);
-        _runOnWorker = runOnWorker ?? Task.Run;
+        _runOnWorker = runOnWorker ?? new PoolWorker().Run;
+        _serialize = Serialize;
+        _write = Write;
+        _written = Written;
     }
 
     /// <summary>A save is running or waiting for its frame.</summary>
@@ -64,34 +74,73 @@ public sealed class UserController : BaseController
             return;
         }
         _inProgress = true;
-        _ = RunSaves();
+        NextSave();
     }
 
     /// <summary>Writes <paramref name="state"/> to <paramref name="path"/> with verification; worker thread.</summary>
     public bool SaveUser(string path, string state) => _writer.Write(path, state);
 
-    private async Task RunSaves()
+    // Let the rest of this frame's changes in before the state is serialised.
+    private void NextSave() => _engine.Timers.After(0f, _serialize);
+
+    // Main thread. The buffer is free: no write runs while a save waits for its frame.
+    private void Serialize()
     {
-        while (true)
+        try
         {
-            // Let the rest of this frame's changes in before the state is serialised.
-            await _engine.NextFrame();
-            try
-            {
-                var text = UserDataJson.Serialize(_userData());
-                var path = _stateFileName;
-                await _runOnWorker(() => SaveUser(path, text));
-            }
-            catch (Exception e)
-            {
-                _engine.Log.Error(e.ToString());
-                _needSave = true;
-            }
-            _inProgress = false;
-            if (!_needSave) return;
-            _needSave = false;
-            _inProgress = true;
+            _text.Write(_userData());
         }
+        catch (Exception e)
+        {
+            Finish(e);
+            return;
+        }
+        _writeFailure = null;
+        _runOnWorker(_write);
+    }
+
+    // Worker thread.
+    private void Write()
+    {
+        try
+        {
+            SaveUser(_stateFileName, _text.ToString());
+        }
+        catch (Exception e)
+        {
+            _writeFailure = e;
+        }
+        _engine.SyncContext.Post(_written, null);
+    }
+
+    private void Written(object? _) => Finish(_writeFailure);
+
+    private void Finish(Exception? failure)
+    {
+        if (failure is not null)
+        {
+            _engine.Log.Error(failure.ToString());
+            _needSave = true;
+        }
+        _inProgress = false;
+        if (!_needSave) return;
+        _needSave = false;
+        _inProgress = true;
+        NextSave();
+    }
+
+    /// <summary>Runs one write at a time on the thread pool, queued as a kept work item so starting it allocates nothing.</summary>
+    private sealed class PoolWorker : IThreadPoolWorkItem
+    {
+        private Action? _work;
+
+        public void Run(Action work)
+        {
+            _work = work;
+            ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+        }
+
+        public void Execute() => _work!();
     }
 
     /// <summary>Maintenance: <see cref="ClearState(GameEngine)"/> on the current engine.</summary>

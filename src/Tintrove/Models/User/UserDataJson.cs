@@ -4,14 +4,19 @@ using Tintrove.Models.User.Level;
 namespace Tintrove.Models.User;
 
 /// <summary>
-/// The JSON form of <see cref="UserData"/> and of the car rules: the serializer's default settings,
-/// compact, members in field order.
+/// The JSON form of <see cref="UserData"/> and of the car rules: compact, members in field order, as the serializer
+/// writes them with its default settings (<see cref="UserDataJsonWriter"/>); read with those settings.
 /// </summary>
 public static class UserDataJson
 {
     private static readonly JsonSerializerSettings Settings = new();
 
-    public static string Serialize(UserData data) => JsonConvert.SerializeObject(data, Formatting.None, Settings);
+    public static string Serialize(UserData data)
+    {
+        var writer = new UserDataJsonWriter();
+        writer.Write(data);
+        return writer.ToString();
+    }
 
     /// <summary>
     /// Parses a state text. Fails with a reason for empty text, text that is not JSON of this shape, and a JSON null.
