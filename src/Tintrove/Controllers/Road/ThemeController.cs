@@ -16,6 +16,10 @@ public sealed class ThemeController
     public const int MusicSwitchDelayMs = 500;
 
     private readonly GameEngine _engine;
+    // Tracks waiting out the silence, oldest first; a kept callback starts each in turn (a theme change comes with many
+    // checkpoints, and an awaited delay would be a task, a state machine and a continuation each time).
+    private readonly Queue<SoundController.AudioClipType> _incoming = new(4);
+    private readonly Action _startIncoming;
 
     /// <summary>The theme in force; <see cref="Theme.Default"/> until the first change.</summary>
     public static Theme CurrentTheme { get; private set; } = Theme.Default;
@@ -28,17 +32,21 @@ public sealed class ThemeController
     {
     }
 
-    public ThemeController(GameEngine engine) => _engine = engine;
+    public ThemeController(GameEngine engine)
+    {
+        _engine = engine;
+        _startIncoming = StartIncoming;
+    }
 
     /// <summary>Sets the theme and tells the listeners before returning; the music follows on the game clock.</summary>
     public void ChangeTheme(Theme theme)
     {
         CurrentTheme = theme;
         ThemeChanged?.Invoke(theme);
-        _ = SwitchMusic(theme);
+        SwitchMusic(theme);
     }
 
-    private async Task SwitchMusic(Theme theme)
+    private void SwitchMusic(Theme theme)
     {
         SoundController.AudioClipType outgoing, incoming;
         switch (theme)
@@ -57,15 +65,22 @@ public sealed class ThemeController
         try
         {
             SoundController.FadeOutAndStopSound(outgoing, MusicFadeDuration);
-            await _engine.DelayMilliseconds(MusicSwitchDelayMs);
-            // At most one copy: a change to the theme in force leaves its track playing.
-            SoundController.Play(incoming, null, SoundController.AudioMixerType.Music, loop: true, volume: 1f, maxSameClip: 1);
         }
         catch (Exception e)
         {
-            // Nobody awaits this step, so its failure would otherwise vanish.
+            // The theme has changed already; the caller is not the place for a sound's failure.
             _engine.ReportException(e);
         }
+        _incoming.Enqueue(incoming);
+        _engine.Timers.After(MusicSwitchDelayMs / 1000f, _startIncoming);
+    }
+
+    // A failure here is reported by the game clock's timers, and the next switch still starts its own track.
+    private void StartIncoming()
+    {
+        var incoming = _incoming.Dequeue();
+        // At most one copy: a change to the theme in force leaves its track playing.
+        SoundController.Play(incoming, null, SoundController.AudioMixerType.Music, loop: true, volume: 1f, maxSameClip: 1);
     }
 
     /// <summary>Back to <see cref="Theme.Default"/> with no listeners, for a freshly built scene.</summary>
