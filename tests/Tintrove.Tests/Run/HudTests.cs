@@ -7,7 +7,8 @@ namespace Tintrove.Tests.Run;
 public class HudTests
 {
     // The bar fills with the drive, stands full at the checkpoint under a "LEVEL N" banner for the level just cleared,
-    // and starts again on the next level once the banner is gone; the run never slows for it.
+    // and starts again on the next level once the banner is gone; the run never slows for it. The label changes with
+    // the bar, not while the bar is still full for the level cleared.
     [Fact]
     public void The_progress_bar_fills_to_the_checkpoint_and_starts_again()
     {
@@ -28,7 +29,11 @@ public class HudTests
         Assert.Equal(1f, hud.Progress);
         Assert.True(hud.IsBannerShown);
         Assert.Equal("LEVEL 2", hud._bannerText.Value);
+        Assert.Equal("LEVEL 2", hud._levelText.Value);
         Assert.Equal(1f, game.Game.PathController.Tween.TimeScale);
+
+        game.Host.StepUntil(() => hud.Progress < 1f, RunHud.BannerSeconds, "the bar starting on the next level");
+        Assert.Equal("LEVEL 3", hud._levelText.Value);
 
         game.Host.StepSeconds(RunHud.BannerSeconds);
         Assert.False(hud.IsBannerShown);

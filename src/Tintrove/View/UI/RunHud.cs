@@ -18,6 +18,7 @@ public sealed class RunHud : Component
     public const float BannerSeconds = 1.6f;
 
     private const float BannerFade = 0.35f;
+    private const float FullHoldSeconds = 0.5f;
 
     // Authored.
     internal GameObject _strip = null!;
@@ -75,20 +76,22 @@ public sealed class RunHud : Component
         _strip.SetActive(game.IsGameStarted && !covered);
         if (!game.IsGameStarted) return;
 
-        int level = game.LevelController.GetLastLevel().ID;
-        if (level != _shownLevel)
-        {
-            _shownLevel = level;
-            _levelText.Value = LevelLabels.Title(level);
-        }
-
+        bool holdingFull = false;
         if (_bannerLeft > 0f)
         {
             _bannerLeft -= Engine.Time.DeltaTime;
             _bannerGroup.Alpha = Math.Clamp(_bannerLeft / BannerFade, 0f, 1f);
             if (_bannerLeft <= 0f) _banner.SetActive(false);
-            // The bar stays full while the banner is up, then starts on the new level.
-            if (_bannerLeft > BannerSeconds - 0.5f) return;
+            // The bar stays full for a moment, the label still on the level it was full for; then both start on the new one.
+            holdingFull = _bannerLeft > BannerSeconds - FullHoldSeconds;
+        }
+        if (holdingFull) return;
+
+        int level = game.LevelController.GetLastLevel().ID;
+        if (level != _shownLevel)
+        {
+            _shownLevel = level;
+            _levelText.Value = LevelLabels.Title(level);
         }
         _progressFill.FillAmount = game.PathController.Progress;
     }
