@@ -10,6 +10,8 @@ public sealed class Transform
 {
     private readonly List<Transform> _children = new();
     private Transform? _parent;
+    // Where this was put among its parent's children; siblings leaving before it only move it down from there.
+    private int _siblingHint;
     private Vector3 _localPosition;
     private float _localEulerZ;
     private Vector3 _localScale = Vector3.One;
@@ -113,9 +115,13 @@ public sealed class Transform
         float worldRot = 0f;
         if (worldPositionStays) { worldPos = Position; worldRot = EulerZ; }
 
-        _parent?._children.Remove(this);
+        _parent?.RemoveChild(this);
         _parent = parent;
-        parent?._children.Add(this);
+        if (parent != null)
+        {
+            _siblingHint = parent._children.Count;
+            parent._children.Add(this);
+        }
         Invalidate();
 
         if (worldPositionStays)
@@ -126,13 +132,14 @@ public sealed class Transform
         GameObject.RefreshHierarchyActive();
     }
 
-    public int GetSiblingIndex() => _parent?._children.IndexOf(this) ?? 0;
+    public int GetSiblingIndex() => _parent?.IndexOfChild(this) ?? 0;
 
     public void SetSiblingIndex(int index)
     {
         if (_parent == null) return;
-        _parent._children.Remove(this);
-        _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
+        _parent.RemoveChild(this);
+        _siblingHint = Math.Clamp(index, 0, _parent._children.Count);
+        _parent._children.Insert(_siblingHint, this);
         Invalidate();
     }
 
@@ -152,6 +159,24 @@ public sealed class Transform
             current = next;
         }
         return current;
+    }
+
+    private void RemoveChild(Transform child)
+    {
+        int index = IndexOfChild(child);
+        if (index >= 0) _children.RemoveAt(index);
+    }
+
+    // A parent of a large pool has hundreds of children: look from where the child was put, down first.
+    private int IndexOfChild(Transform child)
+    {
+        var children = _children;
+        int hint = Math.Min(child._siblingHint, children.Count - 1);
+        for (int i = hint; i >= 0; i--)
+            if (ReferenceEquals(children[i], child)) return i;
+        for (int i = hint + 1; i < children.Count; i++)
+            if (ReferenceEquals(children[i], child)) return i;
+        return -1;
     }
 
     // A clean child forces its parent clean, so a dirty transform always has dirty descendants.

@@ -70,4 +70,54 @@ public class TransformTests
         obj.Transform.SetParent(parent.Transform, worldPositionStays: false);
         Assert.Equal(new Vector3(1, 1, 0), obj.Transform.LocalPosition);
     }
+
+    // Children keep their order through random re-parenting and sibling moves (a pool parent has hundreds, lent and
+    // taken back in any order): each parent's list matches a plain list kept alongside, and so do sibling indices.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Children_keep_their_order_through_moves(int seed)
+    {
+        using var host = new HeadlessHost();
+        var random = new Random(seed);
+        var parents = Enumerable.Range(0, 3).Select(i => new GameObject("P" + i).Transform).ToList();
+        var expected = parents.ToDictionary(p => p, _ => new List<Transform>());
+        var children = new List<Transform>();
+        for (int i = 0; i < 60; i++)
+        {
+            var parent = parents[random.Next(parents.Count)];
+            var child = new GameObject("C" + i, parent).Transform;
+            expected[parent].Add(child);
+            children.Add(child);
+        }
+        for (int round = 0; round < 2000; round++)
+        {
+            var child = children[random.Next(children.Count)];
+            var from = expected[child.Parent!];
+            if (random.Next(3) == 0)
+            {
+                int index = random.Next(-2, from.Count + 3);
+                child.SetSiblingIndex(index);
+                from.Remove(child);
+                from.Insert(Math.Clamp(index, 0, from.Count), child);
+            }
+            else
+            {
+                var to = parents[random.Next(parents.Count)];
+                child.SetParent(to, random.Next(2) == 0);
+                if (to != child.Parent) throw new InvalidOperationException("The parent did not change.");
+                if (expected[to] != from)
+                {
+                    from.Remove(child);
+                    expected[to].Add(child);
+                }
+            }
+        }
+        foreach (var parent in parents)
+        {
+            Assert.Equal(expected[parent], parent.Children);
+            for (int i = 0; i < expected[parent].Count; i++) Assert.Equal(i, expected[parent][i].GetSiblingIndex());
+        }
+    }
 }
