@@ -55,11 +55,7 @@ public sealed class RenderRegistry
         r._registryIndex = -1;
         r.WatchTransform(false);
         Unfile(r);
-        if (r._movedQueued)
-        {
-            r._movedQueued = false;
-            _moved.Remove(r);
-        }
+        // Left in the moved list (searching it is what costs): the refile skips it, or refiles it if it came back.
     }
 
     /// <summary>The transform or the picture changed: the renderer is refiled before the next query.</summary>
