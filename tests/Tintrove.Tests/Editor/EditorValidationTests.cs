@@ -52,6 +52,7 @@ public class EditorValidationTests
         f.Click(f.Slots(second)[1]);
         f.Click(f.Slots(second)[1]);
         f.Host.Step();
+        Assert.Equal("", f.Level.Status);   // the save's outcome no longer speaks of this level
         Assert.DoesNotContain(f.Level.Check!.Problems, p => p.Severity == ProblemSeverity.Error);
         Assert.Null(marked[3].Problem);
         Assert.False(marked[3]._problemFrame!.Enabled);

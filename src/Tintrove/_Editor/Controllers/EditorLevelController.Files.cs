@@ -256,6 +256,10 @@ public sealed partial class EditorLevelController
     /// <summary>A typed value the game would refuse was not taken: the status line says which values are.</summary>
     public void RefuseValue(string field, string allowed) => Report($"{field} not changed: it takes {allowed}", error: true);
 
+    // The last action's outcome ("Saved with 2 problems") says nothing true of the level once it changed; the file line
+    // shows it is unsaved and the problems panel what is wrong now.
+    private void ForgetOutcome() => Report("", error: false);
+
     private void Report(string message, bool error)
     {
         Status = message;

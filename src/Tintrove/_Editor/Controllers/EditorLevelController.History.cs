@@ -33,7 +33,9 @@ public sealed partial class EditorLevelController
     public void CommitEdit(string? mergeKey = null)
     {
         if (_currentLevelModel == null || _restoring) return;
-        if (_history.Commit(CurrentText(), mergeKey)) OnLevelChanged();
+        if (!_history.Commit(CurrentText(), mergeKey)) return;
+        ForgetOutcome();
+        OnLevelChanged();
     }
 
     /// <summary>Steps the open level back one edit; false when there is nothing to undo.</summary>
@@ -78,6 +80,7 @@ public sealed partial class EditorLevelController
             _restoring = false;
         }
         RefreshSettings();
+        ForgetOutcome();
         OnLevelChanged();
         return true;
     }
