@@ -27,6 +27,9 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
         }
     }
 
+    /// <summary>Tints <paramref name="graphic"/> with the control as well, so a label dims and presses with its button.</summary>
+    public void AlsoTint(UiElement graphic) => graphic.TintSource = this;
+
     public SelectableTransition Transition { get; set; } = SelectableTransition.ColorTint;
     public Color NormalColor { get; set; } = Color.White;
     public Color HighlightedColor { get; set; } = new(0.96f, 0.96f, 0.96f);

@@ -33,10 +33,15 @@ internal static class EditorLook
         return text;
     }
 
+    public static readonly Color DisabledTint = new(0.7f, 0.7f, 0.75f, 0.4f);
+
     /// <summary>A button on the editor's button picture, or a flat rounded one in <paramref name="flat"/> colour.</summary>
     public static Button Button(string name, Transform parent, string label, Vector2 size, SpriteCatalog sprites, Color? flat = null, float fontSize = 24f)
     {
         var button = UiFactory.CreateButton(name, parent, label, size, flat ?? Color.White, fontSize);
+        // Faded well back, so a button with nothing to act on does not read as one to press on the dark panels.
+        button.DisabledColor = DisabledTint;
+        if (button.Transform.Find("Label")?.GameObject.GetComponent<Text>() is { } caption) button.AlsoTint(caption);
         var image = button.GetComponent<Image>()!;
         if (flat == null)
         {

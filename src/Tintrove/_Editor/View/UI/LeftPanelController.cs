@@ -78,6 +78,7 @@ public sealed class LeftPanelController : EditorBaseMonoController
         }
         if (ShortcutPressed(Tintrove.Engine.Input.Key.Y)) Handler_RedoClick();
         var history = LevelController.History;
+        _removeLastButton.Interactable = LevelController.Roads.Count > 1;
         if (_undoButton != null) _undoButton.Interactable = history.CanUndo;
         if (_redoButton != null) _redoButton.Interactable = history.CanRedo;
         var level = EditorSystemController.EditorData.LevelModel;
