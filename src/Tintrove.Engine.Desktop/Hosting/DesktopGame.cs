@@ -61,6 +61,9 @@ public sealed class DesktopGame : Game
     private FrameStatsRecorder _stats = null!;
     private StatsOverlay _overlay = null!;
     private GraphicsMetrics _frameMetrics;
+    private StartupTimeline? _startup;
+    // The full collection that gives a new atlas's pixels back waits until its frame is on screen.
+    private bool _collectAfterPresent;
     // Made once: a method group passed as an Action is a new delegate each time, 64 bytes every drawn frame.
     private readonly Action _beginBatch;
 
@@ -154,12 +157,18 @@ public sealed class DesktopGame : Game
 
     protected override void LoadContent()
     {
+        _startup = new StartupTimeline();
+        _startup.Mark("window");
         _spriteBatch = new SpriteBatch(GraphicsDevice);
         var engine = new GameEngine(AppPaths.FromEnvironment(), _log);
         _log.Clock ??= () => engine.Time.Time;
         Engine = engine;
-        _fonts = FontLibrary.Load(Path.Combine(engine.Paths.ContentPath, "fonts"));
+        // The art and the last sheet kept on disk are read on a worker while the fonts load and the scene is built.
         _atlas = new SpriteAtlasCache(GraphicsDevice, _log, Path.Combine(engine.Paths.PersistentDataPath, "cache"));
+        _atlas.Prefetch(engine.Sprites);
+        _startup.Mark("sprite list");
+        _fonts = FontLibrary.Load(Path.Combine(engine.Paths.ContentPath, "fonts"));
+        _startup.Mark("fonts");
         _world = new WorldRenderer(_fonts, _log);
         _primitives = new UiPrimitives(GraphicsDevice);
         _ui = new UiRenderer(GraphicsDevice, _fonts, _log);
@@ -169,9 +178,12 @@ public sealed class DesktopGame : Game
         engine.Audio.Output = MixedAudioOutput.OpenOrSilent(_log);
         engine.Time.TargetFrameRate = 60;
         UpdateLayout();
+        _startup.Mark("host");
         _startScene?.Invoke(engine, _options);
+        _startup.Mark("scene");
         FollowViewKind();
         EnsureAtlas(engine);
+        _startup.Mark(_atlas.LastFromDisk ? "sprite atlas (from disk)" : "sprite atlas");
     }
 
     // However the window goes (its close button, Alt+F4, a screenshot run's end), the engine is still alive here. The
@@ -298,6 +310,19 @@ public sealed class DesktopGame : Game
         _stats.BeginPresent();
         base.EndDraw();
         _stats.EndPresent(_frameMetrics.DrawCount, _frameMetrics.SpriteCount, _frameMetrics.TextureCount);
+        if (_startup is { } startup)
+        {
+            startup.Mark("first frame");
+            _log.Info(startup.Summary("First frame on screen"));
+            _startup = null;
+        }
+        if (_collectAfterPresent)
+        {
+            _collectAfterPresent = false;
+            // The sheet's pixels (and a rasterisation's scratch) are on the GPU now and garbage here, tens of megabytes
+            // on the large-object heap that a quiet game would keep for good: collect them and give the memory back.
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        }
     }
 
     // Closing on the game's own word (a finished screenshot run, a quit the user confirmed) asks nothing more.
@@ -326,9 +351,7 @@ public sealed class DesktopGame : Game
         for (int i = 0; i < canvases.Count; i++)
             if (canvases[i].IsActiveAndEnabled) density = Math.Max(density, canvases[i].ScaleFactor * SpriteCatalog.PixelsPerUnit);
         if (density <= 0f || !_atlas.Ensure(engine.Sprites, density)) return;
-        // The sheet's pixels (and a rasterisation's scratch) are on the GPU now and garbage here, tens of megabytes on
-        // the large-object heap that a quiet game would keep for good: collect them and give the memory back.
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        _collectAfterPresent = true;
         // Rasterising takes a moment; the game must not then race through the missed frames to catch up.
         ResetElapsedTime();
     }

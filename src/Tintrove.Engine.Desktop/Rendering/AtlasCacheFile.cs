@@ -1,3 +1,4 @@
+using System.IO.Hashing;
 using System.Security.Cryptography;
 using System.Text;
 using Microsoft.Xna.Framework;
@@ -6,27 +7,25 @@ namespace Tintrove.Engine.Desktop.Rendering;
 
 /// <summary>
 /// A built atlas sheet on disk, so a start with unchanged art skips rasterising. The file is keyed by a hash of every
-/// sprite's name and SVG text, the density asked for and the packing settings; any change to those misses. The file is
-/// read as untrusted: a wrong magic, key, size, region or checksum, or a short file, makes it a miss, never a crash or
-/// a sprite drawn from the wrong pixels.
+/// sprite's name and SVG text (the art key), the density asked for and the packing settings; any change to those
+/// misses. The file is read as untrusted: a wrong magic, key, size, region or checksum, or a short file, makes it a
+/// miss, never a crash or a sprite drawn from the wrong pixels. The pixels' checksum only detects damage (a torn or
+/// flipped file), so it is a fast non-cryptographic one; the key that decides what the file holds is SHA-256.
 /// </summary>
 public static class AtlasCacheFile
 {
-    private const int Version = 1;
+    private const int Version = 2;
     private static readonly byte[] Magic = "TNTATLAS"u8.ToArray();
     private const int MaxSide = 8192;
     private const int MaxRegions = 100_000;
     private const int MaxNameBytes = 1024;
     private const int HashBytes = 32;
+    private const int ChecksumBytes = 16;
 
-    /// <summary>What the cached sheet must have been built from.</summary>
-    public static byte[] Key(IReadOnlyList<(string Name, string SvgText)> sprites, float pixelsPerUnit, int maxSize, int padding)
+    /// <summary>What the cached sheet's sprites must have been built from: every name and SVG text.</summary>
+    public static byte[] ArtKey(IReadOnlyList<(string Name, string SvgText)> sprites)
     {
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        AppendInt(hash, Version);
-        AppendInt(hash, BitConverter.SingleToInt32Bits(pixelsPerUnit));
-        AppendInt(hash, maxSize);
-        AppendInt(hash, padding);
         AppendInt(hash, sprites.Count);
         foreach (var (name, text) in sprites.OrderBy(s => s.Name, StringComparer.Ordinal))
         {
@@ -35,6 +34,21 @@ public static class AtlasCacheFile
         }
         return hash.GetHashAndReset();
     }
+
+    /// <summary>What the cached sheet must have been built from: the art, the density asked for and the packing.</summary>
+    public static byte[] Key(byte[] artKey, float pixelsPerUnit, int maxSize, int padding)
+    {
+        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        AppendInt(hash, Version);
+        AppendInt(hash, BitConverter.SingleToInt32Bits(pixelsPerUnit));
+        AppendInt(hash, maxSize);
+        AppendInt(hash, padding);
+        hash.AppendData(artKey);
+        return hash.GetHashAndReset();
+    }
+
+    public static byte[] Key(IReadOnlyList<(string Name, string SvgText)> sprites, float pixelsPerUnit, int maxSize, int padding)
+        => Key(ArtKey(sprites), pixelsPerUnit, maxSize, padding);
 
     private static void AppendInt(IncrementalHash hash, int value)
     {
@@ -54,12 +68,14 @@ public static class AtlasCacheFile
     /// <summary>File name for a key: a folder can hold the sheets of a few densities side by side.</summary>
     public static string FileName(byte[] key) => "atlas-" + Convert.ToHexString(key, 0, 8).ToLowerInvariant() + ".bin";
 
-    public static void Write(Stream stream, byte[] key, AtlasSheet sheet)
+    /// <summary>Writes <paramref name="sheet"/>, built for <paramref name="requestedDensity"/> (before any lowering to fit).</summary>
+    public static void Write(Stream stream, byte[] key, float requestedDensity, AtlasSheet sheet)
     {
         using var writer = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true);
         writer.Write(Magic);
         writer.Write(Version);
         writer.Write(key);
+        writer.Write(requestedDensity);
         writer.Write(sheet.Width);
         writer.Write(sheet.Height);
         writer.Write(sheet.PixelsPerUnit);
@@ -77,18 +93,32 @@ public static class AtlasCacheFile
             writer.Write(region.WorldSize.Y);
             writer.Write(region.PixelsPerUnit);
         }
-        writer.Write(SHA256.HashData(sheet.Pixels));
+        writer.Write(XxHash128.Hash(sheet.Pixels));
         writer.Write(sheet.Pixels);
     }
 
-    /// <summary>The sheet stored in <paramref name="stream"/> if it is whole and was built for <paramref name="key"/>; else null.</summary>
-    public static AtlasSheet? TryRead(Stream stream, byte[] key)
+    /// <summary>
+    /// The sheet stored in <paramref name="stream"/> if it is whole and was built from the art of <paramref name="artKey"/>
+    /// for <paramref name="pixelsPerUnit"/> with these packing settings; else null.
+    /// </summary>
+    public static AtlasSheet? TryRead(Stream stream, byte[] artKey, float pixelsPerUnit, int maxSize, int padding) =>
+        TryRead(stream, artKey, maxSize, padding) is { } found && found.RequestedDensity.Equals(pixelsPerUnit) ? found.Sheet : null;
+
+    /// <summary>
+    /// The sheet stored in <paramref name="stream"/> if it is whole and was built from the art of <paramref name="artKey"/>
+    /// with these packing settings, at whatever density it was asked for (returned beside it); else null.
+    /// </summary>
+    public static (AtlasSheet Sheet, float RequestedDensity)? TryRead(Stream stream, byte[] artKey, int maxSize, int padding)
     {
         try
         {
             using var reader = new BinaryReader(stream, Encoding.UTF8, leaveOpen: true);
             if (!reader.ReadBytes(Magic.Length).AsSpan().SequenceEqual(Magic) || reader.ReadInt32() != Version) return null;
-            if (!reader.ReadBytes(HashBytes).AsSpan().SequenceEqual(key)) return null;
+            var key = reader.ReadBytes(HashBytes);
+            float requested = reader.ReadSingle();
+            // The key is made again from what the file says it was asked for, so damage to either is a miss.
+            if (key.Length != HashBytes || !float.IsFinite(requested)
+                || !key.AsSpan().SequenceEqual(Key(artKey, requested, maxSize, padding))) return null;
             int width = reader.ReadInt32(), height = reader.ReadInt32();
             float ppu = reader.ReadSingle();
             int count = reader.ReadInt32();
@@ -110,13 +140,13 @@ public static class AtlasCacheFile
                     && float.IsFinite(regionPpu) && regionPpu > 0f;
                 if (!inside || !sized || !regions.TryAdd(name, new AtlasRegion(name, source, worldSize, regionPpu))) return null;
             }
-            var checksum = reader.ReadBytes(HashBytes);
+            var checksum = reader.ReadBytes(ChecksumBytes);
             int length = width * height * 4;
-            var pixels = new byte[length];
-            if (checksum.Length != HashBytes || stream.ReadAtLeast(pixels, length, throwOnEndOfStream: false) != length) return null;
+            var pixels = GC.AllocateUninitializedArray<byte>(length);
+            if (checksum.Length != ChecksumBytes || stream.ReadAtLeast(pixels, length, throwOnEndOfStream: false) != length) return null;
             if (stream.ReadByte() != -1) return null;
-            if (!SHA256.HashData(pixels).AsSpan().SequenceEqual(checksum)) return null;
-            return AtlasSheet.FromCache(width, height, pixels, regions, ppu);
+            if (!XxHash128.Hash(pixels).AsSpan().SequenceEqual(checksum)) return null;
+            return (AtlasSheet.FromCache(width, height, pixels, regions, ppu), requested);
         }
         catch (EndOfStreamException)
         {

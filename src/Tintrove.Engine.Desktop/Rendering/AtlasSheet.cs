@@ -95,9 +95,13 @@ public sealed class AtlasSheet
     /// <summary>The SVG text of every sprite of a catalogue, under the catalogue's names.
     /// A file that cannot be read is reported to <paramref name="unreadable"/> and left out.</summary>
     public static IReadOnlyList<(string Name, string SvgText)> ReadCatalog(SpriteCatalog catalog, Action<string, Exception> unreadable)
+        => ReadFiles(catalog.Files, unreadable);
+
+    /// <summary>The SVG text of every (name, path) pair, in name order; see <see cref="ReadCatalog"/>.</summary>
+    public static IReadOnlyList<(string Name, string SvgText)> ReadFiles(IEnumerable<KeyValuePair<string, string>> files, Action<string, Exception> unreadable)
     {
-        var result = new List<(string, string)>(catalog.Files.Count);
-        foreach (var (name, path) in catalog.Files.OrderBy(f => f.Key, StringComparer.Ordinal))
+        var result = new List<(string, string)>();
+        foreach (var (name, path) in files.OrderBy(f => f.Key, StringComparer.Ordinal))
         {
             try
             {

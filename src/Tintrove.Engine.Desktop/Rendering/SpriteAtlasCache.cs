@@ -8,7 +8,9 @@ namespace Tintrove.Engine.Desktop.Rendering;
 /// Keeps the sprite atlas rasterised near the density the screen shows it at. Rebuilding costs a full
 /// rasterisation, so it happens only when the wanted density drifts far (a resize, a new camera),
 /// never for a zoom animation's small steps. Built sheets are kept in a folder on disk, keyed by the art and the
-/// density, so the next start with the same art and window reads the sheet instead of rasterising it.
+/// density, so the next start with the same art and window reads the sheet instead of rasterising it. The newest
+/// sheet on disk can be read on a worker while the scene is built (<see cref="Prefetch"/>): the density the screen
+/// wants is known only once the scene has its camera and canvases, and it is usually the last run's.
 /// </summary>
 public sealed class SpriteAtlasCache : IDisposable
 {
@@ -24,8 +26,13 @@ public sealed class SpriteAtlasCache : IDisposable
     private readonly Log _log;
     private readonly string? _diskFolder;
     private IReadOnlyList<(string Name, string SvgText)>? _sources;
+    private byte[]? _artKey;
     private SpriteCatalog? _catalog;
     private int _catalogCount;
+    private Task<Prefetched>? _prefetch;
+
+    private sealed record Prefetched(SpriteCatalog Catalog, int Count, IReadOnlyList<(string Name, string SvgText)> Sources,
+        byte[] ArtKey, (AtlasSheet Sheet, float RequestedDensity)? Newest);
 
     /// <param name="diskFolder">Where built sheets are kept between runs; null to build every time.</param>
     public SpriteAtlasCache(GraphicsDevice device, Log log, string? diskFolder = null)
@@ -45,6 +52,26 @@ public sealed class SpriteAtlasCache : IDisposable
     public float RequestedDensity { get; private set; }
 
     /// <summary>
+    /// Starts reading <paramref name="catalog"/>'s art and the newest sheet kept on disk on a worker; the next
+    /// <see cref="Ensure"/> for the same catalogue takes them (and uses the sheet when it was built for the density wanted).
+    /// </summary>
+    public void Prefetch(SpriteCatalog catalog)
+    {
+        // The file list is copied here: the worker must not read the catalogue while the scene may be adding to it.
+        var files = catalog.Files.ToArray();
+        string? folder = _diskFolder;
+        _prefetch = Task.Run(() =>
+        {
+            IReadOnlyList<(string Name, string SvgText)> sources = [.. AtlasSheet.ReadFiles(files, ReportBroken), .. TextureAtlas.Shapes];
+            var artKey = AtlasCacheFile.ArtKey(sources);
+            return new Prefetched(catalog, files.Length, sources, artKey, folder is null ? null : TryLoadNewest(folder, artKey));
+        });
+    }
+
+    private IReadOnlyList<(string Name, string SvgText)> ReadSources(SpriteCatalog catalog) =>
+        [.. AtlasSheet.ReadCatalog(catalog, ReportBroken), .. TextureAtlas.Shapes];
+
+    /// <summary>
     /// Makes sure the atlas holds <paramref name="catalog"/> at roughly <paramref name="pixelsPerUnit"/>;
     /// true when it had to be (re)built.
     /// </summary>
@@ -54,22 +81,27 @@ public sealed class SpriteAtlasCache : IDisposable
         bool sameSet = ReferenceEquals(catalog, _catalog) && catalog.Files.Count == _catalogCount;
         if (Atlas is not null && sameSet && wanted <= RequestedDensity * RebuildRatio && wanted >= RequestedDensity / RebuildRatio) return false;
 
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        (AtlasSheet Sheet, float RequestedDensity)? newest = null;
         if (!sameSet)
         {
-            _sources = [.. AtlasSheet.ReadCatalog(catalog, ReportBroken), .. TextureAtlas.Shapes];
+            var prefetched = TakePrefetched(catalog);
+            _sources = prefetched?.Sources ?? ReadSources(catalog);
+            _artKey = prefetched?.ArtKey ?? AtlasCacheFile.ArtKey(_sources);
+            newest = prefetched?.Newest;
             _catalog = catalog;
             _catalogCount = catalog.Files.Count;
         }
-        long started = System.Diagnostics.Stopwatch.GetTimestamp();
-        var key = AtlasCacheFile.Key(_sources!, wanted, MaxTextureSize, Padding);
-        var sheet = _diskFolder is null ? null : TryLoad(Path.Combine(_diskFolder, AtlasCacheFile.FileName(key)), key);
+        var key = AtlasCacheFile.Key(_artKey!, wanted, MaxTextureSize, Padding);
+        var sheet = newest is { } kept && kept.RequestedDensity.Equals(wanted) ? kept.Sheet : null;
+        if (sheet is null && _diskFolder is not null) sheet = TryLoad(Path.Combine(_diskFolder, AtlasCacheFile.FileName(key)), _artKey!, wanted);
         LastFromDisk = sheet is not null;
         if (sheet is null)
         {
             sheet = AtlasSheet.Build(_sources!, wanted, MaxTextureSize, Padding, skipBroken: ReportBroken);
             if (sheet.PixelsPerUnit < wanted * 0.99f)
                 _log.Warning($"Sprite atlas lowered to {sheet.PixelsPerUnit:F0} px per unit to fit {MaxTextureSize}x{MaxTextureSize}.");
-            if (_diskFolder is not null) SaveInBackground(_diskFolder, key, sheet);
+            if (_diskFolder is not null) SaveInBackground(_diskFolder, key, wanted, sheet);
         }
         Atlas?.Dispose();
         Atlas = TextureAtlas.Upload(_device, sheet);
@@ -80,14 +112,41 @@ public sealed class SpriteAtlasCache : IDisposable
         return true;
     }
 
+    // Waits for the worker (it has usually long finished); what it read is of use only for the catalogue it was given.
+    private Prefetched? TakePrefetched(SpriteCatalog catalog)
+    {
+        var task = _prefetch;
+        _prefetch = null;
+        if (task is null) return null;
+        var prefetched = task.GetAwaiter().GetResult();
+        return ReferenceEquals(prefetched.Catalog, catalog) && prefetched.Count == catalog.Files.Count ? prefetched : null;
+    }
+
+    // The sheet written last is the one for the window size used last, and so most likely the one wanted now. A file
+    // that cannot be read or holds other art is simply not used.
+    private (AtlasSheet Sheet, float RequestedDensity)? TryLoadNewest(string folder, byte[] artKey)
+    {
+        try
+        {
+            var newest = new DirectoryInfo(folder).EnumerateFiles("atlas-*.bin").MaxBy(f => f.LastWriteTimeUtc);
+            if (newest is null) return null;
+            using var stream = new FileStream(newest.FullName, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1 << 16);
+            return AtlasCacheFile.TryRead(stream, artKey, MaxTextureSize, Padding);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
     // The file is only a cache: one missing, unreadable or damaged is a miss, and the sheet is built again.
-    private AtlasSheet? TryLoad(string path, byte[] key)
+    private AtlasSheet? TryLoad(string path, byte[] artKey, float density)
     {
         try
         {
             if (!File.Exists(path)) return null;
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1 << 16);
-            var sheet = AtlasCacheFile.TryRead(stream, key);
+            var sheet = AtlasCacheFile.TryRead(stream, artKey, density, MaxTextureSize, Padding);
             if (sheet is null) _log.Warning($"Sprite atlas cache {path} is damaged or stale; rasterising again.");
             return sheet;
         }
@@ -100,7 +159,7 @@ public sealed class SpriteAtlasCache : IDisposable
 
     // Written beside its final name and moved over it, so a reader never sees half a file; only the newest few are kept.
     // A foreground thread: the frame does not wait for the disk, and a window closed at once still leaves the file.
-    private static void SaveInBackground(string folder, byte[] key, AtlasSheet sheet) => new Thread(() =>
+    private static void SaveInBackground(string folder, byte[] key, float requestedDensity, AtlasSheet sheet) => new Thread(() =>
     {
         try
         {
@@ -110,7 +169,7 @@ public sealed class SpriteAtlasCache : IDisposable
             try
             {
                 using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1 << 16))
-                    AtlasCacheFile.Write(stream, key, sheet);
+                    AtlasCacheFile.Write(stream, key, requestedDensity, sheet);
                 File.Move(temp, path, overwrite: true);
             }
             finally
@@ -132,5 +191,10 @@ public sealed class SpriteAtlasCache : IDisposable
     // A broken file costs its own sprite, not the game: it is logged once per build and left out.
     private void ReportBroken(string name, Exception e) => _log.Error($"Sprite '{name}' cannot be drawn: {e.Message}");
 
-    public void Dispose() => Atlas?.Dispose();
+    public void Dispose()
+    {
+        Atlas?.Dispose();
+        // A prefetch nobody took still holds a sheet's pixels until it ends; nothing waits for it.
+        _prefetch = null;
+    }
 }

@@ -9,20 +9,24 @@ public class AtlasCacheFileTests
     private const string BlueWide = """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 200 50"><rect width="200" height="50" fill="#0000ff"/></svg>""";
     private static readonly (string, string)[] Sprites = { ("red", RedSquare), ("blue", BlueWide) };
 
+    private static readonly byte[] Art = AtlasCacheFile.ArtKey(Sprites);
+
+    private static AtlasSheet? Read(byte[] file) => AtlasCacheFile.TryRead(new MemoryStream(file), Art, 30f, 1024, 2);
+
     private static (byte[] Key, AtlasSheet Sheet, byte[] File) Cached()
     {
         var key = AtlasCacheFile.Key(Sprites, 30f, 1024, 2);
         var sheet = AtlasSheet.Build(Sprites, 30f, 1024, 2);
         using var stream = new MemoryStream();
-        AtlasCacheFile.Write(stream, key, sheet);
+        AtlasCacheFile.Write(stream, key, 30f, sheet);
         return (key, sheet, stream.ToArray());
     }
 
     [Fact]
     public void A_sheet_reads_back_as_it_was_written()
     {
-        var (key, sheet, file) = Cached();
-        var read = AtlasCacheFile.TryRead(new MemoryStream(file), key);
+        var (_, sheet, file) = Cached();
+        var read = Read(file);
 
         Assert.NotNull(read);
         Assert.Equal((sheet.Width, sheet.Height, sheet.PixelsPerUnit), (read.Width, read.Height, read.PixelsPerUnit));
@@ -30,22 +34,41 @@ public class AtlasCacheFileTests
         Assert.Equal(sheet.Regions.OrderBy(r => r.Key), read.Regions.OrderBy(r => r.Key));
     }
 
-    public static TheoryData<string, Func<byte[]>> OtherKeys => new()
+    public static TheoryData<string, Func<AtlasSheet?>> OtherKeys => new()
     {
-        { "an SVG's text changed", () => AtlasCacheFile.Key(new[] { ("red", RedSquare.Replace("#ff0000", "#fe0000")), ("blue", BlueWide) }, 30f, 1024, 2) },
-        { "a sprite renamed", () => AtlasCacheFile.Key(new[] { ("red2", RedSquare), ("blue", BlueWide) }, 30f, 1024, 2) },
-        { "a sprite added", () => AtlasCacheFile.Key(new[] { ("red", RedSquare), ("blue", BlueWide), ("more", RedSquare) }, 30f, 1024, 2) },
-        { "another density", () => AtlasCacheFile.Key(Sprites, 31f, 1024, 2) },
-        { "another texture limit", () => AtlasCacheFile.Key(Sprites, 30f, 2048, 2) },
-        { "another padding", () => AtlasCacheFile.Key(Sprites, 30f, 1024, 1) },
+        { "an SVG's text changed", () => ReadAs(new[] { ("red", RedSquare.Replace("#ff0000", "#fe0000")), ("blue", BlueWide) }, 30f, 1024, 2) },
+        { "a sprite renamed", () => ReadAs(new[] { ("red2", RedSquare), ("blue", BlueWide) }, 30f, 1024, 2) },
+        { "a sprite added", () => ReadAs(new[] { ("red", RedSquare), ("blue", BlueWide), ("more", RedSquare) }, 30f, 1024, 2) },
+        { "another density", () => ReadAs(Sprites, 31f, 1024, 2) },
+        { "another texture limit", () => ReadAs(Sprites, 30f, 2048, 2) },
+        { "another padding", () => ReadAs(Sprites, 30f, 1024, 1) },
     };
+
+    private static AtlasSheet? ReadAs((string, string)[] sprites, float density, int maxSize, int padding) =>
+        AtlasCacheFile.TryRead(new MemoryStream(Cached().File), AtlasCacheFile.ArtKey(sprites), density, maxSize, padding);
 
     [Theory]
     [MemberData(nameof(OtherKeys))]
-    public void A_change_to_the_art_or_the_scale_misses(string change, Func<byte[]> otherKey)
+    public void A_change_to_the_art_or_the_scale_misses(string change, Func<AtlasSheet?> read)
     {
-        var (_, _, file) = Cached();
-        Assert.True(AtlasCacheFile.TryRead(new MemoryStream(file), otherKey()) is null, change);
+        Assert.True(read() is null, change);
+    }
+
+    // The newest file is read before the density wanted is known: it is taken for any density it was built for, and
+    // only for the art it was built from.
+    [Fact]
+    public void A_sheet_is_found_by_its_art_alone_and_says_which_density_it_was_asked_for()
+    {
+        var (_, sheet, file) = Cached();
+        var found = AtlasCacheFile.TryRead(new MemoryStream(file), AtlasCacheFile.ArtKey(Sprites), 1024, 2);
+
+        Assert.NotNull(found);
+        Assert.Equal(30f, found.Value.RequestedDensity);
+        Assert.Equal(sheet.Pixels, found.Value.Sheet.Pixels);
+        var otherArt = AtlasCacheFile.ArtKey(new[] { ("red", RedSquare), ("blue", BlueWide.Replace("#0000ff", "#0000fe")) });
+        Assert.Null(AtlasCacheFile.TryRead(new MemoryStream(file), otherArt, 1024, 2));
+        Assert.Null(AtlasCacheFile.TryRead(new MemoryStream(file), AtlasCacheFile.ArtKey(Sprites), 2048, 2));
+        Assert.Null(AtlasCacheFile.TryRead(new MemoryStream(file), AtlasCacheFile.ArtKey(Sprites), 1024, 1));
     }
 
     [Fact]
@@ -54,7 +77,8 @@ public class AtlasCacheFileTests
         Assert.Equal(AtlasCacheFile.Key(Sprites, 30f, 1024, 2), AtlasCacheFile.Key(Sprites.Reverse().ToArray(), 30f, 1024, 2));
     }
 
-    // Offsets into the file: magic 8, version 4, key 32, width 4, height 4, density 4, count 4, then the first region.
+    // Offsets into the file: magic 8, version 4, key 32, density asked 4, width 4, height 4, density 4, count 4, then the
+    // first region.
     public static TheoryData<string, Action<byte[]>, int> Damage => new()
     {
         { "empty", _ => { }, 0 },
@@ -63,10 +87,11 @@ public class AtlasCacheFileTests
         { "cut inside the pixels", _ => { }, -100 },
         { "wrong magic", f => f[0] ^= 0xFF, int.MaxValue },
         { "another version", f => f[8] ^= 0x01, int.MaxValue },
-        { "huge width", f => BitConverter.TryWriteBytes(f.AsSpan(44), int.MaxValue), int.MaxValue },
-        { "negative region count", f => BitConverter.TryWriteBytes(f.AsSpan(56), -1), int.MaxValue },
-        { "huge region name", f => BitConverter.TryWriteBytes(f.AsSpan(60), 1 << 30), int.MaxValue },
-        { "a region outside the sheet", f => BitConverter.TryWriteBytes(f.AsSpan(60 + 4 + 4), 1 << 20), int.MaxValue },
+        { "another density asked", f => f[44] ^= 0x01, int.MaxValue },
+        { "huge width", f => BitConverter.TryWriteBytes(f.AsSpan(48), int.MaxValue), int.MaxValue },
+        { "negative region count", f => BitConverter.TryWriteBytes(f.AsSpan(60), -1), int.MaxValue },
+        { "huge region name", f => BitConverter.TryWriteBytes(f.AsSpan(64), 1 << 30), int.MaxValue },
+        { "a region outside the sheet", f => BitConverter.TryWriteBytes(f.AsSpan(64 + 4 + 4), 1 << 20), int.MaxValue },
         { "a flipped pixel", f => f[^10] ^= 0x40, int.MaxValue },
         { "bytes after the end", _ => { }, -1 },
     };
@@ -75,7 +100,7 @@ public class AtlasCacheFileTests
     [MemberData(nameof(Damage))]
     public void A_damaged_file_is_a_miss_never_a_crash(string damage, Action<byte[]> spoil, int length)
     {
-        var (key, _, file) = Cached();
+        var (_, _, file) = Cached();
         var spoilt = (byte[])file.Clone();
         spoil(spoilt);
         // A positive length cuts the file there, a negative one cuts that many bytes off the end, -1 adds one.
@@ -83,6 +108,6 @@ public class AtlasCacheFileTests
         else if (length < 0) spoilt = spoilt[..(spoilt.Length + length)];
         else if (length != int.MaxValue) spoilt = spoilt[..length];
 
-        Assert.True(AtlasCacheFile.TryRead(new MemoryStream(spoilt), key) is null, damage);
+        Assert.True(Read(spoilt) is null, damage);
     }
 }

@@ -1,0 +1,47 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Tintrove.Engine.Desktop.Diagnostics;
+
+/// <summary>
+/// Where the time to the first frame on screen went, as one log line: each step's length, and the whole from the
+/// process's launch (so it compares with a blank window's launch to first frame under the same display).
+/// </summary>
+public sealed class StartupTimeline
+{
+    private readonly StringBuilder _steps = new();
+    private readonly long _launchTicks;
+    private long _last;
+
+    public StartupTimeline()
+    {
+        _last = Stopwatch.GetTimestamp();
+        // The process's start is wall-clock time; everything after it is measured on the stopwatch.
+        double sinceLaunch;
+        try
+        {
+            sinceLaunch = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+        }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
+        {
+            sinceLaunch = 0;
+        }
+        _launchTicks = _last - (long)(Math.Max(0, sinceLaunch) * Stopwatch.Frequency);
+        _last = _launchTicks;
+    }
+
+    /// <summary>Closes the step that ends now under <paramref name="step"/> (the first one starts at the launch).</summary>
+    public void Mark(string step)
+    {
+        long now = Stopwatch.GetTimestamp();
+        if (_steps.Length > 0) _steps.Append(", ");
+        _steps.Append(step).Append(' ').Append(Milliseconds(now - _last));
+        _last = now;
+    }
+
+    /// <summary>The log line, with the time from launch to now.</summary>
+    public string Summary(string what) =>
+        $"{what} {Milliseconds(Stopwatch.GetTimestamp() - _launchTicks)} ms after launch ({_steps} ms)";
+
+    private static string Milliseconds(long ticks) => (ticks * 1000.0 / Stopwatch.Frequency).ToString("F0", System.Globalization.CultureInfo.InvariantCulture);
+}
