@@ -104,7 +104,7 @@ public sealed class MixedAudioOutput : IAudioOutput
         if (_clips.TryGetValue(wavPath, out var clip)) return clip;
         try
         {
-            clip = SampleBuffer.From(AudioClip.Load(wavPath));
+            clip = SampleBuffer.Load(wavPath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {

@@ -2,10 +2,16 @@ using Tintrove.Engine.Audio;
 
 namespace Tintrove.Engine.Desktop.Audio;
 
-/// <summary>A clip's samples as floats in [-1, 1), mono or interleaved stereo, ready for the mixer.</summary>
+/// <summary>
+/// A clip's samples for the mixer: 16-bit, mono or interleaved stereo, as the sound files hold them. Kept at 16 bits
+/// (not widened to floats) because a piece of music is megabytes of them; the mixer scales each sample as it reads it.
+/// </summary>
 public sealed class SampleBuffer
 {
-    public SampleBuffer(float[] samples, int channels, int sampleRate)
+    /// <summary>What a sample of full scale reads as in the mix: the samples' scale to [-1, 1).</summary>
+    public const float Scale = 1f / 32768f;
+
+    public SampleBuffer(short[] samples, int channels, int sampleRate)
     {
         if (channels is < 1 or > 2) throw new ArgumentOutOfRangeException(nameof(channels), "Mono or stereo only.");
         Samples = samples;
@@ -13,16 +19,17 @@ public sealed class SampleBuffer
         SampleRate = sampleRate;
     }
 
-    public float[] Samples { get; }
+    public short[] Samples { get; }
     public int Channels { get; }
     public int SampleRate { get; }
     public int Frames => Samples.Length / Channels;
 
-    public static SampleBuffer From(AudioClip clip)
+    /// <summary>The samples of a 16-bit PCM WAV file, read straight into the buffer that keeps them.</summary>
+    /// <exception cref="InvalidDataException">Not a mono or stereo 16-bit PCM WAV file.</exception>
+    public static SampleBuffer Load(string path)
     {
-        var samples = new float[clip.Frames * clip.Channels];
-        for (int f = 0; f < clip.Frames; f++)
-            for (int c = 0; c < clip.Channels; c++) samples[f * clip.Channels + c] = clip.Sample(f, c);
-        return new SampleBuffer(samples, clip.Channels, clip.SampleRate);
+        using var file = File.OpenRead(path);
+        var layout = WavDecoder.ReadLayout(file, Path.GetFileNameWithoutExtension(path));
+        return new SampleBuffer(WavDecoder.ReadSamples(file, layout), layout.Channels, layout.SampleRate);
     }
 }

@@ -149,7 +149,7 @@ public sealed class MixerVoice : IAudioVoice
             int i1 = i0 + 1;
             if (i1 >= length) i1 = _loop ? i1 - length : length - 1;
             float t = (float)(_position - i0);
-            float gain = from + rampStep * f;
+            float gain = (from + rampStep * f) * SampleBuffer.Scale;
             if (channels == 1)
             {
                 float s = (samples[i0] + (samples[i1] - samples[i0]) * t) * gain;

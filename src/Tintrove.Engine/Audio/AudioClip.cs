@@ -2,14 +2,19 @@ using System.Buffers.Binary;
 
 namespace Tintrove.Engine.Audio;
 
-/// <summary>A sound: 16-bit PCM samples (interleaved by channel) and their rate, or just a length for silent stand-ins.</summary>
+/// <summary>
+/// A sound: 16-bit PCM samples (interleaved by channel) and their rate; or, for a sound file, its format and length
+/// with no samples (the output device reads the file itself, so the samples are not held here as well); or just a
+/// length for silent stand-ins.
+/// </summary>
 public sealed class AudioClip
 {
     public string Name { get; }
     public int SampleRate { get; }
     public int Channels { get; }
 
-    /// <summary>Interleaved little-endian 16-bit samples, as an output device takes them; empty for a length-only clip.</summary>
+    /// <summary>Interleaved little-endian 16-bit samples, as an output device takes them; empty for a clip loaded from a
+    /// file and for a length-only clip.</summary>
     public byte[] PcmData { get; }
 
     /// <summary>Sample frames (one sample per channel each).</summary>
@@ -33,6 +38,17 @@ public sealed class AudioClip
         Length = (float)((double)Frames / sampleRate);
     }
 
+    private AudioClip(string name, WavLayout layout, string sourcePath)
+    {
+        Name = name;
+        PcmData = Array.Empty<byte>();
+        SampleRate = layout.SampleRate;
+        Channels = layout.Channels;
+        Frames = layout.Frames;
+        Length = (float)((double)Frames / SampleRate);
+        SourcePath = sourcePath;
+    }
+
     private AudioClip(string name, float length)
     {
         Name = name;
@@ -46,11 +62,14 @@ public sealed class AudioClip
     /// <summary>A clip with no samples that lasts <paramref name="seconds"/>; for logic that only needs the timing.</summary>
     public static AudioClip Silent(string name, float seconds) => new(name, seconds);
 
-    /// <summary>Loads a 16-bit PCM WAV file; the clip is named after the file without its extension.</summary>
+    /// <summary>The format and length of a 16-bit PCM WAV file, read from its headers (no samples kept); the clip is
+    /// named after the file without its extension.</summary>
+    /// <exception cref="InvalidDataException">Not a mono or stereo 16-bit PCM WAV file.</exception>
     public static AudioClip Load(string path)
     {
-        var clip = FromWav(Path.GetFileNameWithoutExtension(path), File.ReadAllBytes(path));
-        return new AudioClip(clip.Name, clip.PcmData, clip.SampleRate, clip.Channels) { SourcePath = Path.GetFullPath(path) };
+        string name = Path.GetFileNameWithoutExtension(path);
+        using var file = File.OpenRead(path);
+        return new AudioClip(name, WavDecoder.ReadLayout(file, name), Path.GetFullPath(path));
     }
 
     /// <summary>Decodes a 16-bit PCM RIFF/WAVE file, keeping the whole frames of a truncated one.</summary>

@@ -9,10 +9,12 @@ public class SoftwareMixerTests
 
     private static SampleBuffer Sine(float hz, float seconds, float amplitude = 1f, int rate = Rate)
     {
-        var samples = new float[(int)(seconds * rate)];
-        for (int i = 0; i < samples.Length; i++) samples[i] = amplitude * MathF.Sin(2f * MathF.PI * hz * i / rate);
+        var samples = new short[(int)(seconds * rate)];
+        for (int i = 0; i < samples.Length; i++) samples[i] = Sample(amplitude * MathF.Sin(2f * MathF.PI * hz * i / rate));
         return new SampleBuffer(samples, 1, rate);
     }
+
+    private static short Sample(float value) => (short)Math.Clamp(MathF.Round(value * 32768f), short.MinValue, short.MaxValue);
 
     private static SoftwareMixer Mixer(float masterGain = 1f) => new(Rate, masterGain, new PeakLimiter(-1f, Rate));
 
@@ -81,7 +83,7 @@ public class SoftwareMixerTests
     public void A_volume_change_ramps_instead_of_stepping()
     {
         var mixer = Mixer();
-        var dc = new SampleBuffer(Enumerable.Repeat(0.8f, Rate).ToArray(), 1, Rate);
+        var dc = new SampleBuffer(Enumerable.Repeat(Sample(0.8f), Rate).ToArray(), 1, Rate);
         var voice = mixer.Play(dc, loop: true, volume: 1f);
         Render(mixer, 0.05f);
         voice.Volume = 0f;

@@ -1,6 +1,8 @@
 using System.Buffers.Binary;
+using System.Runtime.InteropServices;
 using System.Text;
 using Tintrove.Engine.Audio;
+using Tintrove.Engine.Desktop.Audio;
 using Tintrove.Engine.Hosting;
 using Xunit;
 
@@ -67,6 +69,30 @@ public class WavLoadingTests
         var lenient = WavDecoder.Decode(bytes, "tone");
         Assert.Equal(keepFrames == 0 ? 100 : keepFrames, lenient.Pcm.Length / 2);
         Assert.Throws<InvalidDataException>(() => WavDecoder.Decode(bytes, "tone", strict: true));
+    }
+
+    // A sound file is read where it lies: the engine's clip takes only its format and length (the output device reads
+    // the samples), the mixer's buffer only the samples, both as the whole-file decode reads them (extra chunks skipped,
+    // a cut file keeping its whole frames).
+    [Theory]
+    [InlineData(1, 44100, 441, false, 0)]
+    [InlineData(2, 22050, 300, true, 0)]
+    [InlineData(2, 8000, 100, false, 3)]
+    public void A_sound_file_is_read_in_place_as_the_whole_file_decode_reads_it(int channels, int rate, int frames, bool extra, int cut)
+    {
+        var bytes = Wav(channels, rate, 16, frames, extra)[..^cut];
+        using var folder = new TempFolder();
+        var path = folder.File("tone.wav");
+        File.WriteAllBytes(path, bytes);
+        var decoded = WavDecoder.Decode(bytes, "tone");
+
+        var clip = AudioClip.Load(path);
+        Assert.Equal((decoded.SampleRate, decoded.Channels, decoded.Pcm.Length / (2 * channels)), (clip.SampleRate, clip.Channels, clip.Frames));
+        Assert.Equal((float)clip.Frames / rate, clip.Length, 5);
+        Assert.Empty(clip.PcmData);
+        Assert.Equal(Path.GetFullPath(path), clip.SourcePath);
+
+        Assert.Equal(MemoryMarshal.Cast<byte, short>(decoded.Pcm).ToArray(), SampleBuffer.Load(path).Samples);
     }
 
     // The shipped effects load by name from the content folder; an unknown name is an error, not silence.
