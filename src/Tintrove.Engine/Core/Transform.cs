@@ -31,6 +31,10 @@ public sealed class Transform
     public IReadOnlyList<Transform> Children => _children;
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
+
+    /// <summary>Makes room for <paramref name="count"/> more children, so objects parented here later (a pooled piece's
+    /// passengers) do not grow the list in the frame they arrive.</summary>
+    public void ReserveChildren(int count) => _children.EnsureCapacity(_children.Count + Math.Max(0, count));
     public Transform Root => _parent == null ? this : _parent.Root;
 
     private int _worldVersion;

@@ -18,7 +18,10 @@ public sealed class Road : Component
     internal SpriteRenderer? _themeSpriteRender;
     internal readonly List<Vector2> _obstacleSlots = new(2);
 
-    private readonly List<Obstacle> _obstacles = new(4);
+    /// <summary>Obstacles a piece takes without growing its lists; more still fit, at the cost of a larger list once.</summary>
+    public const int ObstacleRoom = 4;
+
+    private readonly List<Obstacle> _obstacles = new(ObstacleRoom);
     private RoadModel? _roadModel;
 
     public Transform EnterPoint { get; internal set; } = null!;
@@ -54,6 +57,9 @@ public sealed class Road : Component
 
     /// <summary>Where the next piece attaches: the exit when driven normally, the entry when inverted (world).</summary>
     public Vector3 EndPoint => _roadModel is { Invert: true } ? EnterPoint.Position : ExitPoint.Position;
+
+    // A level lays its obstacles on pooled pieces as their children: the room is made when the pool makes the piece.
+    protected override void Awake() => Transform.ReserveChildren(ObstacleRoom);
 
     public void Init(RoadModel roadModel)
     {
