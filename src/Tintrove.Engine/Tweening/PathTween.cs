@@ -9,9 +9,11 @@ namespace Tintrove.Engine.Tweening;
 /// </summary>
 internal sealed class PathTween : TweenCore
 {
-    private readonly List<Vector3> _points = new();
-    private readonly List<Vector3> _path = new();
-    private readonly List<float> _distances = new();
+    // Room for a long path from the start: a path longer than any before would grow them in the frame it is set up.
+    private const int PathRoom = 512;
+    private readonly List<Vector3> _points = new(PathRoom);
+    private readonly List<Vector3> _path = new(PathRoom + 1);
+    private readonly List<float> _distances = new(PathRoom + 1);
     private Transform? _transform;
     private bool _local;
     private float _length;

@@ -18,7 +18,9 @@ public sealed class RoadController
     private readonly Dictionary<LevelModel, List<Road>> _roadsDic = new();
     // Lists of levels taken down, for the next levels built.
     private readonly Stack<List<Road>> _spareLevelLists = new();
-    private readonly List<Road> _roads = new(512);
+    // Every piece laid in the run: room for a whole run through the catalogue (about 2,700 pieces), so a long run does
+    // not double the list at some checkpoint.
+    private readonly List<Road> _roads = new(4096);
     private readonly Transform _roadContainer;
     private readonly ObstacleController _obstacleController;
     private readonly IRoadItems _itemsController;
