@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Tintrove.Controllers.Core;
 using Tintrove.Controllers.Road;
@@ -20,9 +19,6 @@ public sealed class Background : Component
     /// <summary>Pause while decor is spawned, so the work spreads over frames.</summary>
     public const float SpawnPause = 0.3f;
 
-    // The pause only holds its length, so one serves every spawn.
-    private static readonly WaitForSeconds SpawnWait = new(SpawnPause);
-
     public const float MinDecorScale = 0.5f;
     public const float MaxDecorScale = 1.2f;
 
@@ -39,8 +35,12 @@ public sealed class Background : Component
     private BackgroundComponent _firstBackgroundComponent = null!;
     private BackgroundComponent _secondBackgroundComponent = null!;
     private readonly Queue<Sprite> _unUsedBacks = new();
+    // The pictures still to be drawn while the queue is refilled, kept: it refills every few levels.
+    private readonly List<Sprite> _drawnBacks = new();
     private readonly List<BackgroundDecorComponent> _decors = new();
     private readonly List<Rect> _bounds = new();
+    private readonly Stack<DecorSpawn> _spareSpawns = new();
+    private int _spawnLife;
     private PoolingController _poolingController = null!;
     private readonly float _minX = -18f;
     private readonly float _maxX = 18f;
@@ -80,7 +80,9 @@ public sealed class Background : Component
     public void FillBackQueue()
     {
         if (_backgrounds.Count == 0) throw new InvalidOperationException("The background has no pictures to show.");
-        var working = new List<Sprite>(_backgrounds);
+        var working = _drawnBacks;
+        working.Clear();
+        working.AddRange(_backgrounds);
         for (int i = 0; i < _backgrounds.Count; i++)
         {
             int index = DrawIndex(working.Count);
@@ -122,23 +124,74 @@ public sealed class Background : Component
     {
         ReturnDecors();
         _bounds.Clear();
-        StartCoroutine(Spawn(roads));
+        var spawn = _spareSpawns.Count > 0 ? _spareSpawns.Pop() : new DecorSpawn(this);
+        spawn.Start(roads, _spawnLife);
     }
 
-    /// <summary>Visits every second piece, five tries each, pausing before every fifth visit.</summary>
-    public IEnumerator Spawn(List<View.Road.Road> roads)
+    // Disabling or destroying the background ends every spawn still pausing.
+    protected override void OnDisable() => _spawnLife++;
+
+    /// <summary>
+    /// One scattering of decor: visits every second piece, five tries each, pausing before every fifth visit. The pauses
+    /// are kept game-clock callbacks and finished spawns serve the next, so a level's decor allocates nothing; a spawn
+    /// started while another pauses (a quick retry) runs beside it.
+    /// </summary>
+    private sealed class DecorSpawn
     {
-        int pause = 0;
-        for (int i = 0; i < roads.Count; i += 2)
+        private readonly Background _owner;
+        private readonly Action _resume;
+        private List<View.Road.Road> _roads = null!;
+        private int _next;
+        private int _pause;
+        private int _life;
+
+        public DecorSpawn(Background owner)
         {
-            pause += 20;
-            if (pause == 100)
+            _owner = owner;
+            _resume = Resume;
+        }
+
+        public void Start(List<View.Road.Road> roads, int life)
+        {
+            _roads = roads;
+            _next = 0;
+            _pause = 0;
+            _life = life;
+            Run(resumed: false);
+        }
+
+        private void Resume()
+        {
+            if (_life != _owner._spawnLife || !_owner.IsAlive) Finish();
+            else Run(resumed: true);
+        }
+
+        private void Run(bool resumed)
+        {
+            while (_next < _roads.Count)
             {
-                pause = 0;
-                yield return SpawnWait;
+                if (!resumed)
+                {
+                    _pause += 20;
+                    if (_pause == 100)
+                    {
+                        _pause = 0;
+                        _owner.Engine.Timers.After(SpawnPause, _resume);
+                        return;
+                    }
+                }
+                resumed = false;
+                var piece = _roads[_next].Transform.Position;
+                for (int attempt = 0; attempt < AttemptsPerPiece; attempt++) _owner.TryPlace(piece);
+                _next += 2;
             }
-            var piece = roads[i].Transform.Position;
-            for (int attempt = 0; attempt < AttemptsPerPiece; attempt++) TryPlace(piece);
+            Finish();
+        }
+
+        private void Finish()
+        {
+            _roads = null!;
+            _owner._spareSpawns.Push(this);
         }
     }
 

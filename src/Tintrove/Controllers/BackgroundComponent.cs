@@ -12,6 +12,8 @@ public sealed class BackgroundComponent : Component
     internal SpriteRenderer _spriteRenderer = null!;
 
     private Tween _fade;
+    // Made once: the layers cross-fade at every level.
+    private Action? _hide;
 
     public SpriteRenderer SpriteRenderer => _spriteRenderer;
 
@@ -35,8 +37,10 @@ public sealed class BackgroundComponent : Component
             GameObject.SetActive(false);
             return;
         }
-        _fade = _spriteRenderer.FadeTo(0f, duration).OnComplete(() => GameObject.SetActive(false));
+        _fade = _spriteRenderer.FadeTo(0f, duration).OnComplete(_hide ??= Hide);
     }
+
+    private void Hide() => GameObject.SetActive(false);
 
     protected override void Update() => CoverView();
 
