@@ -65,7 +65,8 @@ public sealed class SoundControllerTests : IDisposable
         Assert.Equal(sources, source.GameObject.Components.Count);
     }
 
-    // A zero-length fade unregisters at once and stops the source a frame later; loops otherwise never end.
+    // A zero-length fade unregisters at once and stops the source a frame later; loops otherwise never end. The stopped
+    // source serves the next sound of its group, at its own pitch and volume.
     [Fact]
     public void Fade_out_unregisters_at_once_and_stops_when_done()
     {
@@ -75,13 +76,23 @@ public sealed class SoundControllerTests : IDisposable
         _host.StepSeconds(2f);
         Assert.True(source.IsPlaying);
 
+        source.Pitch = 1.4f;
         FadeOutAndStopSound(AudioClipType.car_ride_cycle, 0f);
         Assert.Empty(PlayingSound);
         _host.Step(2);
-        Assert.False(source.Alive());
+        Assert.False(source.IsPlaying);
+
+        int components = source.GameObject.Components.Count;
+        Play(AudioClipType.obstackle1, null, AudioMixerType.Sound, false, 0.7f, 5);
+        Assert.Same(source, PlayingSound.Keys.Single().AudioSource);
+        Assert.True(source.IsPlaying);
+        Assert.False(source.Loop);
+        Assert.Equal(1f, source.Pitch);
+        Assert.Equal(0.7f, source.Volume);
+        Assert.Equal(components, source.GameObject.Components.Count);
     }
 
-    // A half-second fade lowers the volume on the game clock and removes the source at its end.
+    // A half-second fade lowers the volume on the game clock and stops the source at its end; the next track plays on it.
     [Fact]
     public void Fade_out_lowers_volume_over_its_duration()
     {
@@ -93,7 +104,13 @@ public sealed class SoundControllerTests : IDisposable
         _host.StepSeconds(0.25f);
         Assert.InRange(source.Volume, 0.4f, 0.6f);
         _host.StepSeconds(0.3f);
-        Assert.False(source.Alive());
+        Assert.False(source.IsPlaying);
+
+        Play(AudioClipType.neon_track, null, AudioMixerType.Music, true, 1f, 1);
+        Assert.Same(source, PlayingSound.Keys.Single().AudioSource);
+        Assert.True(source.IsPlaying);
+        Assert.True(source.Loop);
+        Assert.Equal(1f, source.Volume);
     }
 
     // Switches map to 0 dB and −80 dB on the group's own parameter, before any sound plays.

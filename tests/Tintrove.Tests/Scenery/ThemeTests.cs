@@ -121,7 +121,8 @@ public sealed class ThemeTests : IDisposable
         _host.StepSeconds(0.03f);
         Assert.NotNull(Track(AudioClipType.neon_track));
         Assert.True(Track(AudioClipType.neon_track)!.Loop);
-        Assert.False(defaultTrack.Alive());
+        Assert.Null(Track(AudioClipType.default_track));
+        Assert.False(defaultTrack.IsPlaying && defaultTrack.Clip == GetAudioClip(AudioClipType.default_track));
     }
 
     // Back from Neon the default track returns and only one copy of it ever plays.

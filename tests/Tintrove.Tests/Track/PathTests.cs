@@ -164,7 +164,7 @@ public sealed class PathTests : IDisposable
         Assert.InRange(engineSound.Volume, 0.4f, 0.6f);
         Assert.True(engineSound.IsPlaying);
         _f.Host.StepSeconds(0.3f);
-        Assert.False(engineSound.Alive());
+        Assert.False(engineSound.IsPlaying);
         Assert.Equal(0, EngineLoops());
 
         // Nothing to re-time; a second stop only fades a sound that is gone.

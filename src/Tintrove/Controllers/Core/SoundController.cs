@@ -6,8 +6,9 @@ namespace Tintrove.Controllers.Core;
 
 /// <summary>
 /// Plays every sound of the game. Each playing sound has its own audio source under the "SFX" or "Music"
-/// holder, routed to the matching mixer group; a one-shot's source goes back to a pool once its clip has played and
-/// serves the next one-shot, loops end only by a fade-out. Music and effects are switched by their group's volume parameter (0 dB on, −80 dB off).
+/// holder, routed to the matching mixer group; a one-shot's source goes back to a pool once its clip has played, a
+/// loop's once its fade-out has ended, and serves the next sound of its group (music changes with the theme).
+/// Loops end only by a fade-out. Music and effects are switched by their group's volume parameter (0 dB on, −80 dB off).
 /// </summary>
 public static partial class SoundController
 {
@@ -38,6 +39,9 @@ public static partial class SoundController
     {
         public AudioSource AudioSource = null!;
         public AudioClipType ClipType;
+        internal AudioMixerType Mixer;
+        // The end of a fade-out, made once per sound.
+        internal Action? FadedOut;
     }
 
     public static Dictionary<AudioClipType, AudioClip> Clips { get; private set; } = new();
@@ -101,8 +105,10 @@ public static partial class SoundController
             if (playing.AudioSource.Alive() && playing.AudioSource.IsPlaying && playing.AudioSource.Clip == clip) same++;
         if (same >= maxSameClip) return;
 
-        var sound = loop ? CreateSoundByType(audioMixerType) : TakeIdle(audioMixerType);
+        var sound = TakeIdle(audioMixerType);
         sound.ClipType = audioClipType;
+        // A reused source may come from the engine loop, which follows the car's speed.
+        sound.AudioSource.Pitch = 1f;
         sound.AudioSource.Loop = loop;
         sound.AudioSource.Clip = clip;
         sound.AudioSource.Play();
@@ -164,7 +170,7 @@ public static partial class SoundController
             throw new InvalidOperationException("SoundController.Init must run before sounds are played.");
         var source = holder.GameObject.AddComponent<AudioSource>();
         source.OutputAudioMixerGroup = GetAudioMixer(type);
-        return new Sound { AudioSource = source };
+        return new Sound { AudioSource = source, Mixer = type };
     }
 
     public static AudioMixerGroup? GetAudioMixer(AudioMixerType type)
@@ -224,12 +230,18 @@ public static partial class SoundController
     {
         var source = sound.AudioSource;
         if (!source.Alive()) return;
-        source.FadeVolume(0f, duration).SetEase(Ease.Linear).OnComplete(() =>
-        {
-            if (!source.Alive()) return;
-            source.Stop();
-            RemoveAudioSource(sound);
-        });
+        source.FadeVolume(0f, duration).SetEase(Ease.Linear).OnComplete(sound.FadedOut ??= () => Park(sound));
+    }
+
+    // A faded loop's source waits for the next sound of its group. A one-shot faded by hand is still listed as one and
+    // goes as before.
+    private static void Park(Sound sound)
+    {
+        var source = sound.AudioSource;
+        if (!source.Alive()) return;
+        source.Stop();
+        if (OneShots.Contains(sound)) RemoveAudioSource(sound);
+        else (sound.Mixer == AudioMixerType.Music ? IdleMusic : IdleEffects).Push(sound);
     }
 
     /// <summary>Forgets every registered sound without stopping it.</summary>
