@@ -50,7 +50,9 @@ public sealed class Bot
     private readonly List<Panel> _panelsSeen = new();
 
     // The run since Begin.
-    private readonly List<(int Index, PlayResult Result)> _results = new();
+    // Kept as values and made into results when asked for: passing a level mid-run then takes nothing from the heap,
+    // so the bot's frames can be measured with the game's.
+    private readonly List<(int Index, Outcome Outcome)> _results = new();
     private IReadOnlyList<LevelModel>? _levels;
     private int _index;
     private float _limit;
@@ -68,17 +70,25 @@ public sealed class Bot
     {
         Begin(start, levels);
         while (Step()) { }
-        return _results;
+        return ResultList();
     }
 
     /// <summary>What has been played since <see cref="Begin"/>: each level driven, and how it went.</summary>
-    public IReadOnlyList<(int Index, PlayResult Result)> Results => _results;
+    public IReadOnlyList<(int Index, PlayResult Result)> Results => ResultList();
+
+    private List<(int Index, PlayResult Result)> ResultList() => _results.Select(r => (r.Index, r.Outcome.ToResult())).ToList();
+
+    private readonly record struct Outcome(bool Completed, float Seconds, int Taps, int Rockets, string? Failure, bool FiredWithoutPanel)
+    {
+        public PlayResult ToResult() => new(Completed, Seconds, Taps, Rockets, Failure, FiredWithoutPanel);
+    }
 
     /// <summary>Starts a run on catalogue index <paramref name="start"/>, as the level window's play button does.</summary>
     public void Begin(int start, IReadOnlyList<LevelModel> levels)
     {
         _levels = levels;
         _results.Clear();
+        _results.EnsureCapacity(levels.Count);
         _session.System.ViewController.Hide(null);
         Game.StartGame();
         _index = start;
@@ -180,7 +190,7 @@ public sealed class Bot
         }
     }
 
-    private PlayResult Result(bool completed, string? failure)
+    private Outcome Result(bool completed, string? failure)
         => new(completed, float.IsNaN(_levelStart) ? 0f : Now - _levelStart, _taps, _rockets, failure, _firedWithoutPanel);
 
     private bool Fail(string why)
