@@ -9,8 +9,7 @@ public static class AudioTweens
     public static Tween FadeVolume(this AudioSource source, float endVolume, float duration)
     {
         ArgumentNullException.ThrowIfNull(source);
-        return source.Engine.Tweens
-            .To(() => source.Volume, v => source.Volume = v, endVolume, duration)
-            .SetTarget(source);
+        // A volume tween of its own kind: fades come with every music switch and crash, and closures would be made each time.
+        return source.Engine.Tweens.Volume(source, endVolume, duration);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tintrove.Engine.Audio;
 using Tintrove.Engine.Rendering;
 
 namespace Tintrove.Engine.Tweening;
@@ -15,6 +16,7 @@ internal enum TweenProperty
     CameraSize,
     Float,
     Vector,
+    Volume,
 }
 
 /// <summary>
@@ -27,6 +29,7 @@ internal sealed class PropertyTween : TweenCore
     private Transform? _transform;
     private IFadable? _fadable;
     private Camera? _camera;
+    private AudioSource? _audio;
     private Func<float>? _getFloat;
     private Action<float>? _setFloat;
     private Func<Vector3>? _getVector;
@@ -59,6 +62,14 @@ internal sealed class PropertyTween : TweenCore
         _camera = camera;
         _end = new Vector3(end, 0f, 0f);
         SetTarget(camera);
+    }
+
+    internal void SetupVolume(AudioSource source, float end)
+    {
+        _property = TweenProperty.Volume;
+        _audio = source;
+        _end = new Vector3(end, 0f, 0f);
+        SetTarget(source);
     }
 
     internal void SetupFloat(Func<float> getter, Action<float> setter, float end)
@@ -134,6 +145,7 @@ internal sealed class PropertyTween : TweenCore
             case TweenProperty.LocalScale: return _transform!.LocalScale;
             case TweenProperty.Alpha: return new Vector3(_fadable!.Alpha, 0f, 0f);
             case TweenProperty.CameraSize: return new Vector3(_camera!.OrthographicSize, 0f, 0f);
+            case TweenProperty.Volume: return new Vector3(_audio!.Volume, 0f, 0f);
             case TweenProperty.Float: return new Vector3(_getFloat!(), 0f, 0f);
             case TweenProperty.Vector: return _getVector!();
             default: throw new InvalidOperationException($"Unknown tween property {_property}.");
@@ -151,6 +163,7 @@ internal sealed class PropertyTween : TweenCore
             case TweenProperty.LocalScale: _transform!.LocalScale = value; break;
             case TweenProperty.Alpha: _fadable!.Alpha = value.X; break;
             case TweenProperty.CameraSize: _camera!.OrthographicSize = value.X; break;
+            case TweenProperty.Volume: _audio!.Volume = value.X; break;
             case TweenProperty.Float: _setFloat!(value.X); break;
             case TweenProperty.Vector: _setVector!(value); break;
         }
@@ -162,6 +175,7 @@ internal sealed class PropertyTween : TweenCore
         _transform = null;
         _fadable = null;
         _camera = null;
+        _audio = null;
         _getFloat = null;
         _setFloat = null;
         _getVector = null;

@@ -100,6 +100,14 @@ public sealed class TweenManager
         return new Tween(core);
     }
 
+    internal Tween Volume(Audio.AudioSource source, float volume, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        var core = RentProperty(duration);
+        core.SetupVolume(source, volume);
+        return new Tween(core);
+    }
+
     internal Tween CameraSize(Camera camera, float size, float duration)
     {
         ArgumentNullException.ThrowIfNull(camera);

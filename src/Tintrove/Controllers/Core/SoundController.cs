@@ -42,6 +42,7 @@ public static partial class SoundController
         internal AudioMixerType Mixer;
         // The end of a fade-out, made once per sound.
         internal Action? FadedOut;
+        internal Tween Fade;
     }
 
     public static Dictionary<AudioClipType, AudioClip> Clips { get; private set; } = new();
@@ -57,6 +58,7 @@ public static partial class SoundController
     private static readonly List<Sound> OneShots = new(16);
     private static readonly Stack<Sound> IdleEffects = new();
     private static readonly Stack<Sound> IdleMusic = new();
+    private static readonly List<Sound> Fading = new(4);
     private static OneShotReturns? _returns;
 
     public static void Init(AudioMixer audioMixer, bool isActiveMusic, bool isActiveSfx, ObjectsConfig objectsConfig)
@@ -230,13 +232,34 @@ public static partial class SoundController
     {
         var source = sound.AudioSource;
         if (!source.Alive()) return;
-        source.FadeVolume(0f, duration).SetEase(Ease.Linear).OnComplete(sound.FadedOut ??= () => Park(sound));
+        sound.Fade = source.FadeVolume(0f, duration).SetEase(Ease.Linear).OnComplete(sound.FadedOut ??= ParkOnce(sound));
+        Fading.Add(sound);
     }
+
+    /// <summary>
+    /// Ends at once the fade-outs still running in <paramref name="type"/>'s group, so their stopped sources serve what
+    /// plays next: the incoming track starts in the frame the outgoing one's fade would end, just before it.
+    /// </summary>
+    public static void FinishFadeOuts(AudioMixerType type)
+    {
+        for (int i = Fading.Count - 1; i >= 0; i--)
+        {
+            if (i >= Fading.Count) continue;
+            var sound = Fading[i];
+            // A fade killed with its source never ended.
+            if (!sound.Fade.IsActive) Fading.RemoveAt(i);
+            else if (sound.Mixer == type) sound.Fade.Kill(complete: true);
+        }
+    }
+
+    // Its own method: a lambda in FadeOut would make its closure at every call, even when the callback exists.
+    private static Action ParkOnce(Sound sound) => () => Park(sound);
 
     // A faded loop's source waits for the next sound of its group. A one-shot faded by hand is still listed as one and
     // goes as before.
     private static void Park(Sound sound)
     {
+        Fading.Remove(sound);
         var source = sound.AudioSource;
         if (!source.Alive()) return;
         source.Stop();
@@ -262,6 +285,7 @@ public static partial class SoundController
         OneShots.Clear();
         IdleEffects.Clear();
         IdleMusic.Clear();
+        Fading.Clear();
         _returns = null;
         _musicOn = true;
         _paused = false;

@@ -79,6 +79,7 @@ public sealed class ThemeController
     private void StartIncoming()
     {
         var incoming = _incoming.Dequeue();
+        SoundController.FinishFadeOuts(SoundController.AudioMixerType.Music);
         // At most one copy: a change to the theme in force leaves its track playing.
         SoundController.Play(incoming, null, SoundController.AudioMixerType.Music, loop: true, volume: 1f, maxSameClip: 1);
     }
