@@ -12,8 +12,9 @@ public sealed class Physics2DWorld
     private readonly GameEngine _engine;
     private readonly List<BoxCollider2D> _all = new(512);
     private readonly List<BoxCollider2D> _moving = new(16);
-    private readonly List<BoxCollider2D> _tested = new(64);
-    private readonly List<BoxCollider2D> _changed = new(64);
+    // A level laid or taken down moves a whole level's colliders at once.
+    private readonly List<BoxCollider2D> _tested = new(1024);
+    private readonly List<BoxCollider2D> _changed = new(1024);
     private readonly SpatialGrid _grid;
     private readonly Dictionary<long, Contact> _contacts = new(64);
     private readonly List<long> _endedKeys = new(16);

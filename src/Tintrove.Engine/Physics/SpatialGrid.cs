@@ -13,9 +13,14 @@ internal sealed class SpatialGrid
     // A box spanning more cells than this is kept aside and tested against everything.
     private const int MaxCellsPerCollider = 64;
 
+    // Cells and lists are made in batches, the first one at first use: new ground then comes out of the batch instead of
+    // the heap of the frame a level is laid or taken down.
+    private const int FirstSpares = 256;
+    private const int MoreSpares = 64;
     private readonly Dictionary<long, GridCell> _cells = new(1024);
-    private readonly Stack<GridCell> _freeCells = new();
-    private readonly Stack<List<BoxCollider2D>> _freeLists = new();
+    private readonly Stack<GridCell> _freeCells = new(FirstSpares);
+    private readonly Stack<List<BoxCollider2D>> _freeLists = new(FirstSpares);
+    private bool _cellsMade, _listsMade;
     private readonly List<BoxCollider2D> _oversized = new();
     private float _cellSize;
     // Numbers colliders as they are filed; a cell's colliders stay in this order.
@@ -136,12 +141,25 @@ internal sealed class SpatialGrid
     private GridCell CellFor(long key)
     {
         if (_cells.TryGetValue(key, out var cell)) return cell;
-        cell = _freeCells.Count > 0 ? _freeCells.Pop() : new GridCell();
+        if (_freeCells.Count == 0)
+        {
+            for (int i = _cellsMade ? MoreSpares : FirstSpares; i > 0; i--) _freeCells.Push(new GridCell());
+            _cellsMade = true;
+        }
+        cell = _freeCells.Pop();
         _cells.Add(key, cell);
         return cell;
     }
 
-    internal List<BoxCollider2D> RentList() => _freeLists.Count > 0 ? _freeLists.Pop() : new List<BoxCollider2D>(4);
+    internal List<BoxCollider2D> RentList()
+    {
+        if (_freeLists.Count == 0)
+        {
+            for (int i = _listsMade ? MoreSpares : FirstSpares; i > 0; i--) _freeLists.Push(new List<BoxCollider2D>(4));
+            _listsMade = true;
+        }
+        return _freeLists.Pop();
+    }
 
     internal void ReturnList(List<BoxCollider2D> list) => _freeLists.Push(list);
 
