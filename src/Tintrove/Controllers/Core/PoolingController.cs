@@ -87,6 +87,8 @@ public sealed class PoolingController
         var road = _objectsConfig.GetRoad(roadType).Instantiate<Road>(PoolObject.Transform);
         road.Transform.LocalEulerZ = 0f;
         road.Transform.Position = _spawnPosition;
+        // A checkpoint is lent with a blank piece record, kept from lending to lending: made with the piece, not at a checkpoint.
+        if (roadType == RoadTypes.Checkpoint) road.Init(new RoadModel());
         if (!_roads.TryGetValue(roadType, out var queue)) _roads[roadType] = queue = new Queue<Road>();
         queue.Enqueue(road);
     }
