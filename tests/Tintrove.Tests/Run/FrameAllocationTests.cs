@@ -1,54 +1,75 @@
+using Tintrove.Controllers.Road;
 using Tintrove.Tools.LevelCheck;
 using Xunit;
 
 namespace Tintrove.Tests.Run;
 
-/// <summary>The game's own frames, driven by the checker's bot: after a warm-up, driving and breaking take nothing from the heap.</summary>
+/// <summary>The game's own frames, driven by the checker's bot: after a warm-up, driving, breaking and passing checkpoints
+/// take nothing from the heap.</summary>
 [Collection("Statics")]
 public sealed class FrameAllocationTests
 {
-    // Taps, breaks (the shards, the halves' flight, the wait before the obstacle is parked), the pool laying and parking
-    // pieces, the HUD's bar. Frames that build or enter a level are left out: building a level still allocates.
+    // From level 8 the warm-up runs through the first theme changes (Neon at 9, back at 12: every pooled piece's picture
+    // fades at once the first time); then levels 14 to 18 are measured: taps, breaks (the shards, the halves' flight, the
+    // wait before the obstacle is parked), the pool laying and parking pieces, the HUD's bar, and the checkpoints: the state
+    // saved, the next level built and entered, its decor scattered, the background cross-faded, the music switched (into
+    // Neon at 17). Only frames with a panel or window up are left out (the new-car notice at 16): the interface makes
+    // them from templates when shown.
     [Fact]
-    public void Driving_and_breaking_allocate_nothing_after_warm_up()
+    public void Driving_breaking_and_changing_level_allocate_nothing_after_warm_up()
+    {
+        // A one-off of the runtime's own (a method recompiled while the suite runs in parallel) lands in one run; an
+        // allocation of the game's own comes back in a second run of the same levels, which is measured when the first saw bytes.
+        var first = Run();
+        var allocating = first.Frames.Count == 0 ? first : Run();
+
+        Assert.True(allocating.Frames.Count == 0, "frames that allocated (level/frame: bytes): " + string.Join(", ", allocating.Frames.Select(f => $"{f.Level}/{f.Frame}: {f.Bytes}")));
+        Assert.True(allocating.Breaks >= 5, $"only {allocating.Breaks} breaks in the measured frames");
+        Assert.Equal(1, allocating.ThemeChanges);
+    }
+
+    private static (List<(int Level, int Frame, long Bytes)> Frames, int Breaks, int ThemeChanges) Run()
     {
         var folder = Path.Combine(AppContext.BaseDirectory, "Data", "Levels");
         var levels = LevelCatalogue.Read(folder).Levels;
-        using var session = new GameSession(folder, 0);
+        using var session = new GameSession(folder, 7);
         var bot = new Bot(session);
-        bot.Begin(0, levels);
-        for (int i = 0; i < 900; i++) Assert.True(bot.Step(), "the bot stopped during the warm-up");
-        int breaks = 0;
-        session.Game.CarController.Car!.ObstacleCollision += _ => breaks++;
-
-        // A one-off of the runtime's own (a method recompiled while the suite runs in parallel) can land in one round;
-        // an allocation of the frame's own comes back in the next, so a second round is measured when the first saw bytes.
-        var first = Round(session, bot);
-        var allocating = first.Count == 0 ? first : Round(session, bot);
-
-        Assert.True(allocating.Count == 0, "frames that allocated (frame: bytes): " + string.Join(", ", allocating.Select(f => $"{f.Frame}: {f.Bytes}")));
-        Assert.True(breaks >= 5, $"only {breaks} breaks in the measured frames");
-    }
-
-    private static List<(int Frame, long Bytes)> Round(GameSession session, Bot bot)
-    {
-        var allocating = new List<(int, long)>(16);
+        bot.Begin(7, levels);
         var game = session.Game;
-        var roads = game.LevelController.RoadController.RoadsDic;
-        int builtLevels = roads.Count, level = game.LevelController.GetLastLevel().ID, quiet = 0;
-        for (int i = 0; i < 600; i++)
+        var built = game.LevelController;
+        for (int i = 0; built.GetLastLevel().ID < 14; i++)
+        {
+            Assert.True(i < 20000, "level 14 not reached in the warm-up");
+            Assert.True(bot.Step(), "the bot stopped during the warm-up");
+        }
+        int breaks = 0;
+        game.CarController.Car!.ObstacleCollision += _ => breaks++;
+        var theme = ThemeController.CurrentTheme;
+        int themeChanges = 0;
+
+        var allocating = new List<(int, int, long)>(16);
+        var view = session.System.ViewController;
+        bool interfaceUp = false;
+        for (int i = 0; built.GetLastLevel().ID < 18; i++)
+        {
+            Assert.True(i < 20000, $"level 18 not reached in {i} frames");
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Assert.True(bot.Step(), "the bot stopped while measured");
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            // A panel or window up now or in the frame before is not counted.
+            bool wasUp = interfaceUp;
+            interfaceUp = view.CurrentPanel != null || view.CurrentWindow != null;
+            if (bytes > 0 && !interfaceUp && !wasUp) allocating.Add((built.GetLastLevel().ID, session.Host.Engine.Time.FrameCount, bytes));
+            if (ThemeController.CurrentTheme != theme) (theme, themeChanges) = (ThemeController.CurrentTheme, themeChanges + 1);
+        }
+        // The music's switch, half a second after the last checkpoint's theme change.
+        for (int i = 0; i < 60; i++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             Assert.True(bot.Step(), "the bot stopped while measured");
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            int nowLevel = game.LevelController.GetLastLevel().ID;
-            // A level built or entered, and the frame after it (what the new objects start with).
-            if (roads.Count != builtLevels || nowLevel != level) quiet = 2;
-            builtLevels = roads.Count;
-            level = nowLevel;
-            if (quiet > 0) { quiet--; continue; }
-            if (bytes > 0) allocating.Add((session.Host.Engine.Time.FrameCount, bytes));
+            if (bytes > 0) allocating.Add((built.GetLastLevel().ID, session.Host.Engine.Time.FrameCount, bytes));
         }
-        return allocating;
+        return (allocating, breaks, themeChanges);
     }
 }
