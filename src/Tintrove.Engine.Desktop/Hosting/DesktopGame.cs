@@ -183,7 +183,7 @@ public sealed class DesktopGame : Game
         _startup.Mark("scene");
         FollowViewKind();
         EnsureAtlas(engine);
-        _startup.Mark(_atlas.LastFromDisk ? "sprite atlas (from disk)" : "sprite atlas");
+        _startup.Mark(_atlas.LastFromDisk ? "sprite atlas (from disk)" : "sprite atlas (laid out)");
     }
 
     // However the window goes (its close button, Alt+F4, a screenshot run's end), the engine is still alive here. The
@@ -261,33 +261,18 @@ public sealed class DesktopGame : Game
     {
         _stats.BeginDraw();
         var engine = Engine!;
-        var pp = GraphicsDevice.PresentationParameters;
-        GraphicsDevice.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
-        GraphicsDevice.Clear(BarColor);
-        // Clear ignores the viewport, so the game's background is painted as a quad inside it.
-        GraphicsDevice.Viewport = new Viewport(_viewport);
-        BeginBatch();
-
-        var camera = engine.MainCamera;
-        bool hasWorld = camera is { IsActiveAndEnabled: true };
-        var projection = hasWorld ? WorldProjection.Of(camera!, _viewport.Width, _viewport.Height) : default;
-        bool hasUi = HasUi(engine);
         EnsureAtlas(engine);
-
-        if (hasWorld)
+        var before = GraphicsDevice.Metrics;
+        DrawScene(engine);
+        // An atlas still being built gave regions for sprites not drawn yet: they are drawn now, all at once, and so is
+        // the frame again, so no picture reaches the screen with a sprite missing. Counted once: the last drawing.
+        for (int pass = 0; pass < 2 && _atlas.Atlas is { } atlas && atlas.DrawMissing(); pass++)
         {
-            FillViewport(ColorConversion.ToOpaque(camera!.BackgroundColor));
-            _world.Draw(_spriteBatch, engine, projection, _atlas.Atlas);
+            before = GraphicsDevice.Metrics;
+            DrawScene(engine);
         }
-        else
-        {
-            FillViewport(SplashBackground);
-            if (!hasUi) DrawTitle();
-        }
-        if (hasUi) _ui.Draw(_spriteBatch, _beginBatch, engine, _atlas.Atlas, _viewport.Width, _viewport.Height);
-        _spriteBatch.End();
         // The game's own counts, before the overlay adds its few.
-        _frameMetrics = GraphicsDevice.Metrics;
+        _frameMetrics = GraphicsDevice.Metrics - before;
         if (_overlay.Visible)
         {
             BeginBatch();
@@ -310,6 +295,8 @@ public sealed class DesktopGame : Game
         _stats.BeginPresent();
         base.EndDraw();
         _stats.EndPresent(_frameMetrics.DrawCount, _frameMetrics.SpriteCount, _frameMetrics.TextureCount);
+        // Sprites the workers drew go on the texture between frames; the workers start once the first frame is up.
+        if (_atlas.Pump()) _collectAfterPresent = true;
         if (_startup is { } startup)
         {
             startup.Mark("first frame");
@@ -323,6 +310,34 @@ public sealed class DesktopGame : Game
             // on the large-object heap that a quiet game would keep for good: collect them and give the memory back.
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         }
+    }
+
+    private void DrawScene(GameEngine engine)
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        GraphicsDevice.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
+        GraphicsDevice.Clear(BarColor);
+        // Clear ignores the viewport, so the game's background is painted as a quad inside it.
+        GraphicsDevice.Viewport = new Viewport(_viewport);
+        BeginBatch();
+
+        var camera = engine.MainCamera;
+        bool hasWorld = camera is { IsActiveAndEnabled: true };
+        var projection = hasWorld ? WorldProjection.Of(camera!, _viewport.Width, _viewport.Height) : default;
+        bool hasUi = HasUi(engine);
+
+        if (hasWorld)
+        {
+            FillViewport(ColorConversion.ToOpaque(camera!.BackgroundColor));
+            _world.Draw(_spriteBatch, engine, projection, _atlas.Atlas);
+        }
+        else
+        {
+            FillViewport(SplashBackground);
+            if (!hasUi) DrawTitle();
+        }
+        if (hasUi) _ui.Draw(_spriteBatch, _beginBatch, engine, _atlas.Atlas, _viewport.Width, _viewport.Height);
+        _spriteBatch.End();
     }
 
     // Closing on the game's own word (a finished screenshot run, a quit the user confirmed) asks nothing more.

@@ -146,7 +146,7 @@ public static class AtlasCacheFile
             if (checksum.Length != ChecksumBytes || stream.ReadAtLeast(pixels, length, throwOnEndOfStream: false) != length) return null;
             if (stream.ReadByte() != -1) return null;
             if (!XxHash128.Hash(pixels).AsSpan().SequenceEqual(checksum)) return null;
-            return (AtlasSheet.FromCache(width, height, pixels, regions, ppu), requested);
+            return (AtlasSheet.FromPixels(width, height, pixels, regions, ppu), requested);
         }
         catch (EndOfStreamException)
         {

@@ -1,4 +1,3 @@
-using Microsoft.Xna.Framework;
 using Tintrove.Engine.Rendering;
 
 namespace Tintrove.Engine.Desktop.Rendering;
@@ -21,8 +20,8 @@ public sealed class AtlasSheet
         PixelsPerUnit = pixelsPerUnit;
     }
 
-    /// <summary>A sheet read back from <see cref="AtlasCacheFile"/>, which checked it.</summary>
-    internal static AtlasSheet FromCache(int width, int height, byte[] pixels, IReadOnlyDictionary<string, AtlasRegion> regions, float pixelsPerUnit)
+    /// <summary>A sheet read back from <see cref="AtlasCacheFile"/>, which checked it, or finished by an <see cref="AtlasBuild"/>.</summary>
+    internal static AtlasSheet FromPixels(int width, int height, byte[] pixels, IReadOnlyDictionary<string, AtlasRegion> regions, float pixelsPerUnit)
         => new(width, height, pixels, regions, pixelsPerUnit);
 
     public int Width { get; }
@@ -45,51 +44,16 @@ public sealed class AtlasSheet
     public static AtlasSheet Build(IReadOnlyList<(string Name, string SvgText)> sprites, float pixelsPerUnit, int maxSize, int padding = 2,
         Action<string, Exception>? skipBroken = null)
     {
-        if (pixelsPerUnit <= 0f) throw new ArgumentOutOfRangeException(nameof(pixelsPerUnit));
-        var duplicate = sprites.GroupBy(s => s.Name, StringComparer.Ordinal).FirstOrDefault(g => g.Count() > 1);
-        if (duplicate is not null) throw new ArgumentException($"Sprite name '{duplicate.Key}' is used twice.", nameof(sprites));
-
-        // Parsing and drawing each SVG is independent work: spread over the cores, kept in the sprites' order.
-        var parsed = new LoadedSvg?[sprites.Count];
-        var broken = new InvalidDataException?[sprites.Count];
-        Parallel.For(0, sprites.Count, i =>
+        var build = AtlasBuild.Lay(sprites, pixelsPerUnit, maxSize, padding);
+        build.DrawAll(Environment.ProcessorCount);
+        for (int i = 0; i < build.Count; i++)
         {
-            try
-            {
-                parsed[i] = SvgRasterizer.Load(sprites[i].Name, sprites[i].SvgText);
-            }
-            catch (InvalidDataException e)
-            {
-                broken[i] = e;
-            }
-        });
-        var loaded = new List<LoadedSvg>(sprites.Count);
-        try
-        {
-            for (int i = 0; i < sprites.Count; i++)
-            {
-                if (parsed[i] is { } svg) loaded.Add(svg);
-                else if (skipBroken is not null) skipBroken(sprites[i].Name, broken[i]!);
-                else throw broken[i]!;
-            }
-
-            // Sizes alone decide the density; rasterising happens once, at the one that fits.
-            var packer = new ShelfPacker(padding);
-            for (float density = pixelsPerUnit; density >= 1f; density *= 0.9f)
-            {
-                float scale = density / SvgUnitsPerWorldUnit;
-                var packed = packer.Pack(loaded.Select(l => l.PixelSize(scale)).ToList(), maxSize);
-                if (packed is null) continue;
-                var rasters = new RasterizedSvg[loaded.Count];
-                Parallel.For(0, loaded.Count, i => rasters[i] = SvgRasterizer.Rasterize(loaded[i], scale));
-                return Compose(rasters, packed, density, padding);
-            }
+            if (!build.IsBroken(i)) continue;
+            var failure = build.FailureOf(i)!;
+            if (skipBroken is null) throw failure;
+            skipBroken(build.NameOf(i), failure);
         }
-        finally
-        {
-            foreach (var svg in parsed) svg?.Dispose();
-        }
-        throw new InvalidOperationException($"The sprites do not fit a {maxSize}×{maxSize} atlas even at one pixel per unit.");
+        return build.ToSheet();
     }
 
     /// <summary>The SVG text of every sprite of a catalogue, under the catalogue's names.
@@ -113,51 +77,5 @@ public sealed class AtlasSheet
             }
         }
         return result;
-    }
-
-    private static AtlasSheet Compose(RasterizedSvg[] rasters, PackResult packed, float density, int padding)
-    {
-        var pixels = new byte[packed.Width * packed.Height * 4];
-        var regions = new Dictionary<string, AtlasRegion>(StringComparer.Ordinal);
-        for (int i = 0; i < rasters.Length; i++)
-        {
-            var raster = rasters[i];
-            var (x, y) = packed.Positions[i];
-            int rowBytes = raster.PixelWidth * 4;
-            for (int row = 0; row < raster.PixelHeight; row++)
-            {
-                Buffer.BlockCopy(raster.Pixels, row * rowBytes, pixels, ((y + row) * packed.Width + x) * 4, rowBytes);
-            }
-            Extrude(pixels, packed.Width, new Rectangle(x, y, raster.PixelWidth, raster.PixelHeight), padding);
-            var worldSize = new Vector2(raster.SvgWidth, raster.SvgHeight) / SvgUnitsPerWorldUnit;
-            // Pixels per unit from the real pixel box, so rounding up to whole pixels does not change the drawn size.
-            float ppu = raster.PixelHeight / worldSize.Y;
-            regions[raster.Name] = new AtlasRegion(raster.Name, new Rectangle(x, y, raster.PixelWidth, raster.PixelHeight), worldSize, ppu);
-        }
-        return new AtlasSheet(packed.Width, packed.Height, pixels, regions, density);
-    }
-
-    /// <summary>
-    /// Repeats a sprite's outermost pixels into its padding. Filtering at the edge then samples the
-    /// sprite's own colour instead of the clear border, so tiles laid edge to edge show no seam.
-    /// </summary>
-    private static void Extrude(byte[] pixels, int sheetWidth, Rectangle box, int padding)
-    {
-        for (int row = box.Top; row < box.Bottom; row++)
-        {
-            int left = (row * sheetWidth + box.Left) * 4, right = (row * sheetWidth + box.Right - 1) * 4;
-            for (int k = 1; k <= padding; k++)
-            {
-                Buffer.BlockCopy(pixels, left, pixels, left - 4 * k, 4);
-                Buffer.BlockCopy(pixels, right, pixels, right + 4 * k, 4);
-            }
-        }
-        int rowBytes = (box.Width + 2 * padding) * 4;
-        int top = (box.Top * sheetWidth + box.Left - padding) * 4, bottom = ((box.Bottom - 1) * sheetWidth + box.Left - padding) * 4;
-        for (int k = 1; k <= padding; k++)
-        {
-            Buffer.BlockCopy(pixels, top, pixels, top - k * sheetWidth * 4, rowBytes);
-            Buffer.BlockCopy(pixels, bottom, pixels, bottom + k * sheetWidth * 4, rowBytes);
-        }
     }
 }

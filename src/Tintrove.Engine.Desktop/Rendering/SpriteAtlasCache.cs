@@ -30,6 +30,8 @@ public sealed class SpriteAtlasCache : IDisposable
     private SpriteCatalog? _catalog;
     private int _catalogCount;
     private Task<Prefetched>? _prefetch;
+    private long _buildStarted;
+    private Action? _workersToStart;
 
     private sealed record Prefetched(SpriteCatalog Catalog, int Count, IReadOnlyList<(string Name, string SvgText)> Sources,
         byte[] ArtKey, (AtlasSheet Sheet, float RequestedDensity)? Newest);
@@ -96,21 +98,65 @@ public sealed class SpriteAtlasCache : IDisposable
         var sheet = newest is { } kept && kept.RequestedDensity.Equals(wanted) ? kept.Sheet : null;
         if (sheet is null && _diskFolder is not null) sheet = TryLoad(Path.Combine(_diskFolder, AtlasCacheFile.FileName(key)), _artKey!, wanted);
         LastFromDisk = sheet is not null;
-        if (sheet is null)
-        {
-            sheet = AtlasSheet.Build(_sources!, wanted, MaxTextureSize, Padding, skipBroken: ReportBroken);
-            if (sheet.PixelsPerUnit < wanted * 0.99f)
-                _log.Warning($"Sprite atlas lowered to {sheet.PixelsPerUnit:F0} px per unit to fit {MaxTextureSize}x{MaxTextureSize}.");
-            if (_diskFolder is not null) SaveInBackground(_diskFolder, key, wanted, sheet);
-        }
         Atlas?.Dispose();
-        Atlas = TextureAtlas.Upload(_device, sheet);
         RequestedDensity = wanted;
-        var took = System.Diagnostics.Stopwatch.GetElapsedTime(started);
-        string how = LastFromDisk ? "read from disk" : "rasterised";
-        _log.Info($"Sprite atlas: {sheet.Regions.Count} sprites at {sheet.PixelsPerUnit:F0} px per unit, {sheet.Width}x{sheet.Height}, {how} in {took.TotalMilliseconds:F0} ms.");
+        if (sheet is not null)
+        {
+            Atlas = TextureAtlas.Upload(_device, sheet);
+            var took = System.Diagnostics.Stopwatch.GetElapsedTime(started);
+            _log.Info($"Sprite atlas: {sheet.Regions.Count} sprites at {sheet.PixelsPerUnit:F0} px per unit, {sheet.Width}x{sheet.Height}, read from disk in {took.TotalMilliseconds:F0} ms.");
+            return true;
+        }
+        // Laid out now, drawn by workers; a frame that needs a sprite before them draws it itself (see TextureAtlas).
+        var build = AtlasBuild.Lay(_sources!, wanted, MaxTextureSize, Padding);
+        if (build.PixelsPerUnit < wanted * 0.99f)
+            _log.Warning($"Sprite atlas lowered to {build.PixelsPerUnit:F0} px per unit to fit {MaxTextureSize}x{MaxTextureSize}.");
+        Atlas = TextureAtlas.Begin(_device, build);
+        _buildStarted = started;
+        _workersToStart = () => DrawInBackground(build, key, wanted);
+        _log.Info($"Sprite atlas: {build.Count} sprites at {build.PixelsPerUnit:F0} px per unit, {build.Width}x{build.Height}, laid out in "
+            + $"{System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:F0} ms; rasterising on workers.");
         return true;
     }
+
+    /// <summary>
+    /// Puts the sprites workers drew since the last frame on the texture; call once a frame on the graphics thread,
+    /// after the frame is presented. True when that finished the atlas. The workers start at the first call: until the
+    /// first frame is up, the sprites it shows have the cores to themselves (see <see cref="TextureAtlas.DrawMissing"/>).
+    /// </summary>
+    public bool Pump()
+    {
+        if (_workersToStart is { } start)
+        {
+            _workersToStart = null;
+            start();
+        }
+        if (Atlas is not { Complete: false } atlas || !atlas.Pump()) return false;
+        var took = System.Diagnostics.Stopwatch.GetElapsedTime(_buildStarted);
+        _log.Info($"Sprite atlas: {atlas.Regions.Count} sprites rasterised in {took.TotalMilliseconds:F0} ms "
+            + $"({atlas.DrawnOnDemand} of them at once, for the frames that showed them first).");
+        return true;
+    }
+
+    // A foreground thread: a window closed before the workers are done still leaves the finished sheet on disk.
+    private void DrawInBackground(AtlasBuild build, byte[] key, float requestedDensity) => new Thread(() =>
+    {
+        try
+        {
+            build.DrawAll(Environment.ProcessorCount - 1);
+        }
+        catch (AggregateException e)
+        {
+            _log.Error($"Sprite atlas: rasterising stopped: {e.InnerException?.Message ?? e.Message}");
+            return;
+        }
+        for (int i = 0; i < build.Count; i++)
+            if (build.IsBroken(i)) ReportBroken(build.NameOf(i), build.FailureOf(i)!);
+        if (_diskFolder is not null) Save(_diskFolder, key, requestedDensity, build.ToSheet());
+        // The sheet's pixels were held for this write only: give them back now rather than with the next full collection.
+        build = null!;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    }) { IsBackground = false, Name = "Sprite atlas" }.Start();
 
     // Waits for the worker (it has usually long finished); what it read is of use only for the catalogue it was given.
     private Prefetched? TakePrefetched(SpriteCatalog catalog)
@@ -158,8 +204,7 @@ public sealed class SpriteAtlasCache : IDisposable
     }
 
     // Written beside its final name and moved over it, so a reader never sees half a file; only the newest few are kept.
-    // A foreground thread: the frame does not wait for the disk, and a window closed at once still leaves the file.
-    private static void SaveInBackground(string folder, byte[] key, float requestedDensity, AtlasSheet sheet) => new Thread(() =>
+    private static void Save(string folder, byte[] key, float requestedDensity, AtlasSheet sheet)
     {
         try
         {
@@ -178,21 +223,24 @@ public sealed class SpriteAtlasCache : IDisposable
             }
             var old = new DirectoryInfo(folder).GetFiles("atlas-*.bin").OrderByDescending(f => f.LastWriteTimeUtc).Skip(KeptOnDisk);
             foreach (var file in old) file.Delete();
-            // The sheet's pixels were held for this write only: give them back now rather than with the next full collection.
-            sheet = null!;
-            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Not kept this time; the next start rasterises again.
         }
-    }) { IsBackground = false, Name = "Sprite atlas cache" }.Start();
+    }
 
     // A broken file costs its own sprite, not the game: it is logged once per build and left out.
     private void ReportBroken(string name, Exception e) => _log.Error($"Sprite '{name}' cannot be drawn: {e.Message}");
 
     public void Dispose()
     {
+        // A sheet laid out but not drawn yet is still drawn and kept, so a window closed at once does not lose the work.
+        if (_workersToStart is { } start)
+        {
+            _workersToStart = null;
+            start();
+        }
         Atlas?.Dispose();
         // A prefetch nobody took still holds a sheet's pixels until it ends; nothing waits for it.
         _prefetch = null;

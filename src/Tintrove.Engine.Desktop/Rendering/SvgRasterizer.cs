@@ -85,8 +85,16 @@ public static class SvgRasterizer
     public static RasterizedSvg Rasterize(LoadedSvg svg, float scale)
     {
         if (scale <= 0f || float.IsNaN(scale)) throw new ArgumentOutOfRangeException(nameof(scale));
-        var bounds = svg.Picture.CullRect;
         var (pixelWidth, pixelHeight) = svg.PixelSize(scale);
+        var bounds = svg.Picture.CullRect;
+        return Rasterize(svg, pixelWidth, pixelHeight, bounds.Width, bounds.Height);
+    }
+
+    /// <summary>Rasterises <paramref name="svg"/> stretched to a box of the given pixels, recording the SVG size given.</summary>
+    public static RasterizedSvg Rasterize(LoadedSvg svg, int pixelWidth, int pixelHeight, float svgWidth, float svgHeight)
+    {
+        if (pixelWidth < 1 || pixelHeight < 1) throw new ArgumentOutOfRangeException(nameof(pixelWidth));
+        var bounds = svg.Picture.CullRect;
         var info = new SKImageInfo(pixelWidth, pixelHeight, SKColorType.Rgba8888, SKAlphaType.Premul);
         using var bitmap = new SKBitmap(info);
         using (var canvas = new SKCanvas(bitmap))
@@ -98,6 +106,6 @@ public static class SvgRasterizer
             canvas.DrawPicture(svg.Picture);
             canvas.Flush();
         }
-        return new RasterizedSvg(svg.Name, pixelWidth, pixelHeight, bounds.Width, bounds.Height, bitmap.Bytes);
+        return new RasterizedSvg(svg.Name, pixelWidth, pixelHeight, svgWidth, svgHeight, bitmap.Bytes);
     }
 }

@@ -66,7 +66,21 @@ public sealed class SpriteCatalog
 
     internal static Vector2 ReadSvgSize(string file)
     {
-        using var reader = XmlReader.Create(file, new XmlReaderSettings { DtdProcessing = DtdProcessing.Ignore, XmlResolver = null });
+        using var reader = XmlReader.Create(file, SvgReaderSettings);
+        return ReadSvgSize(reader, file);
+    }
+
+    /// <summary>The size an SVG document declares (width and height, else its viewBox), in SVG units.</summary>
+    internal static Vector2 ReadSvgSize(TextReader text, string name)
+    {
+        using var reader = XmlReader.Create(text, SvgReaderSettings);
+        return ReadSvgSize(reader, name);
+    }
+
+    private static XmlReaderSettings SvgReaderSettings => new() { DtdProcessing = DtdProcessing.Ignore, XmlResolver = null };
+
+    private static Vector2 ReadSvgSize(XmlReader reader, string file)
+    {
         while (reader.Read())
         {
             if (reader.NodeType != XmlNodeType.Element || reader.LocalName != "svg") continue;

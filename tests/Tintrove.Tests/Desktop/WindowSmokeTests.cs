@@ -13,6 +13,26 @@ public class WindowSmokeTests
     [XvfbFact]
     public void The_editor_window_renders_a_non_blank_frame() => RendersNonBlankFrame(new[] { "--editor" }, (1280, 800));
 
+    // A first start draws the sprites as its frames need them while workers rasterise the rest; the next start reads the
+    // sheet that run left on disk. Both must show the very same frame.
+    [XvfbFact]
+    public void A_first_start_and_the_next_show_the_same_frame_the_next_from_the_kept_atlas()
+    {
+        using var run = new WindowRun();
+        run.Screenshot(20);
+        var first = Path.Combine(run.Folder, "first.png");
+        File.Move(run.Shot, first);
+        string firstLog = File.ReadAllText(Path.Combine(run.Folder, "data", "tintrove.log"));
+        run.Screenshot(20);
+        string nextLog = File.ReadAllText(Path.Combine(run.Folder, "data", "tintrove.log"));
+
+        Assert.Contains("rasterising on workers", firstLog);
+        Assert.Contains("read from disk", nextLog);
+        using var a = SKBitmap.Decode(first);
+        using var b = SKBitmap.Decode(run.Shot);
+        Assert.Equal(0.0, FrameComparison.DifferentShare(a, b));
+    }
+
     private static void RendersNonBlankFrame(string[] appArgs, (int Width, int Height) size)
     {
         using var run = new WindowRun();
