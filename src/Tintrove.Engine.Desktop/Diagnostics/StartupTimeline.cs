@@ -10,8 +10,10 @@ namespace Tintrove.Engine.Desktop.Diagnostics;
 public sealed class StartupTimeline
 {
     private readonly StringBuilder _steps = new();
-    private readonly long _launchTicks;
+    private long _launchTicks;
     private long _last;
+    private long _pausedAt;
+    private string _left = "";
 
     public StartupTimeline()
     {
@@ -39,9 +41,21 @@ public sealed class StartupTimeline
         _last = now;
     }
 
+    /// <summary>Stops the clock for work that is not start-up (a screenshot run saving its picture).</summary>
+    public void Pause() => _pausedAt = Stopwatch.GetTimestamp();
+
+    /// <summary>Starts the clock again; the pause is named in the summary and counted in no step.</summary>
+    public void Resume(string what)
+    {
+        long paused = Stopwatch.GetTimestamp() - _pausedAt;
+        _launchTicks += paused;
+        _last += paused;
+        _left += $"; {what} {Milliseconds(paused)} ms not counted";
+    }
+
     /// <summary>The log line, with the time from launch to now.</summary>
     public string Summary(string what) =>
-        $"{what} {Milliseconds(Stopwatch.GetTimestamp() - _launchTicks)} ms after launch ({_steps} ms)";
+        $"{what} {Milliseconds(Stopwatch.GetTimestamp() - _launchTicks)} ms after launch ({_steps} ms{_left})";
 
     private static string Milliseconds(long ticks) => (ticks * 1000.0 / Stopwatch.Frequency).ToString("F0", System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -47,7 +47,7 @@ public sealed class DesktopGame : Game
     private readonly bool _ownsLog;
     private SpriteBatch _spriteBatch = null!;
     private FontLibrary _fonts = null!;
-    private SpriteAtlasCache _atlas = null!;
+    private readonly SpriteAtlasCache _atlas;
     private WorldRenderer _world = null!;
     private UiPrimitives _primitives = null!;
     private UiRenderer _ui = null!;
@@ -62,6 +62,8 @@ public sealed class DesktopGame : Game
     private StatsOverlay _overlay = null!;
     private GraphicsMetrics _frameMetrics;
     private StartupTimeline? _startup;
+    private readonly AppPaths _paths = AppPaths.FromEnvironment();
+    private readonly Task<SpriteCatalog> _catalog;
     // The full collection that gives a new atlas's pixels back waits until its frame is on screen.
     private bool _collectAfterPresent;
     // Made once: a method group passed as an Action is a new delegate each time, 64 bytes every drawn frame.
@@ -76,6 +78,10 @@ public sealed class DesktopGame : Game
         _ownsLog = log is null;
         _shownWide = options.Editor;
         _look = LookFor(_shownWide);
+        // The sprite list, the art and the last sheet kept on disk are read on a worker while the window opens, the
+        // fonts load and the scene is built.
+        _atlas = new SpriteAtlasCache(_log, Path.Combine(_paths.PersistentDataPath, "cache"));
+        _catalog = _atlas.Prefetch(() => SpriteCatalog.Load(Path.Combine(_paths.ContentPath, "sprites"), _log.Error));
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = WindowWidth,
@@ -160,12 +166,10 @@ public sealed class DesktopGame : Game
         _startup = new StartupTimeline();
         _startup.Mark("window");
         _spriteBatch = new SpriteBatch(GraphicsDevice);
-        var engine = new GameEngine(AppPaths.FromEnvironment(), _log);
+        var engine = new GameEngine(_paths, _log);
         _log.Clock ??= () => engine.Time.Time;
         Engine = engine;
-        // The art and the last sheet kept on disk are read on a worker while the fonts load and the scene is built.
-        _atlas = new SpriteAtlasCache(GraphicsDevice, _log, Path.Combine(engine.Paths.PersistentDataPath, "cache"));
-        _atlas.Prefetch(engine.Sprites);
+        engine.Sprites = _catalog.GetAwaiter().GetResult();
         _startup.Mark("sprite list");
         _fonts = FontLibrary.Load(Path.Combine(engine.Paths.ContentPath, "fonts"));
         _startup.Mark("fonts");
@@ -283,7 +287,9 @@ public sealed class DesktopGame : Game
         _framesDrawn++;
         if (_options.ScreenshotPath is not null && _framesDrawn >= _options.Frames)
         {
+            _startup?.Pause();
             SaveScreenshot(_options.ScreenshotPath);
+            _startup?.Resume("screenshot");
             Close();
         }
         base.Draw(gameTime);
@@ -365,7 +371,7 @@ public sealed class DesktopGame : Game
         var canvases = engine.UI.Canvases;
         for (int i = 0; i < canvases.Count; i++)
             if (canvases[i].IsActiveAndEnabled) density = Math.Max(density, canvases[i].ScaleFactor * SpriteCatalog.PixelsPerUnit);
-        if (density <= 0f || !_atlas.Ensure(engine.Sprites, density)) return;
+        if (density <= 0f || !_atlas.Ensure(GraphicsDevice, engine.Sprites, density)) return;
         _collectAfterPresent = true;
         // Rasterising takes a moment; the game must not then race through the missed frames to catch up.
         ResetElapsedTime();

@@ -11,9 +11,13 @@ public sealed class ShelfPacker
 
     public int Padding { get; }
 
+    public const int HeightStep = 16;
+
     /// <summary>
-    /// Places every size and returns the positions in input order, with the sheet's size
-    /// (powers of two). Returns null when the sheet would have to exceed <paramref name="maxSize"/>.
+    /// Places every size and returns the positions in input order, with the sheet's size: a power of two wide, and
+    /// only as tall as the shelves (rounded up to <see cref="HeightStep"/>), since every texture of the HiDef profile
+    /// may be any size; a power-of-two height would leave up to half the texture's memory empty. Returns null when the
+    /// sheet would have to exceed <paramref name="maxSize"/>.
     /// </summary>
     public PackResult? Pack(IReadOnlyList<(int Width, int Height)> sizes, int maxSize)
     {
@@ -33,7 +37,7 @@ public sealed class ShelfPacker
         for (; width <= maxSize; width *= 2)
         {
             var placed = TryPlace(sizes, width, maxSize, out int usedHeight);
-            if (placed is not null) return new PackResult(placed, width, NextPowerOfTwo(Math.Max(1, usedHeight)));
+            if (placed is not null) return new PackResult(placed, width, Math.Min(maxSize, RoundUp(Math.Max(1, usedHeight), HeightStep)));
         }
         return null;
     }
@@ -68,6 +72,8 @@ public sealed class ShelfPacker
         usedHeight = shelfY + shelfHeight;
         return result;
     }
+
+    private static int RoundUp(int value, int step) => (value + step - 1) / step * step;
 
     private static int NextPowerOfTwo(int value)
     {

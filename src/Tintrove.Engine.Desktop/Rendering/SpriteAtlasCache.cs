@@ -22,7 +22,6 @@ public sealed class SpriteAtlasCache : IDisposable
     private const int Padding = 2;
     private const int KeptOnDisk = 3;
 
-    private readonly GraphicsDevice _device;
     private readonly Log _log;
     private readonly string? _diskFolder;
     private IReadOnlyList<(string Name, string SvgText)>? _sources;
@@ -37,9 +36,8 @@ public sealed class SpriteAtlasCache : IDisposable
         byte[] ArtKey, (AtlasSheet Sheet, float RequestedDensity)? Newest);
 
     /// <param name="diskFolder">Where built sheets are kept between runs; null to build every time.</param>
-    public SpriteAtlasCache(GraphicsDevice device, Log log, string? diskFolder = null)
+    public SpriteAtlasCache(Log log, string? diskFolder = null)
     {
-        _device = device;
         _log = log;
         _diskFolder = diskFolder;
     }
@@ -54,20 +52,23 @@ public sealed class SpriteAtlasCache : IDisposable
     public float RequestedDensity { get; private set; }
 
     /// <summary>
-    /// Starts reading <paramref name="catalog"/>'s art and the newest sheet kept on disk on a worker; the next
-    /// <see cref="Ensure"/> for the same catalogue takes them (and uses the sheet when it was built for the density wanted).
+    /// Loads the sprite catalogue with <paramref name="loadCatalog"/> on a worker and returns it as soon as it is read;
+    /// the worker then reads the catalogue's art and the newest sheet kept on disk. The next <see cref="Ensure"/> for
+    /// that catalogue takes them (and uses the sheet when it was built for the density wanted). Needs no graphics
+    /// device, so it can start before the window opens.
     /// </summary>
-    public void Prefetch(SpriteCatalog catalog)
+    public Task<SpriteCatalog> Prefetch(Func<SpriteCatalog> loadCatalog)
     {
-        // The file list is copied here: the worker must not read the catalogue while the scene may be adding to it.
-        var files = catalog.Files.ToArray();
         string? folder = _diskFolder;
-        _prefetch = Task.Run(() =>
+        var catalog = Task.Run(loadCatalog);
+        _prefetch = catalog.ContinueWith(loaded =>
         {
+            var files = loaded.Result.Files.ToArray();
             IReadOnlyList<(string Name, string SvgText)> sources = [.. AtlasSheet.ReadFiles(files, ReportBroken), .. TextureAtlas.Shapes];
             var artKey = AtlasCacheFile.ArtKey(sources);
-            return new Prefetched(catalog, files.Length, sources, artKey, folder is null ? null : TryLoadNewest(folder, artKey));
-        });
+            return new Prefetched(loaded.Result, files.Length, sources, artKey, folder is null ? null : TryLoadNewest(folder, artKey));
+        }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        return catalog;
     }
 
     private IReadOnlyList<(string Name, string SvgText)> ReadSources(SpriteCatalog catalog) =>
@@ -77,7 +78,7 @@ public sealed class SpriteAtlasCache : IDisposable
     /// Makes sure the atlas holds <paramref name="catalog"/> at roughly <paramref name="pixelsPerUnit"/>;
     /// true when it had to be (re)built.
     /// </summary>
-    public bool Ensure(SpriteCatalog catalog, float pixelsPerUnit)
+    public bool Ensure(GraphicsDevice device, SpriteCatalog catalog, float pixelsPerUnit)
     {
         float wanted = Math.Clamp(pixelsPerUnit, MinDensity, MaxDensity);
         bool sameSet = ReferenceEquals(catalog, _catalog) && catalog.Files.Count == _catalogCount;
@@ -102,7 +103,7 @@ public sealed class SpriteAtlasCache : IDisposable
         RequestedDensity = wanted;
         if (sheet is not null)
         {
-            Atlas = TextureAtlas.Upload(_device, sheet);
+            Atlas = TextureAtlas.Upload(device, sheet);
             var took = System.Diagnostics.Stopwatch.GetElapsedTime(started);
             _log.Info($"Sprite atlas: {sheet.Regions.Count} sprites at {sheet.PixelsPerUnit:F0} px per unit, {sheet.Width}x{sheet.Height}, read from disk in {took.TotalMilliseconds:F0} ms.");
             return true;
@@ -111,7 +112,7 @@ public sealed class SpriteAtlasCache : IDisposable
         var build = AtlasBuild.Lay(_sources!, wanted, MaxTextureSize, Padding);
         if (build.PixelsPerUnit < wanted * 0.99f)
             _log.Warning($"Sprite atlas lowered to {build.PixelsPerUnit:F0} px per unit to fit {MaxTextureSize}x{MaxTextureSize}.");
-        Atlas = TextureAtlas.Begin(_device, build);
+        Atlas = TextureAtlas.Begin(device, build);
         _buildStarted = started;
         _workersToStart = () => DrawInBackground(build, key, wanted);
         _log.Info($"Sprite atlas: {build.Count} sprites at {build.PixelsPerUnit:F0} px per unit, {build.Width}x{build.Height}, laid out in "
@@ -164,7 +165,15 @@ public sealed class SpriteAtlasCache : IDisposable
         var task = _prefetch;
         _prefetch = null;
         if (task is null) return null;
-        var prefetched = task.GetAwaiter().GetResult();
+        Prefetched prefetched;
+        try
+        {
+            prefetched = task.GetAwaiter().GetResult();
+        }
+        catch (AggregateException)
+        {
+            return null;   // the catalogue failed to load: whoever loads it again hears why
+        }
         return ReferenceEquals(prefetched.Catalog, catalog) && prefetched.Count == catalog.Files.Count ? prefetched : null;
     }
 

@@ -29,7 +29,10 @@ public class ShelfPackerTests
             bool empty = sizes[i] == (0, 0) && padding == 0 || sizes[j] == (0, 0) && padding == 0;
             Assert.False(overlap && !empty, $"items {i} and {j} overlap");
         }
-        Assert.True(IsPowerOfTwo(result.Width) && IsPowerOfTwo(result.Height));
+        // A power of two wide; no taller than the items need (a power-of-two height can leave half the sheet empty).
+        Assert.True(IsPowerOfTwo(result.Width));
+        int needed = boxes.Max(b => b.Y + b.H);
+        Assert.InRange(result.Height, needed, needed + ShelfPacker.HeightStep - 1);
     }
 
     [Fact]
