@@ -102,7 +102,7 @@ public sealed class UiRenderer : IDisposable
             float scale = item.FontSize / font.FontSize;
             var layout = Layout(item, font, scale);
             float width = 0f;
-            foreach (float w in layout.Widths) width = Math.Max(width, w);
+            foreach (float w in layout.Widths) width = Math.Max(width, w * scale);
             float height = layout.Lines.Length * font.LineHeight * scale;
             float x = item.HorizontalAlignment switch
             {
@@ -272,7 +272,7 @@ public sealed class UiRenderer : IDisposable
         {
             var line = layout.Lines[i];
             if (line.Length == 0) continue;
-            float width = layout.Widths[i];
+            float width = layout.Widths[i] * scale;
             float x = item.HorizontalAlignment switch
             {
                 TextAlignment.Left => r.X,
@@ -296,14 +296,25 @@ public sealed class UiRenderer : IDisposable
 
     private CachedLayout Layout(in UiDrawItem item, SpriteFontBase font, float scale)
     {
-        var key = new LayoutKey(item.Text!, item.FontSize, item.Bold, item.WordWrap, item.WordWrap ? item.ScreenRect.Width : 0f);
+        // Unwrapped lines do not depend on the size and their widths scale with it, so they are kept per font (the
+        // sizes are snapped to a few fonts): a label that grows or shrinks (a banner's pop, the die window's count) is
+        // not laid out again at every frame of its animation. Wrapped lines depend on the size and the width.
+        var key = item.WordWrap
+            ? new LayoutKey(item.Text!, item.FontSize, item.Bold, true, item.ScreenRect.Width)
+            : new LayoutKey(item.Text!, font.FontSize, item.Bold, false, 0f);
         if (_layouts.TryGetValue(item.Element, out var cached) && cached.Key == key) return cached;
-        var measure = UiTextLayout.Measurer(font, scale);
-        UiTextLayout.Break(key.Text, key.Wrap, item.ScreenRect.Width, measure, _lines);
-        var lines = _lines.ToArray();
-        var layout = new CachedLayout(key, lines, lines.Select(measure).ToArray());
+        var layout = LayOut(key, item.ScreenRect.Width, font, scale);
         _layouts[item.Element] = layout;
         return layout;
+    }
+
+    // Apart from the cache look-up: a lambda there would make its closure at every call.
+    private CachedLayout LayOut(LayoutKey key, float width, SpriteFontBase font, float scale)
+    {
+        UiTextLayout.Break(key.Text, key.Wrap, width, UiTextLayout.Measurer(font, scale), _lines);
+        var lines = _lines.ToArray();
+        // Widths at the font's own size; drawing scales them.
+        return new CachedLayout(key, lines, lines.Select(line => line.Length == 0 ? 0f : font.MeasureString(line).X).ToArray());
     }
 
     public void Dispose()
