@@ -232,6 +232,11 @@ internal sealed class GridCell
             for (int i = 0; i < pile.Count; i++) VisitOne(pile[i], stamp, ref visit);
             return;
         }
+        if (_count == 2)
+        {
+            VisitMerged(_piles[0], _piles[1], stamp, ref visit);
+            return;
+        }
         // Several piles: take the earliest filed head each time.
         Span<int> next = stackalloc int[_count];
         next.Clear();
@@ -250,6 +255,17 @@ internal sealed class GridCell
             if (best < 0) return;
             VisitOne(_piles[best][next[best]++], stamp, ref visit);
         }
+    }
+
+    // The usual crowded cell: a car among the track's triggers.
+    private static void VisitMerged<TVisitor>(List<BoxCollider2D> a, List<BoxCollider2D> b, int stamp, ref TVisitor visit)
+        where TVisitor : struct, IGridVisitor
+    {
+        int i = 0, j = 0;
+        while (i < a.Count && j < b.Count)
+            VisitOne(a[i]._filedOrder < b[j]._filedOrder ? a[i++] : b[j++], stamp, ref visit);
+        while (i < a.Count) VisitOne(a[i++], stamp, ref visit);
+        while (j < b.Count) VisitOne(b[j++], stamp, ref visit);
     }
 
     private static void VisitOne<TVisitor>(BoxCollider2D c, int stamp, ref TVisitor visit) where TVisitor : struct, IGridVisitor
