@@ -312,9 +312,7 @@ public sealed class DesktopGame : Game
         if (_collectAfterPresent)
         {
             _collectAfterPresent = false;
-            // The sheet's pixels (and a rasterisation's scratch) are on the GPU now and garbage here, tens of megabytes
-            // on the large-object heap that a quiet game would keep for good: collect them and give the memory back.
-            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            GiveBackAtlasMemory();
         }
     }
 
@@ -344,6 +342,21 @@ public sealed class DesktopGame : Game
         }
         if (hasUi) _ui.Draw(_spriteBatch, _beginBatch, engine, _atlas.Atlas, _viewport.Width, _viewport.Height);
         _spriteBatch.End();
+    }
+
+    /// <summary>
+    /// The sheet's pixels (and a rasterisation's scratch) are on the GPU now and garbage here: tens of megabytes on the
+    /// large-object heap, and on the C heap what the vector art's native objects held until their finalisers ran, that a
+    /// quiet game would keep for good. Collected, finalised and given back to the system.
+    /// </summary>
+    private void GiveBackAtlasMemory()
+    {
+        long started = Stopwatch.GetTimestamp();
+        long before = Environment.WorkingSet;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        GC.WaitForPendingFinalizers();
+        NativeHeap.Trim();
+        _log.Info($"Atlas build memory given back in {Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms: working set {before >> 20} MB, now {Environment.WorkingSet >> 20} MB");
     }
 
     // Closing on the game's own word (a finished screenshot run, a quit the user confirmed) asks nothing more.
