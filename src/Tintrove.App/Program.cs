@@ -80,6 +80,8 @@ public static class Program
     private static int Run(LaunchOptions launch, Log log)
     {
         var host = launch.Host;
+        // A window takes a few hundred milliseconds to open: time the JSON readers can spend getting ready elsewhere.
+        if (launch.Mode != LaunchMode.Headless) JsonWarmUp.Start(AppPaths.FromEnvironment(), host.LevelsFolder);
         return launch.Mode switch
         {
             LaunchMode.Headless => RunHeadless(host, log),
