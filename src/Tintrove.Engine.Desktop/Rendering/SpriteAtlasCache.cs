@@ -114,11 +114,14 @@ public sealed class SpriteAtlasCache : IDisposable
             _log.Warning($"Sprite atlas lowered to {build.PixelsPerUnit:F0} px per unit to fit {MaxTextureSize}x{MaxTextureSize}.");
         Atlas = TextureAtlas.Begin(device, build);
         _buildStarted = started;
-        _workersToStart = () => DrawInBackground(build, key, wanted);
+        _workersToStart = Workers(build, key, wanted);
         _log.Info($"Sprite atlas: {build.Count} sprites at {build.PixelsPerUnit:F0} px per unit, {build.Width}x{build.Height}, laid out in "
             + $"{System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:F0} ms; rasterising on workers.");
         return true;
     }
+
+    // Its own method: a lambda in Ensure, which every frame calls, made its closure at every call.
+    private Action Workers(AtlasBuild build, byte[] key, float wanted) => () => DrawInBackground(build, key, wanted);
 
     /// <summary>
     /// Puts the sprites workers drew since the last frame on the texture; call once a frame on the graphics thread,

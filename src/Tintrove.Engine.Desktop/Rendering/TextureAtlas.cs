@@ -92,8 +92,7 @@ public sealed class TextureAtlas : IDisposable
         if (_build is not { } build || _missing.Count == 0) return false;
         var wanted = _missing.ToArray();
         _missing.Clear();
-        var blocks = new byte[]?[wanted.Length];
-        Parallel.For(0, wanted.Length, i => blocks[i] = build.DrawNow(wanted[i]));
+        var blocks = DrawNow(build, wanted);
         for (int i = 0; i < wanted.Length; i++)
         {
             if (blocks[i] is not { } block || _uploaded![wanted[i]]) continue;
@@ -101,6 +100,14 @@ public sealed class TextureAtlas : IDisposable
             DrawnOnDemand++;
         }
         return true;
+    }
+
+    // Its own method: with the lambda in DrawMissing, its closure was made at every call, so every frame allocated.
+    private static byte[]?[] DrawNow(AtlasBuild build, int[] wanted)
+    {
+        var blocks = new byte[]?[wanted.Length];
+        Parallel.For(0, wanted.Length, i => blocks[i] = build.DrawNow(wanted[i]));
+        return blocks;
     }
 
     private void Upload(int index, byte[] block)
