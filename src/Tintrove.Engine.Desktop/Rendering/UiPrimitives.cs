@@ -8,22 +8,37 @@ using Color = Microsoft.Xna.Framework.Color;
 
 /// <summary>
 /// Textures for sprite-less UI shapes: a white texel for plain rectangles and an anti-aliased white disc
-/// whose quarters round the corners of rounded rectangles.
+/// whose quarters round the corners of rounded rectangles. The disc is drawn on first use: the atlas carries its own,
+/// so it is needed only without one, and drawing it would load the vector rasteriser on every start.
 /// </summary>
 public sealed class UiPrimitives : IDisposable
 {
     public const int DiscRadius = 64;
 
+    private readonly GraphicsDevice _device;
+    private Texture2D? _disc;
+
     public UiPrimitives(GraphicsDevice device)
     {
+        _device = device;
         White = new Texture2D(device, 1, 1, false, SurfaceFormat.Color);
         White.SetData(new[] { Color.White });
-        Disc = new Texture2D(device, 2 * DiscRadius, 2 * DiscRadius, false, SurfaceFormat.Color);
-        Disc.SetData(RasterizeDisc());
     }
 
     public Texture2D White { get; }
-    public Texture2D Disc { get; }
+
+    public Texture2D Disc
+    {
+        get
+        {
+            if (_disc is null)
+            {
+                _disc = new Texture2D(_device, 2 * DiscRadius, 2 * DiscRadius, false, SurfaceFormat.Color);
+                _disc.SetData(RasterizeDisc());
+            }
+            return _disc;
+        }
+    }
 
     /// <summary>The quarter of the disc for a corner: 0 top-left, 1 top-right, 2 bottom-right, 3 bottom-left.</summary>
     public static Rectangle Quarter(int corner) => corner switch
@@ -50,6 +65,6 @@ public sealed class UiPrimitives : IDisposable
     public void Dispose()
     {
         White.Dispose();
-        Disc.Dispose();
+        _disc?.Dispose();
     }
 }
