@@ -302,19 +302,29 @@ public sealed class UiRenderer : IDisposable
         var key = item.WordWrap
             ? new LayoutKey(item.Text!, item.FontSize, item.Bold, true, item.ScreenRect.Width)
             : new LayoutKey(item.Text!, font.FontSize, item.Bold, false, 0f);
-        if (_layouts.TryGetValue(item.Element, out var cached) && cached.Key == key) return cached;
-        var layout = LayOut(key, item.ScreenRect.Width, font, scale);
-        _layouts[item.Element] = layout;
-        return layout;
+        if (!_layouts.TryGetValue(item.Element, out var cached)) _layouts[item.Element] = cached = new CachedLayout();
+        else if (cached.Key == key) return cached;
+        LayOut(cached, key, item.ScreenRect.Width, font, scale);
+        return cached;
     }
 
-    // Apart from the cache look-up: a lambda there would make its closure at every call.
-    private CachedLayout LayOut(LayoutKey key, float width, SpriteFontBase font, float scale)
+    // Each label keeps one layout and lays out into it again: a one-line label (a level's banner, its label) changing
+    // text or font takes nothing from the heap. Apart from the cache look-up: a lambda there would make its closure at
+    // every call.
+    private void LayOut(CachedLayout layout, LayoutKey key, float width, SpriteFontBase font, float scale)
     {
+        layout.Key = key;
+        if (!key.Wrap && key.Text.IndexOf('\n') < 0)
+        {
+            if (layout.Lines.Length != 1) (layout.Lines, layout.Widths) = (new string[1], new float[1]);
+            layout.Lines[0] = key.Text;
+            layout.Widths[0] = key.Text.Length == 0 ? 0f : font.MeasureString(key.Text).X;
+            return;
+        }
         UiTextLayout.Break(key.Text, key.Wrap, width, UiTextLayout.Measurer(font, scale), _lines);
-        var lines = _lines.ToArray();
+        layout.Lines = _lines.ToArray();
         // Widths at the font's own size; drawing scales them.
-        return new CachedLayout(key, lines, lines.Select(line => line.Length == 0 ? 0f : font.MeasureString(line).X).ToArray());
+        layout.Widths = layout.Lines.Select(line => line.Length == 0 ? 0f : font.MeasureString(line).X).ToArray();
     }
 
     public void Dispose()
@@ -325,5 +335,10 @@ public sealed class UiRenderer : IDisposable
 
     private readonly record struct LayoutKey(string Text, float FontSize, bool Bold, bool Wrap, float Width);
 
-    private sealed record CachedLayout(LayoutKey Key, string[] Lines, float[] Widths);
+    private sealed class CachedLayout
+    {
+        public LayoutKey Key;
+        public string[] Lines = Array.Empty<string>();
+        public float[] Widths = Array.Empty<float>();
+    }
 }
