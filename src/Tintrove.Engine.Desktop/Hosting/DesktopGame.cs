@@ -64,6 +64,7 @@ public sealed class DesktopGame : Game
     private StartupTimeline? _startup;
     private readonly AppPaths _paths = AppPaths.FromEnvironment();
     private readonly Task<SpriteCatalog> _catalog;
+    private readonly Task<Tintrove.Engine.Audio.IAudioOutput> _audio;
     // The full collection that gives a new atlas's pixels back waits until its frame is on screen.
     private bool _collectAfterPresent;
     // Made once: a method group passed as an Action is a new delegate each time, 64 bytes every drawn frame.
@@ -82,6 +83,8 @@ public sealed class DesktopGame : Game
         // fonts load and the scene is built.
         _atlas = new SpriteAtlasCache(_log, Path.Combine(_paths.PersistentDataPath, "cache"));
         _catalog = _atlas.Prefetch(() => SpriteCatalog.Load(Path.Combine(_paths.ContentPath, "sprites"), _log.Error));
+        // Opening the sound device (or finding there is none) takes a while and needs neither the window nor the engine.
+        _audio = Task.Run(() => MixedAudioOutput.OpenOrSilent(_log));
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = WindowWidth,
@@ -179,7 +182,7 @@ public sealed class DesktopGame : Game
         _stats = new FrameStatsRecorder(_options.StatsPath);
         _overlay = new StatsOverlay(_fonts);
         engine.UI.TextMeasurer = new FontTextMeasurer(_fonts);
-        engine.Audio.Output = MixedAudioOutput.OpenOrSilent(_log);
+        engine.Audio.Output = _audio.GetAwaiter().GetResult();
         engine.Time.TargetFrameRate = 60;
         UpdateLayout();
         _startup.Mark("host");
