@@ -45,6 +45,52 @@ public class TriggerContactRandomTests
         }
         Assert.True(scene.Entries > 100, $"seed {seed}: only {scene.Entries} entries; the scene no longer exercises contacts");
     }
+
+    // Boxes of several contact groups in one cell are met in the order they were placed, whatever their groups, and one
+    // that changes group where it stands keeps its place: a box driving onto them hears its entries in that order.
+    [Theory]
+    [InlineData("1,2,0,1,2")]
+    [InlineData("1,0,0,1,1")]
+    public void Entries_come_in_the_order_boxes_were_placed_across_groups(string groups)
+    {
+        using var host = new HeadlessHost(0.02f);
+        var heard = new List<string>();
+        var boxes = new List<BoxCollider2D>();
+        foreach (var (name, group) in "ABCDE".Select(c => c.ToString()).Zip(groups.Split(',').Select(int.Parse)))
+        {
+            var go = new GameObject(name);
+            go.Transform.Position = new Vector3(0.5f, 0.5f, 0f);
+            var box = go.AddComponent<BoxCollider2D>();
+            box.Size = new Vector2(0.4f, 0.4f);
+            box.ContactGroup = group;
+            boxes.Add(box);
+        }
+        var car = new GameObject("Car");
+        car.Transform.Position = new Vector3(30f, 0f, 0f);
+        var carBox = car.AddComponent<BoxCollider2D>();
+        carBox.Moving = true;
+        car.AddComponent<OrderLog>().Heard = heard;
+        host.Step();
+
+        car.Transform.Position = new Vector3(0.5f, 0.5f, 0f);
+        host.Step();
+        Assert.Equal("A,B,C,D,E", string.Join(",", heard));
+
+        boxes[1].ContactGroup = boxes[0].ContactGroup;
+        boxes[3].ContactGroup = boxes[2].ContactGroup;
+        car.Transform.Position = new Vector3(30f, 0f, 0f);
+        host.Step();
+        heard.Clear();
+        car.Transform.Position = new Vector3(0.5f, 0.5f, 0f);
+        host.Step();
+        Assert.Equal("A,B,C,D,E", string.Join(",", heard));
+    }
+
+    private sealed class OrderLog : Component, ITriggerEnter2D
+    {
+        public List<string> Heard = null!;
+        public void OnTriggerEnter2D(BoxCollider2D other) => Heard.Add(other.Name);
+    }
 }
 
 /// <summary>Boxes on a small patch of ground and a far parking spot, changed at random between steps.</summary>
