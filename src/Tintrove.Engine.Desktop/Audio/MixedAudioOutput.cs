@@ -24,9 +24,13 @@ public sealed class MixedAudioOutput : IAudioOutput
     /// <summary>Headroom on the sum before the limiter (−4 dB), so the limiter only catches the rare pile-up.</summary>
     public const float MasterGain = 0.63f;
 
+    /// <summary>Sounds longer than this (the music) play from their files; effects, short and often several at once, are
+    /// held in memory.</summary>
+    public const double StreamedAfterSeconds = 10;
+
     private readonly DynamicSoundEffectInstance _stream;
     private readonly SoftwareMixer _mixer = new(SampleRate, MasterGain, new PeakLimiter(CeilingDb, SampleRate));
-    private readonly Dictionary<string, SampleBuffer?> _clips = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, MixerClip?> _clips = new(StringComparer.Ordinal);
     private readonly float[] _block = new float[BlockFrames * 2];
     private readonly byte[] _bytes = new byte[BlockFrames * 4];
     private readonly Log _log;
@@ -96,15 +100,16 @@ public sealed class MixedAudioOutput : IAudioOutput
     {
         _mixer.StopAll();
         _stream.Dispose();
+        foreach (var clip in _clips.Values) (clip as IDisposable)?.Dispose();
         _clips.Clear();
     }
 
-    private SampleBuffer? GetClip(string wavPath)
+    private MixerClip? GetClip(string wavPath)
     {
         if (_clips.TryGetValue(wavPath, out var clip)) return clip;
         try
         {
-            clip = SampleBuffer.Load(wavPath);
+            clip = MixerClip.Load(wavPath, StreamedAfterSeconds);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {

@@ -31,7 +31,7 @@ public sealed class SoftwareMixer
 
     /// <summary>Starts <paramref name="clip"/> from its beginning.</summary>
     /// <remarks>A voice is reused only once its owner has stopped it, so a handle never starts steering another sound.</remarks>
-    public MixerVoice Play(SampleBuffer clip, bool loop, float volume)
+    public MixerVoice Play(MixerClip clip, bool loop, float volume)
     {
         SpareReleased();
         var voice = _spare.Count > 0 ? _spare.Pop() : new MixerVoice();
@@ -84,7 +84,10 @@ public sealed class SoftwareMixer
 /// <summary>One sound in the mixer: where it is in its clip, how loud and how fast it plays.</summary>
 public sealed class MixerVoice : IAudioVoice
 {
-    private SampleBuffer _clip = null!;
+    /// <summary>How much of a streamed clip a voice holds at once: 8192 frames, about 0.19 s at 44.1 kHz.</summary>
+    public const int StreamedFrames = 8192;
+
+    private MixerClip _clip = null!;
     private bool _loop;
     private double _position;       // in clip frames
     private float _volume;
@@ -92,10 +95,15 @@ public sealed class MixerVoice : IAudioVoice
     private float _pitch = 1f;
     private bool _stopped;
     private bool _released;
+    // The stretch of the clip at hand: the clip's own samples, or for a streamed clip what was last read into _scratch.
+    private short[] _window = Array.Empty<short>();
+    private int _windowFirst;
+    private int _windowFrames;
+    private short[]? _scratch;
 
     internal MixerVoice() { }
 
-    internal void Start(SampleBuffer clip, bool loop, float volume)
+    internal void Start(MixerClip clip, bool loop, float volume)
     {
         _clip = clip;
         _loop = loop;
@@ -105,6 +113,10 @@ public sealed class MixerVoice : IAudioVoice
         _appliedVolume = _volume;
         _released = false;
         _stopped = clip.Frames == 0;
+        _window = Array.Empty<short>();
+        _windowFirst = 0;
+        _windowFrames = 0;
+        if (clip.ReadsIntoScratch) _scratch ??= new short[StreamedFrames * 2];
     }
 
     public float Volume
@@ -137,9 +149,23 @@ public sealed class MixerVoice : IAudioVoice
 
     internal void MixInto(Span<float> stereo, int frames, int outputRate)
     {
-        var samples = _clip.Samples;
+        float to = _volume;
+        try
+        {
+            Mix(stereo, frames, outputRate);
+        }
+        catch (IOException)
+        {
+            // A streamed file that can no longer be read (gone, damaged) ends its sound instead of the mix.
+            _stopped = true;
+        }
+        _appliedVolume = to;
+    }
+
+    private void Mix(Span<float> stereo, int frames, int outputRate)
+    {
         int length = _clip.Frames;
-        int channels = _clip.Channels;
+        bool mono = _clip.Channels == 1;
         double step = (double)_clip.SampleRate / outputRate * _pitch;
         float from = _appliedVolume, to = _volume;
         float rampStep = (to - from) / frames;
@@ -149,18 +175,15 @@ public sealed class MixerVoice : IAudioVoice
             int i1 = i0 + 1;
             if (i1 >= length) i1 = _loop ? i1 - length : length - 1;
             float t = (float)(_position - i0);
-            float gain = (from + rampStep * f) * SampleBuffer.Scale;
-            if (channels == 1)
-            {
-                float s = (samples[i0] + (samples[i1] - samples[i0]) * t) * gain;
-                stereo[2 * f] += s;
-                stereo[2 * f + 1] += s;
-            }
-            else
-            {
-                stereo[2 * f] += (samples[2 * i0] + (samples[2 * i1] - samples[2 * i0]) * t) * gain;
-                stereo[2 * f + 1] += (samples[2 * i0 + 1] + (samples[2 * i1 + 1] - samples[2 * i0 + 1]) * t) * gain;
-            }
+            float gain = (from + rampStep * f) * MixerClip.Scale;
+            int at = IndexOf(i0);
+            if (at < 0) { _stopped = true; break; }
+            float left0 = _window[at], right0 = mono ? left0 : _window[at + 1];
+            at = IndexOf(i1);
+            if (at < 0) { _stopped = true; break; }
+            float left1 = _window[at], right1 = mono ? left1 : _window[at + 1];
+            stereo[2 * f] += (left0 + (left1 - left0) * t) * gain;
+            stereo[2 * f + 1] += (right0 + (right1 - right0) * t) * gain;
             _position += step;
             if (_position >= length)
             {
@@ -172,6 +195,19 @@ public sealed class MixerVoice : IAudioVoice
                 _position -= length;
             }
         }
-        _appliedVolume = to;
+    }
+
+    /// <summary>Where <paramref name="frame"/>'s first sample is in the window, fetching the stretch from it when the
+    /// window does not hold it; -1 when the clip's file ended early.</summary>
+    private int IndexOf(int frame)
+    {
+        int k = frame - _windowFirst;
+        if ((uint)k >= (uint)_windowFrames)
+        {
+            _window = _clip.SamplesFrom(frame, _scratch ?? Array.Empty<short>(), out _windowFirst, out _windowFrames);
+            k = frame - _windowFirst;
+            if ((uint)k >= (uint)_windowFrames) return -1;
+        }
+        return k * _clip.Channels;
     }
 }

@@ -356,9 +356,7 @@ public sealed class DesktopGame : Game
     {
         long started = Stopwatch.GetTimestamp();
         long before = Environment.WorkingSet;
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        GC.WaitForPendingFinalizers();
-        NativeHeap.Trim();
+        ProcessMemory.GiveBack();
         _log.Info($"Atlas build memory given back in {Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms: working set {before >> 20} MB, now {Environment.WorkingSet >> 20} MB");
     }
 

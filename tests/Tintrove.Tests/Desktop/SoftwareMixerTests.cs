@@ -1,4 +1,5 @@
 using Tintrove.Engine.Desktop.Audio;
+using Tintrove.Tools.SoundSynth.Wav;
 using Xunit;
 
 namespace Tintrove.Tests.Desktop;
@@ -94,6 +95,36 @@ public class SoftwareMixerTests
         for (int i = 2; i < output.Length; i += 2) largestStep = MathF.Max(largestStep, MathF.Abs(output[i] - output[i - 2]));
         Assert.InRange(largestStep, 0f, 0.01f);
         Assert.Equal(0f, output[^1], 4);
+    }
+
+    // Music plays from its file a stretch at a time and sounds the same as from memory: a loop over the clip's end and
+    // over many stretches, a one-shot to its end, a pitch that skips frames, mono and stereo.
+    [Theory]
+    [InlineData(2, true, 1f)]
+    [InlineData(1, false, 1f)]
+    [InlineData(2, true, 1.37f)]
+    public void A_streamed_clip_sounds_the_same_as_one_in_memory(int channels, bool loop, float pitch)
+    {
+        // 1.3 s: several of a voice's stretches, and not a whole number of them.
+        var tones = Enumerable.Range(0, channels)
+            .Select(c => Enumerable.Range(0, (int)(1.3 * Rate)).Select(i => 0.5 * Math.Sin(2 * Math.PI * (300 + 50 * c) * i / Rate)).ToArray())
+            .ToList();
+        using var folder = new TempFolder();
+        var path = folder.File("music.wav");
+        File.WriteAllBytes(path, WavWriter.Encode(tones, Rate));
+        var inMemory = Assert.IsType<SampleBuffer>(MixerClip.Load(path, streamLongerThanSeconds: 60));
+        using var streamed = Assert.IsType<StreamedClip>(MixerClip.Load(path, streamLongerThanSeconds: 1));
+
+        float[] Heard(MixerClip clip)
+        {
+            var mixer = Mixer();
+            mixer.Play(clip, loop, volume: 0.8f).Pitch = pitch;
+            return Render(mixer, 3f);
+        }
+
+        var heard = Heard(streamed);
+        Assert.Contains(heard, s => s != 0f);
+        Assert.Equal(Heard(inMemory), heard);
     }
 
     // A voice is reused for a new sound only after its owner stopped it: a clip that ran out on its own may still be

@@ -92,7 +92,7 @@ public class WavLoadingTests
         Assert.Empty(clip.PcmData);
         Assert.Equal(Path.GetFullPath(path), clip.SourcePath);
 
-        Assert.Equal(MemoryMarshal.Cast<byte, short>(decoded.Pcm).ToArray(), SampleBuffer.Load(path).Samples);
+        Assert.Equal(MemoryMarshal.Cast<byte, short>(decoded.Pcm).ToArray(), Assert.IsType<SampleBuffer>(MixerClip.Load(path, streamLongerThanSeconds: 60)).Samples);
     }
 
     // The shipped effects load by name from the content folder; an unknown name is an error, not silence.
