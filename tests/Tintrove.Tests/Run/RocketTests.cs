@@ -105,7 +105,31 @@ public class RocketTests
         game.Host.Step();
 
         Assert.False(items.RocketComponents.ContainsKey(1));
-        Assert.False(item.Alive());
+        Assert.False(item.GameObject.ActiveInHierarchy);
+        Assert.Null(item.Transform.Parent);
+        Assert.Equal(1, items.ParkedCount);
+    }
+
+    // A level's rockets are parked when it is done and laid again by a later level, lying where a new one would.
+    [Fact]
+    public void Rockets_of_a_level_done_are_laid_again_by_a_later_level()
+    {
+        using var game = new RunGame(new[] { RocketLevel(1), RocketLevel(2), RocketLevel(3), RunLevels.Straight(4, 2) });
+        game.Play();
+        var items = (ItemsController)game.Game.LevelController.RoadController.ItemsController;
+        var first = items.RocketComponents[1].Single();
+        var second = items.RocketComponents[2].Single();
+        game.Host.StepUntil(() => !first.GameObject.ActiveSelf, 10f, "picked up");
+        Fire(game);
+        game.Host.StepUntil(() => items.RocketComponents.ContainsKey(3), 30f, "level 3 built");
+
+        var third = items.RocketComponents[3].Single();
+        Assert.Same(first, third);
+        Assert.True(third.GameObject.ActiveInHierarchy);
+        Assert.Equal(second.Transform.LocalPosition, third.Transform.LocalPosition);
+        Assert.Equal(second.Transform.LocalEulerZ, third.Transform.LocalEulerZ);
+        Assert.Same(game.Game.LevelController.RoadController.RoadsDic[game.Game.LevelController.LevelDic[2]][1].Transform, third.Transform.Parent);
+        Assert.Equal(0, items.ParkedCount);
     }
 
     // A rocket still held is not carried into the retry (which lays it on the road again), nor out of the run, nor
