@@ -111,7 +111,7 @@ public sealed class AtlasBuild
             }
         }
 
-        var packer = new ShelfPacker(padding);
+        var packer = new SkylinePacker(padding);
         for (float density = pixelsPerUnit; density >= 1f; density *= 0.9f)
         {
             float scale = density / AtlasSheet.SvgUnitsPerWorldUnit;

@@ -14,7 +14,7 @@ namespace Tintrove.Engine.Desktop.Rendering;
 /// </summary>
 public static class AtlasCacheFile
 {
-    private const int Version = 3;
+    private const int Version = 4;
     private static readonly byte[] Magic = "TNTATLAS"u8.ToArray();
     private const int MaxSide = 8192;
     private const int MaxRegions = 100_000;

@@ -3,7 +3,7 @@ using Xunit;
 
 namespace Tintrove.Tests.Desktop;
 
-public class ShelfPackerTests
+public class SkylinePackerTests
 {
     // Mixed sizes must land inside the sheet, padded, and never overlap (padding included).
     [Theory]
@@ -13,7 +13,7 @@ public class ShelfPackerTests
     public void Packs_without_overlap_inside_the_sheet(int padding, int[] flatSizes)
     {
         var sizes = Enumerable.Range(0, flatSizes.Length / 2).Select(i => (flatSizes[2 * i], flatSizes[2 * i + 1])).ToList();
-        var result = new ShelfPacker(padding).Pack(sizes, maxSize: 4096);
+        var result = new SkylinePacker(padding).Pack(sizes, maxSize: 4096);
 
         Assert.NotNull(result);
         var boxes = sizes.Select((s, i) => (X: result.Positions[i].X - padding, Y: result.Positions[i].Y - padding, W: s.Item1 + 2 * padding, H: s.Item2 + 2 * padding)).ToList();
@@ -32,16 +32,27 @@ public class ShelfPackerTests
         // A power of two wide; no taller than the items need (a power-of-two height can leave half the sheet empty).
         Assert.True(IsPowerOfTwo(result.Width));
         int needed = boxes.Max(b => b.Y + b.H);
-        Assert.InRange(result.Height, needed, needed + ShelfPacker.HeightStep - 1);
+        Assert.InRange(result.Height, needed, needed + SkylinePacker.HeightStep - 1);
     }
 
     [Fact]
     public void Returns_null_when_the_items_cannot_fit_the_largest_sheet()
     {
-        var packer = new ShelfPacker(2);
+        var packer = new SkylinePacker(2);
         Assert.Null(packer.Pack(new[] { (200, 10) }, maxSize: 128));
         Assert.Null(packer.Pack(Enumerable.Repeat((60, 60), 5).ToList(), maxSize: 128));
         Assert.NotNull(packer.Pack(Enumerable.Repeat((60, 60), 4).ToList(), maxSize: 128));
+    }
+
+    // What the skyline is for: short items fill the room beside a tall one instead of opening a new row under it.
+    [Fact]
+    public void Short_items_sit_beside_a_tall_one()
+    {
+        var result = new SkylinePacker(0).Pack(new[] { (64, 128), (64, 64), (64, 64) }, maxSize: 1024);
+
+        Assert.NotNull(result);
+        Assert.Equal((128, 128), (result.Width, result.Height));
+        Assert.Equal(new (int, int)[] { (0, 0), (64, 0), (64, 64) }, result.Positions);
     }
 
     private static bool IsPowerOfTwo(int v) => v > 0 && (v & (v - 1)) == 0;
