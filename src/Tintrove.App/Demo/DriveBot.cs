@@ -87,8 +87,10 @@ public sealed class DriveBot : Component
     private static GameObject? Find(GameObject root, string name)
     {
         if (root.Name == name) return root;
-        foreach (var child in root.Transform.Children)
-            if (Find(child.GameObject, name) is { } found) return found;
+        // By index: a foreach over the read-only list would box its enumerator at every node, every frame the window is up.
+        var children = root.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (Find(children[i].GameObject, name) is { } found) return found;
         return null;
     }
 
