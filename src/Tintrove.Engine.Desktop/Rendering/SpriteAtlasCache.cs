@@ -24,8 +24,6 @@ public sealed class SpriteAtlasCache : IDisposable
 
     private readonly Log _log;
     private readonly string? _diskFolder;
-    private IReadOnlyList<(string Name, string SvgText)>? _sources;
-    private byte[]? _artKey;
     private SpriteCatalog? _catalog;
     private int _catalogCount;
     private Task<Prefetched>? _prefetch;
@@ -85,19 +83,16 @@ public sealed class SpriteAtlasCache : IDisposable
         if (Atlas is not null && sameSet && wanted <= RequestedDensity * RebuildRatio && wanted >= RequestedDensity / RebuildRatio) return false;
 
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
-        (AtlasSheet Sheet, float RequestedDensity)? newest = null;
-        if (!sameSet)
-        {
-            var prefetched = TakePrefetched(catalog);
-            _sources = prefetched?.Sources ?? ReadSources(catalog);
-            _artKey = prefetched?.ArtKey ?? AtlasCacheFile.ArtKey(_sources);
-            newest = prefetched?.Newest;
-            _catalog = catalog;
-            _catalogCount = catalog.Files.Count;
-        }
-        var key = AtlasCacheFile.Key(_artKey!, wanted, MaxTextureSize, Padding);
+        // The art is read again for a rebuild rather than kept: its text is megabytes the game holds for nothing between.
+        var prefetched = sameSet ? null : TakePrefetched(catalog);
+        var sources = prefetched?.Sources ?? ReadSources(catalog);
+        var artKey = prefetched?.ArtKey ?? AtlasCacheFile.ArtKey(sources);
+        var newest = prefetched?.Newest;
+        _catalog = catalog;
+        _catalogCount = catalog.Files.Count;
+        var key = AtlasCacheFile.Key(artKey, wanted, MaxTextureSize, Padding);
         var sheet = newest is { } kept && kept.RequestedDensity.Equals(wanted) ? kept.Sheet : null;
-        if (sheet is null && _diskFolder is not null) sheet = TryLoad(Path.Combine(_diskFolder, AtlasCacheFile.FileName(key)), _artKey!, wanted);
+        if (sheet is null && _diskFolder is not null) sheet = TryLoad(Path.Combine(_diskFolder, AtlasCacheFile.FileName(key)), artKey, wanted);
         LastFromDisk = sheet is not null;
         Atlas?.Dispose();
         RequestedDensity = wanted;
@@ -109,7 +104,7 @@ public sealed class SpriteAtlasCache : IDisposable
             return true;
         }
         // Laid out now, drawn by workers; a frame that needs a sprite before them draws it itself (see TextureAtlas).
-        var build = AtlasBuild.Lay(_sources!, wanted, MaxTextureSize, Padding);
+        var build = AtlasBuild.Lay(sources, wanted, MaxTextureSize, Padding);
         if (build.PixelsPerUnit < wanted * 0.99f)
             _log.Warning($"Sprite atlas lowered to {build.PixelsPerUnit:F0} px per unit to fit {MaxTextureSize}x{MaxTextureSize}.");
         Atlas = TextureAtlas.Begin(device, build);
