@@ -11,6 +11,7 @@ public sealed class FrameStatsRecorder : IDisposable
     private readonly TextWriter? _csv;
     private readonly char[] _line = new char[FrameStatsFormat.MaxLength];
     private readonly Timer _memorySampler;
+    private readonly WorkingSetReader _workingSetReader = new();
     private long _workingSet;
     private long _updateTicks;
     private long _drawTicks;
@@ -29,9 +30,9 @@ public sealed class FrameStatsRecorder : IDisposable
             writer.WriteLine(FrameStatsFormat.CsvHeader);
             _csv = writer;
         }
-        _workingSet = Environment.WorkingSet;
-        // Reading the working set allocates; a pool thread samples it, away from the frame being measured.
-        _memorySampler = new Timer(_ => Volatile.Write(ref _workingSet, Environment.WorkingSet), null, 250, 250);
+        _workingSet = _workingSetReader.Read();
+        // A pool thread samples it, away from the frame being measured (the read is a system call).
+        _memorySampler = new Timer(_ => Volatile.Write(ref _workingSet, _workingSetReader.Read()), null, 250, 250);
         _allocatedAtFrameEnd = GC.GetAllocatedBytesForCurrentThread();
     }
 
@@ -76,6 +77,7 @@ public sealed class FrameStatsRecorder : IDisposable
     public void Dispose()
     {
         _memorySampler.Dispose();
+        _workingSetReader.Dispose();
         _csv?.Dispose();
     }
 }
