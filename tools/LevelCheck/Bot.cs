@@ -7,7 +7,6 @@ using Tintrove.Controllers.Road;
 using Tintrove.Engine.Hosting;
 using Tintrove.Engine.Input;
 using Tintrove.Models;
-using Tintrove.View.Items;
 using Tintrove.View.Road;
 using Tintrove.View.UI;
 using Tintrove.View.UI.Panels;
@@ -256,9 +255,7 @@ public sealed class Bot
     {
         var inventory = Game.CarController.Inventory;
         inventory.RemoveItem(inventory.Items[^1]);
-        var rocket = Game.ObjectsConfig.GetObject(ItemsTypes.RocketObject).Instantiate<Rocket>();
-        rocket.Transform.LocalPosition = car.View.LocalPosition;
-        rocket.Init(car.CurrentDirection, Game.PathController.Speed);
+        Game.Rockets.Fire(car.View.LocalPosition, car.CurrentDirection, Game.PathController.Speed);
         _firedWithoutPanel = true;
     }
 

@@ -49,7 +49,10 @@ public class RocketTests
 
         var rocket = Fire(game);
         Assert.Empty(game.Game.CarController.Inventory.Items);
-        game.Host.StepUntil(() => !rocket.Alive(), 5f, "the rocket hit");
+        game.Host.StepUntil(() => !rocket.InFlight, 5f, "the rocket hit");
+        // Spent, it is parked for the next shot.
+        Assert.False(rocket.GameObject.ActiveSelf);
+        Assert.Equal(1, game.Game.Rockets.ParkedCount);
         Assert.Contains(SoundController.PlayingSound.Keys, k => k.ClipType == SoundController.AudioClipType.obstackle4);
         // The last rocket fired, its panel goes.
         game.Host.StepUntil(() => game.View.CurrentPanel == null, 2f, "the rocket panel hidden");
@@ -71,7 +74,7 @@ public class RocketTests
         var rocket = Fire(game);
         var start = rocket.Transform.Position;
 
-        game.Host.StepUntil(() => !rocket.Alive(), 5f, "the rocket hit");
+        game.Host.StepUntil(() => !rocket.InFlight, 5f, "the rocket hit");
         game.Host.Step();
 
         var live = game.Game.Effects.Emitters.SelectMany(e => e.GameObject.GetComponentsInChildren<Tintrove.Engine.Rendering.SpriteRenderer>()).Where(r => r.Enabled).ToList();
@@ -180,13 +183,43 @@ public class RocketTests
         var black = obstacles.Single(o => o.Color == 4);
         var red = obstacles.Single(o => o.Color == 0);
 
-        var rocket = game.Game.ObjectsConfig.GetObject(ItemsTypes.RocketObject).Instantiate<Rocket>();
-        rocket.Transform.LocalPosition = game.Car.View.LocalPosition;
-        rocket.Init(Direction.Top, speed);
-        game.Host.StepUntil(() => !rocket.Alive(), 5f, "the rocket hit or flew off");
+        var rocket = game.Game.Rockets.Fire(game.Car.View.LocalPosition, Direction.Top, speed);
+        game.Host.StepUntil(() => !rocket.InFlight, 5f, "the rocket hit or flew off");
 
         Assert.False(black.Collider!.Enabled);
         Assert.True(red.Collider!.Enabled);
+    }
+
+    // A spent rocket flies again at the next shot as a new one would: from the car, along the new heading with its
+    // picture turned to it, laying its own trail, and it breaks the next black barrier; one that missed is parked too.
+    [Fact]
+    public void A_spent_rocket_is_fired_again_as_a_new_one()
+    {
+        using var game = new RunGame(new[] { RunLevels.Straight(1, 2), RunLevels.Straight(2, 20, 1f, (6, 4), (9, 4)), RunLevels.Straight(3, 2) }, progress: 1);
+        game.Play();
+        var blacks = game.Game.LevelController.RoadController.ObstacleController.Obstacles.Where(o => o.Color == 4).ToList();
+        var rockets = game.Game.Rockets;
+
+        var missed = rockets.Fire(game.Car.View.LocalPosition, Direction.Right, 100f);
+        game.Host.StepUntil(() => !missed.InFlight, 3f, "the rocket flew off");
+        Assert.False(missed.GameObject.ActiveSelf);
+        Assert.True(blacks.All(b => b.Collider!.Enabled));
+
+        foreach (var target in blacks)
+        {
+            var from = game.Car.View.LocalPosition;
+            var rocket = rockets.Fire(from, Direction.Top, 20f);
+            Assert.Same(missed, rocket);
+            Assert.True(rocket.GameObject.ActiveSelf);
+            Assert.Equal(0, rockets.ParkedCount);
+            Assert.Equal(from, rocket.StartPos);
+            Assert.Equal(from, rocket.Transform.LocalPosition);
+            Assert.Equal(0f, rocket.Transform.LocalEulerZ, 3);
+            Assert.Equal(new Vector3(0f, 1f, 0f), rocket.FlightDirection);
+            game.Host.StepUntil(() => !rocket.InFlight, 5f, "the rocket hit");
+            Assert.False(target.Collider!.Enabled);
+            Assert.Equal(1, rockets.ParkedCount);
+        }
     }
 
     // The rocket's flight by heading: direction and picture angle.

@@ -7,6 +7,7 @@ using Tintrove.Engine.Rendering;
 using Tintrove.Models;
 using Tintrove.SO;
 using Tintrove.View.Effects;
+using Tintrove.View.Items;
 using Tintrove.View.UI.Panels;
 
 namespace Tintrove.Controllers.Core;
@@ -37,6 +38,7 @@ public sealed class GameController : BaseController
     public readonly ThemeController ThemeController;
     public readonly PoolingController PoolingController;
     public readonly ImpactEffects Effects;
+    public readonly RocketLauncher Rockets;
     public readonly CrashFeedback CrashFeedback;
 
     /// <summary>Pausing and resuming the run.</summary>
@@ -76,6 +78,7 @@ public sealed class GameController : BaseController
         CameraController.FollowPath(PathController.PathPoints);
         ThemeController = new ThemeController();
         Effects = new ImpactEffects(_gameContainer, gameContainer.Engine.Sprites, static () => ThemeController.CurrentTheme);
+        Rockets = new RocketLauncher(objectsConfig.GetObject(ItemsTypes.RocketObject));
         ReduceMotion = new StoredSwitch(gameContainer.Engine.Settings, StoredSwitch.ReduceMotionKey);
         ColourSymbols = new StoredSwitch(gameContainer.Engine.Settings, StoredSwitch.ColourSymbolsKey);
         CrashFeedback = new CrashFeedback(camera, ReduceMotion, static () => ThemeController.CurrentTheme);

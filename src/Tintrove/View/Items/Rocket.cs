@@ -11,7 +11,7 @@ using Obstacle = Tintrove.Controllers.Road.Obstacle.Obstacle;
 
 /// <summary>
 /// A fired rocket: flies straight along the car's heading and breaks the first obstacle it meets, whatever its colour,
-/// or removes itself once it is far away.
+/// or removes itself once it is far away. One fired by a <see cref="RocketLauncher"/> goes back to it instead of away.
 /// </summary>
 public sealed class Rocket : Component, ITriggerEnter2D
 {
@@ -27,6 +27,7 @@ public sealed class Rocket : Component, ITriggerEnter2D
     private float _speed;
     private bool _spent;
     private float _sinceLastPuff;
+    private RocketLauncher? _launcher;
 
     /// <summary>Distance between two puffs of the smoke trail, world units: the rocket is fast, so the trail is laid by
     /// the way it covers, and stays as a line of smoke after the rocket has gone.</summary>
@@ -37,12 +38,24 @@ public sealed class Rocket : Component, ITriggerEnter2D
     public float Speed => _speed;
     public BoxCollider2D Collider => _boxCollider2D;
 
+    /// <summary>Fired and neither hit nor missed yet.</summary>
+    public bool InFlight => !_spent && this.Alive();
+
     /// <param name="speed">The car's current path duration in seconds: the rocket flies at twice that many units per second.</param>
     public void Init(Direction direction, float speed)
     {
         _speed = speed;
         _startPos = Transform.LocalPosition;
         CalVector(direction);
+    }
+
+    /// <summary>A parked rocket fired again: it flies as a new one and goes back to <paramref name="launcher"/> when spent.</summary>
+    internal void Launch(Direction direction, float speed, RocketLauncher launcher)
+    {
+        _spent = false;
+        _sinceLastPuff = 0f;
+        _launcher = launcher;
+        Init(direction, speed);
     }
 
     public void CalVector(Direction direction)
@@ -107,7 +120,8 @@ public sealed class Rocket : Component, ITriggerEnter2D
     public void SelfDestroy()
     {
         _spent = true;
-        Engine.Destroy(GameObject);
+        if (_launcher != null) _launcher.Park(this);
+        else Engine.Destroy(GameObject);
     }
 
     private void HitObstacle(Obstacle obstacle)

@@ -1,7 +1,6 @@
 using Tintrove.Controllers.Core;
 using Tintrove.Engine.UI;
 using Tintrove.Models;
-using Tintrove.View.Items;
 
 namespace Tintrove.View.UI.Panels;
 
@@ -24,9 +23,6 @@ public sealed class RocketPanelController : BasePanel<RocketPanelParams>
         // The inventory's removal hides the current panel, this one.
         game.CarController.Inventory.RemoveItem(_rocketModel!);
         var car = game.CarController.Car!;
-        var rocket = game.ObjectsConfig.GetObject(ItemsTypes.RocketObject).Instantiate();
-        rocket.Transform.LocalPosition = car.View.LocalPosition;
-        rocket.Transform.LocalEulerZ = 0f;
-        rocket.GetComponent<Rocket>()!.Init(car.CurrentDirection, game.PathController.Speed);
+        game.Rockets.Fire(car.View.LocalPosition, car.CurrentDirection, game.PathController.Speed);
     }
 }
