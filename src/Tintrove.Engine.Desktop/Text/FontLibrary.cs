@@ -11,6 +11,14 @@ public sealed class FontLibrary : IDisposable
     public const string RegularFile = "Comfortaa-Regular.ttf";
     public const string BoldFile = "Comfortaa-Bold.ttf";
 
+    /// <summary>
+    /// Each face's glyph texture (made at its first glyph, 4 bytes a texel, a second one only if it fills up). A run
+    /// through levels, the cleared-level moments, the die window and the HUD fills 1024 x 144 texels of the bold face
+    /// and 1024 x 19 of the regular one; half the texture of before still leaves more than three times that, and the
+    /// two cost 4 MB instead of 8.
+    /// </summary>
+    public const int GlyphTextureWidth = 1024, GlyphTextureHeight = 512;
+
     private readonly FontSystem _regular;
     private readonly FontSystem _bold;
 
@@ -47,7 +55,7 @@ public sealed class FontLibrary : IDisposable
     private static FontSystem LoadFace(string path)
     {
         if (!File.Exists(path)) throw new FileNotFoundException($"Font file is missing: {path}", path);
-        var system = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true, TextureWidth = 1024, TextureHeight = 1024 });
+        var system = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true, TextureWidth = GlyphTextureWidth, TextureHeight = GlyphTextureHeight });
         system.AddFont(File.ReadAllBytes(path));
         return system;
     }
