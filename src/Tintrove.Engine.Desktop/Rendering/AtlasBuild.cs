@@ -76,6 +76,13 @@ public sealed class AtlasBuild
 
     public int Count => _sprites.Count;
 
+    /// <summary>
+    /// Workers worth giving a build: parsing an SVG is most of the work, and the SVG library does much of it under one
+    /// process-wide lock, so three finish the shipped art as soon as fourteen do (about 1.5 s here), while fourteen
+    /// leave the window's frames fighting them for the cores (and the software GL driver its threads).
+    /// </summary>
+    public static int UsefulWorkers => Math.Clamp(Environment.ProcessorCount - 1, 1, 3);
+
     /// <summary>True once every sprite is drawn or found broken.</summary>
     public bool Finished => Volatile.Read(ref _finished) == _sprites.Count;
 

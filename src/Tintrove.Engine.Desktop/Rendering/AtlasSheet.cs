@@ -45,7 +45,7 @@ public sealed class AtlasSheet
         Action<string, Exception>? skipBroken = null)
     {
         var build = AtlasBuild.Lay(sprites, pixelsPerUnit, maxSize, padding);
-        build.DrawAll(Environment.ProcessorCount);
+        build.DrawAll(AtlasBuild.UsefulWorkers);
         for (int i = 0; i < build.Count; i++)
         {
             if (!build.IsBroken(i)) continue;

@@ -142,7 +142,7 @@ public sealed class SpriteAtlasCache : IDisposable
     {
         try
         {
-            build.DrawAll(Environment.ProcessorCount - 1);
+            build.DrawAll(AtlasBuild.UsefulWorkers);
         }
         catch (AggregateException e)
         {
