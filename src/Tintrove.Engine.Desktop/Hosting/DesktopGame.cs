@@ -72,6 +72,9 @@ public sealed class DesktopGame : Game
 
     public DesktopGame(DesktopHostOptions options, Action<GameEngine, DesktopHostOptions>? startScene, Log? log = null)
     {
+        // Here the runtime, the command line and MonoGame's platform (SDL) are up; the window and its GL context are next.
+        _startup = new StartupTimeline();
+        _startup.Mark("launch");
         _options = options;
         _beginBatch = BeginBatch;
         _startScene = startScene;
@@ -166,8 +169,7 @@ public sealed class DesktopGame : Game
 
     protected override void LoadContent()
     {
-        _startup = new StartupTimeline();
-        _startup.Mark("window");
+        _startup!.Mark("window");
         _spriteBatch = new SpriteBatch(GraphicsDevice);
         var engine = new GameEngine(_paths, _log);
         _log.Clock ??= () => engine.Time.Time;
