@@ -306,7 +306,7 @@ public sealed class Physics2DWorld
         var bounds = new Rect(MathF.Min(origin.X, end.X), MathF.Min(origin.Y, end.Y), MathF.Abs(end.X - origin.X), MathF.Abs(end.Y - origin.Y));
         var visitor = new RayVisitor(origin, dir, reach, results);
         _grid.Query(bounds, ++_queryStamp, ref visitor);
-        results.Sort(HitOrder.Instance);
+        results.Sort(HitOrder.Comparison);
         return results.Count;
     }
 
@@ -331,6 +331,9 @@ public sealed class Physics2DWorld
     private sealed class HitOrder : IComparer<RaycastHit2D>
     {
         public static readonly HitOrder Instance = new();
+
+        // Sorting through an IComparer wraps its Compare in a new delegate at every sort of two or more hits.
+        public static readonly Comparison<RaycastHit2D> Comparison = Instance.Compare;
 
         public int Compare(RaycastHit2D a, RaycastHit2D b)
         {
