@@ -102,6 +102,42 @@ public class RunMenuTests
         Assert.True(flying.FlightDirection.Y > 0.9f);
     }
 
+    // The rocket button is kept between rockets: the next rocket brings the same panel back, on top, popping in
+    // from nothing again, its button taking taps, and it fires the new rocket.
+    [Fact]
+    public void The_rocket_button_comes_back_for_the_next_rocket()
+    {
+        using var f = new MenuFixture();
+        f.Start(MenuFixture.State(1));
+        var game = f.System.GameController;
+        var level = f.Open<LevelWindowController>(Windows.LevelWindow);
+        f.Tap(level._buttonPlay);
+        f.Host.StepUntil(() => game.IsGameStarted, 10f, "run started");
+        var inventory = game.CarController.Inventory;
+        inventory.AddItem(new Models.RocketModel());
+        var panel = f.Panel<RocketPanelController>();
+        f.Host.StepSeconds(0.5f);
+        f.Tap(panel._buttonComponent);
+        f.Host.StepUntil(() => f.View.CurrentPanel == null, 2f, "the rocket panel hidden");
+        Assert.False(panel.GameObject.ActiveSelf);
+        f.Host.StepSeconds(0.5f);
+
+        var next = new Models.RocketModel();
+        inventory.AddItem(next);
+        Assert.Same(panel, f.Panel<RocketPanelController>());
+        Assert.True(panel.GameObject.ActiveSelf);
+        Assert.Same(panel.Transform, panel.Transform.Parent!.Children[^1]);
+        var holder = panel.Animations[0].Steps[0].Transform!;
+        Assert.True(holder.LocalScale.X < 0.5f, $"the button pops in again (scale {holder.LocalScale.X})");
+        f.Host.StepSeconds(0.5f);
+        Assert.Equal(1f, holder.LocalScale.X, 2);
+        f.Tap(panel._buttonComponent);
+
+        Assert.Empty(inventory.Items);
+        Assert.Contains(f.Host.Engine.Scene.Roots(), o => o.GetComponent<Tintrove.View.Items.Rocket>() is { InFlight: true });
+        f.Host.StepUntil(() => f.View.CurrentPanel == null, 2f, "the rocket panel hidden again");
+    }
+
     // Back ends the run and returns to the level window. The die window's buttons take no taps once it hides, so a
     // retry tapped while it goes cannot put a car back on the level just taken down.
     [Fact]

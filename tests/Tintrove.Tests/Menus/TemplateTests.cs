@@ -59,6 +59,9 @@ public class TemplateTests
         Assert.NotEmpty(panel.Animations);
         f.Host.StepUntil(() => shown || !panel.Alive(), 5f, "panel shown");
         f.View.HidePanel(null);
-        f.Host.StepUntil(() => !panel.Alive(), 3f, "panel gone");
+        // The rocket button is kept, switched off, for the next rocket.
+        f.Host.StepUntil(() => panel.KeptWhenHidden ? !panel.GameObject.ActiveSelf : !panel.Alive(), 3f, "panel gone");
+        Assert.Null(f.View.CurrentPanel);
+        Assert.Equal(id == Panel.RocketPanel, panel.KeptWhenHidden);
     }
 }

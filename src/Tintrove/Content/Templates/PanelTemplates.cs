@@ -70,6 +70,8 @@ internal static class PanelTemplates
     public static Template Rocket(UiKit kit) => new("RocketPanel", parent =>
     {
         var (root, panel) = PanelRoot<RocketPanelController>(Panel.RocketPanel, parent);
+        // Up at every rocket picked up: made once, switched off between rockets.
+        panel.KeptWhenHidden = true;
 
         var holder = Pinned("Holder", root.Transform, new Vector2(1f, 0f), new Vector2(-190f, 330f), new Vector2(260f, 320f));
         kit.TurningRays(holder.Transform, new Vector2(0f, 30f), 400f).Color = new Color(1f, 1f, 1f, 0.8f);

@@ -9,6 +9,9 @@ public sealed class Inventory
 {
     public readonly List<ItemBaseModel> Items = new(4);
 
+    // The panel takes the record out when shown, so one set of parameters serves every rocket.
+    private readonly RocketPanelParams _rocketPanel = new();
+
     public void AddItem(ItemBaseModel item)
     {
         Items.Add(item);
@@ -30,7 +33,11 @@ public sealed class Inventory
     {
         if (itemBaseModel is not RocketModel rocket) return;
         var view = BaseController.SystemController.ViewController;
-        if (add) view.Show(Panel.RocketPanel, new RocketPanelParams { RocketModel = rocket });
+        if (add)
+        {
+            _rocketPanel.RocketModel = rocket;
+            view.Show(Panel.RocketPanel, _rocketPanel);
+        }
         else view.HidePanel(null);
     }
 }

@@ -16,6 +16,10 @@ public sealed class ViewController : BaseController
     private BaseWindow? _previousWindow;
     private BasePanel? _currentPanel;
     private RunHud? _hud;
+    private readonly Dictionary<Panel, BasePanel> _keptPanels = new();
+    private readonly Action _showPendingPanel;
+    private Panel _pendingPanel;
+    private object? _pendingParameter;
 
     /// <summary>Appended to each newly shown window's <see cref="BaseWindow.Shown"/>.</summary>
     public Action? WindowShown;
@@ -24,6 +28,7 @@ public sealed class ViewController : BaseController
     public ViewController(Canvas canvas)
     {
         _canvas = canvas.Transform;
+        _showPendingPanel = ShowPendingPanel;
         Show(Windows.PlayWindow);
     }
 
@@ -90,8 +95,16 @@ public sealed class ViewController : BaseController
     /// <summary>Hides the current panel fully, then clones and shows the panel <paramref name="panels"/>.</summary>
     public void Show(Panel panels) => HidePanel(() => CreatePanel(panels).Show());
 
-    /// <summary>As <see cref="Show(Panel)"/>, handing <paramref name="parameter"/> to the new panel.</summary>
-    public void Show(Panel panels, object? parameter) => HidePanel(() => CreatePanel(panels).Show(parameter));
+    /// <summary>
+    /// As <see cref="Show(Panel)"/>, handing <paramref name="parameter"/> to the new panel. A request made while the
+    /// panel before is still hiding replaces any made before it, as a callback handed to the hide would.
+    /// </summary>
+    public void Show(Panel panels, object? parameter)
+    {
+        _pendingPanel = panels;
+        _pendingParameter = parameter;
+        HidePanel(_showPendingPanel);
+    }
 
     /// <summary>The typed form: the panel class and its parameter type name what the panel expects.</summary>
     public void Show<TPanel, TParam>(Panel panels, TParam parameter) where TPanel : BasePanel<TParam>
@@ -100,14 +113,31 @@ public sealed class ViewController : BaseController
     /// <summary>Hides the current panel, if any, then runs <paramref name="callback"/>; with none, runs it at once.</summary>
     public void HidePanel(Action? callback)
     {
-        if (IsPresent(_currentPanel)) _currentPanel!.Hide(() => callback?.Invoke());
+        if (IsPresent(_currentPanel)) _currentPanel!.Hide(callback);
         else callback?.Invoke();
     }
 
+    private void ShowPendingPanel()
+    {
+        var parameter = _pendingParameter;
+        _pendingParameter = null;
+        CreatePanel(_pendingPanel).Show(parameter);
+    }
+
+    // A kept panel is shown again once made; the others are cloned at every show.
     private BasePanel CreatePanel(Panel panels)
     {
-        var template = SystemController.ObjectsConfig.GetPanel(panels);
-        var panel = template.Instantiate<BasePanel>(_canvas);
+        BasePanel panel;
+        if (_keptPanels.TryGetValue(panels, out var kept) && kept.CanShowAgain)
+        {
+            kept.PrepareToShowAgain();
+            panel = kept;
+        }
+        else
+        {
+            panel = SystemController.ObjectsConfig.GetPanel(panels).Instantiate<BasePanel>(_canvas);
+            if (panel.KeptWhenHidden) _keptPanels[panels] = panel;
+        }
         _currentPanel = panel;
         return panel;
     }

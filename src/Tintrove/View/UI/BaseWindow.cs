@@ -23,7 +23,15 @@ public abstract class BaseWindow : Component
     /// <summary>Raised at the very start of hiding.</summary>
     public Action? StartHiding;
 
-    private readonly HideSequence _hide = new();
+    private readonly HideSequence _hide;
+    private readonly AnimationGroup _showing = new();
+    private readonly Action _raiseShown;
+
+    protected BaseWindow()
+    {
+        _hide = new HideSequence(ActiveAnimations);
+        _raiseShown = RaiseShown;
+    }
 
     /// <summary>Present until its hiding has finished; the object itself goes at the end of that frame.</summary>
     public bool IsPresent => this.Alive() && !_hide.IsHidden;
@@ -36,15 +44,17 @@ public abstract class BaseWindow : Component
 
     public virtual void Show()
     {
-        if (AnimationGroup.ListenForCompletion(ActiveAnimations(), () => Shown?.Invoke())) Shown?.Invoke();
+        if (_showing.ListenForCompletion(ActiveAnimations(), _raiseShown)) Shown?.Invoke();
     }
+
+    private void RaiseShown() => Shown?.Invoke();
 
     /// <summary>
     /// Plays the animations backwards and destroys the window; <paramref name="callback"/> runs when the last one has
     /// rewound, just before the destruction (at once when nothing is to rewind). Asking again while the window is
     /// still hiding only replaces the callback, so the latest request is the one that follows.
     /// </summary>
-    public void Hide(Action? callback) => _hide.Hide(GameObject, ActiveAnimations, callback, StartHiding);
+    public void Hide(Action? callback) => _hide.Hide(GameObject, callback, StartHiding);
 
     private List<TweenAnimation> ActiveAnimations()
     {

@@ -5,22 +5,35 @@ using Tintrove.Engine.UI;
 namespace Tintrove.View.UI;
 
 /// <summary>
-/// The one-way hide of a window or panel: its buttons locked, its animations rewound, then the object destroyed. A
-/// second request while hiding only replaces the callback, so the latest request is the one that follows.
+/// The one-way hide of a window or panel: its buttons locked, its animations rewound, then the object destroyed (or,
+/// for one its owner keeps, switched off to be shown again). A second request while hiding only replaces the callback,
+/// so the latest request is the one that follows.
 /// </summary>
 internal sealed class HideSequence
 {
+    private readonly Func<IReadOnlyList<TweenAnimation>> _animations;
+    private readonly AnimationGroup _rewind = new();
+    private readonly Action _finishRewound;
+    private GameObject? _gameObject;
+    private bool _keep;
     private bool _hiding;
     private bool _hidden;
     private Action? _callback;
+
+    /// <param name="animations">Asked for after the start-hiding listeners have run, since they may change them.</param>
+    public HideSequence(Func<IReadOnlyList<TweenAnimation>> animations)
+    {
+        _animations = animations;
+        _finishRewound = FinishRewound;
+    }
 
     public bool IsHiding => _hiding;
 
     /// <summary>True once the hide has finished, from the moment before its callback runs.</summary>
     public bool IsHidden => _hidden;
 
-    /// <param name="animations">Asked for after <paramref name="startHiding"/> has run, since its listeners may change them.</param>
-    public void Hide(GameObject gameObject, Func<IReadOnlyList<TweenAnimation>> animations, Action? callback, Action? startHiding)
+    /// <param name="keep">Switch the object off at the end instead of destroying it; <see cref="Reset"/> before it shows again.</param>
+    public void Hide(GameObject gameObject, Action? callback, Action? startHiding, bool keep = false)
     {
         if (_hiding)
         {
@@ -29,33 +42,59 @@ internal sealed class HideSequence
         }
         _hiding = true;
         _callback = callback;
-        LockButtons(gameObject);
+        _gameObject = gameObject;
+        _keep = keep;
+        LockButtons(gameObject, locked: true);
         startHiding?.Invoke();
 
-        var toRewind = animations();
+        var toRewind = _animations();
         if (toRewind.Count == 0)
         {
-            Finish(gameObject, destroyFirst: true);
+            Finish(destroyFirst: true);
             return;
         }
-        AnimationGroup.RewindAll(toRewind, () => Finish(gameObject, destroyFirst: false));
+        _rewind.RewindAll(toRewind, _finishRewound);
+    }
+
+    /// <summary>A kept object shown again: its buttons take taps and the next hide runs as the first did.</summary>
+    public void Reset()
+    {
+        if (_gameObject != null) LockButtons(_gameObject, locked: false);
+        _hiding = false;
+        _hidden = false;
+        _callback = null;
     }
 
     // A leaving screen's buttons would act on a run its other buttons have already moved on: MENU then RETRY within
     // the hide would put a car back on a level that has just been taken down.
-    private static void LockButtons(GameObject gameObject)
+    private static void LockButtons(GameObject gameObject, bool locked)
     {
-        var group = gameObject.GetComponent<CanvasGroup>() ?? gameObject.AddComponent<CanvasGroup>();
-        group.Interactable = false;
+        var group = gameObject.GetComponent<CanvasGroup>();
+        if (group == null)
+        {
+            if (!locked) return;
+            group = gameObject.AddComponent<CanvasGroup>();
+        }
+        group.Interactable = !locked;
     }
 
-    private void Finish(GameObject gameObject, bool destroyFirst)
+    private void FinishRewound() => Finish(destroyFirst: false);
+
+    private void Finish(bool destroyFirst)
     {
+        var gameObject = _gameObject!;
         _hidden = true;
         var callback = _callback;
         _callback = null;
-        if (destroyFirst) gameObject.Engine.Destroy(gameObject);
+        // A kept object goes off first: the callback may show it again.
+        if (destroyFirst || _keep) Remove(gameObject);
         callback?.Invoke();
-        if (!destroyFirst) gameObject.Engine.Destroy(gameObject);
+        if (!destroyFirst && !_keep) Remove(gameObject);
+    }
+
+    private void Remove(GameObject gameObject)
+    {
+        if (_keep) gameObject.SetActive(false);
+        else gameObject.Engine.Destroy(gameObject);
     }
 }

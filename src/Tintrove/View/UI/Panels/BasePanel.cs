@@ -5,7 +5,7 @@ namespace Tintrove.View.UI.Panels;
 
 /// <summary>
 /// Base of every panel: an overlay over whatever window or game view is present, cloned when shown and destroyed when
-/// hidden. Panels reach the services through <c>BaseController.SystemController</c>.
+/// hidden (unless kept, see <see cref="KeptWhenHidden"/>). Panels reach the services through <c>BaseController.SystemController</c>.
 /// </summary>
 public abstract class BasePanel : Component
 {
@@ -22,7 +22,21 @@ public abstract class BasePanel : Component
     /// <summary>Raised at the start of showing when the panel has animations.</summary>
     public Action? StartShowing;
 
-    private readonly HideSequence _hide = new();
+    /// <summary>
+    /// Authored: a panel shown again and again through a run (the rocket button) is kept, switched off, when hidden and
+    /// shown again in place of a new copy.
+    /// </summary>
+    public bool KeptWhenHidden;
+
+    private readonly HideSequence _hide;
+    private readonly AnimationGroup _showing = new();
+    private readonly Action _raiseShown;
+
+    protected BasePanel()
+    {
+        _hide = new HideSequence(() => Animations);
+        _raiseShown = RaiseShown;
+    }
 
     /// <summary>Present until its hiding has finished; the object itself goes at the end of that frame.</summary>
     public bool IsPresent => this.Alive() && !_hide.IsHidden;
@@ -40,10 +54,30 @@ public abstract class BasePanel : Component
             Shown?.Invoke();
             return;
         }
-        bool alreadyShown = AnimationGroup.ListenForCompletion(Animations, () => Shown?.Invoke());
+        bool alreadyShown = _showing.ListenForCompletion(Animations, _raiseShown);
         StartShowing?.Invoke();
         if (alreadyShown) Shown?.Invoke();
     }
+
+    private void RaiseShown() => Shown?.Invoke();
+
+    /// <summary>Whether this kept panel, hidden, can be shown again.</summary>
+    internal bool CanShowAgain => KeptWhenHidden && this.Alive() && _hide.IsHidden && !GameObject.ActiveSelf;
+
+    /// <summary>
+    /// Brings a kept panel back as a new copy would come: on top of what was put up since, its buttons taking taps, its
+    /// animations playing from their start (they do as they are switched on).
+    /// </summary>
+    internal void PrepareToShowAgain()
+    {
+        _hide.Reset();
+        Transform.SetAsLastSibling();
+        GameObject.SetActive(true);
+        ShowingAgain();
+    }
+
+    /// <summary>A kept panel puts back what being used changed in it (a one-shot button pressed) before it shows again.</summary>
+    protected virtual void ShowingAgain() { }
 
     /// <summary>Shows the panel; the argument is for panels that take one.</summary>
     public virtual void Show(object? args) => Show();
@@ -61,9 +95,9 @@ public abstract class BasePanel : Component
     }
 
     /// <summary>
-    /// Plays every animation backwards and destroys the panel; <paramref name="callback"/> runs when the last one has
-    /// rewound, just before the destruction (after it, at once, when there are none). Asking again while the panel is
-    /// still hiding only replaces the callback.
+    /// Plays every animation backwards and destroys the panel (a kept one is switched off); <paramref name="callback"/>
+    /// runs when the last one has rewound, just before the destruction (after it, at once, when there are none; after
+    /// a kept one is off). Asking again while the panel is still hiding only replaces the callback.
     /// </summary>
-    public void Hide(Action? callback) => _hide.Hide(GameObject, () => Animations, callback, StartHiding);
+    public void Hide(Action? callback) => _hide.Hide(GameObject, callback, StartHiding, KeptWhenHidden);
 }

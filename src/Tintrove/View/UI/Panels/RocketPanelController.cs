@@ -17,6 +17,9 @@ public sealed class RocketPanelController : BasePanel<RocketPanelParams>
 
     public override void HandleArguments(RocketPanelParams argument) => _rocketModel = argument.RocketModel;
 
+    // Kept between rockets: the one-shot button stays pressed after the last shot.
+    protected override void ShowingAgain() => _buttonComponent.ClickBack();
+
     private void Handler_Fire()
     {
         var game = BaseController.SystemController.GameController;
