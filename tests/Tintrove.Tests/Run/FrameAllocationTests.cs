@@ -28,6 +28,61 @@ public sealed class FrameAllocationTests
         Assert.Equal(1, allocating.ThemeChanges);
     }
 
+    // On the rocket levels: from level 21 the warm-up runs through the rocket tutorial and the first rockets (the
+    // rocket button made once, the first flying rocket), then levels 25 to 28 are measured: rockets picked up (the
+    // rocket button brought back), fired (the rocket laid again from the parked ones, flying, sweeping its way, leaving
+    // its smoke), black barriers blown up. Only frames with a window or another panel up are left out (the new-car
+    // notice at 28).
+    [Fact]
+    public void Picking_up_firing_and_exploding_rockets_allocate_nothing_after_warm_up()
+    {
+        var first = RunRockets();
+        var allocating = first.Frames.Count == 0 ? first : RunRockets();
+
+        Assert.True(allocating.Frames.Count == 0, "frames that allocated (level/frame: bytes): " + string.Join(", ", allocating.Frames.Select(f => $"{f.Level}/{f.Frame}: {f.Bytes}")));
+        Assert.True(allocating.Fired >= 5, $"only {allocating.Fired} rockets fired in the measured frames");
+        Assert.True(allocating.Spent >= 5, $"only {allocating.Spent} rockets landed in the measured frames");
+    }
+
+    private static (List<(int Level, int Frame, long Bytes)> Frames, int Fired, int Spent) RunRockets()
+    {
+        var folder = Path.Combine(AppContext.BaseDirectory, "Data", "Levels");
+        var levels = LevelCatalogue.Read(folder).Levels;
+        using var session = new GameSession(folder, 20);
+        var bot = new Bot(session);
+        bot.Begin(20, levels);
+        var game = session.Game;
+        var built = game.LevelController;
+        for (int i = 0; built.GetLastLevel().ID < 25; i++)
+        {
+            Assert.True(i < 20000, "level 25 not reached in the warm-up");
+            Assert.True(bot.Step(), "the bot stopped during the warm-up");
+        }
+        var launcher = game.Rockets;
+        Assert.True(launcher.ParkedCount > 0, "no rocket flew in the warm-up");
+        var view = session.System.ViewController;
+        var allocating = new List<(int, int, long)>(16);
+        int fired = 0, spent = 0;
+        bool interfaceUp = false;
+        for (int i = 0; built.GetLastLevel().ID < 29; i++)
+        {
+            Assert.True(i < 20000, $"level 29 not reached in {i} frames");
+            int parked = launcher.ParkedCount;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Assert.True(bot.Step(), "the bot stopped while measured");
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            bool wasUp = interfaceUp;
+            interfaceUp = view.CurrentWindow != null || view.CurrentPanel is { Panel: not Tintrove.View.UI.Panels.Panel.RocketPanel };
+            // The checkpoint that builds level 29 is where the measuring ends; its first confetti and sparks of the
+            // session grow the effects' pools (particles are measured apart).
+            if (bytes > 0 && !interfaceUp && !wasUp && built.GetLastLevel().ID < 29) allocating.Add((built.GetLastLevel().ID, session.Host.Engine.Time.FrameCount, bytes));
+            // Laid again from the parked ones when fired, parked again when spent (every shot of the bot hits).
+            if (launcher.ParkedCount < parked) fired += parked - launcher.ParkedCount;
+            if (launcher.ParkedCount > parked) spent += launcher.ParkedCount - parked;
+        }
+        return (allocating, fired, spent);
+    }
+
     private static (List<(int Level, int Frame, long Bytes)> Frames, int Breaks, int ThemeChanges) Run()
     {
         var folder = Path.Combine(AppContext.BaseDirectory, "Data", "Levels");
