@@ -176,7 +176,7 @@ public sealed class DesktopGame : Game
         Engine = engine;
         engine.Sprites = _catalog.GetAwaiter().GetResult();
         _startup.Mark("sprite list");
-        _fonts = FontLibrary.Load(Path.Combine(engine.Paths.ContentPath, "fonts"));
+        _fonts = FontLibrary.Load(Path.Combine(engine.Paths.ContentPath, "fonts"), GraphicsDevice);
         _startup.Mark("fonts");
         _world = new WorldRenderer(_fonts, _log);
         _primitives = new UiPrimitives(GraphicsDevice);

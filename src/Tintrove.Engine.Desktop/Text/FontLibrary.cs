@@ -1,4 +1,6 @@
 using FontStashSharp;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
 
 namespace Tintrove.Engine.Desktop.Text;
 
@@ -12,7 +14,7 @@ public sealed class FontLibrary : IDisposable
     public const string BoldFile = "Comfortaa-Bold.ttf";
 
     /// <summary>
-    /// Each face's glyph texture (made at its first glyph, 4 bytes a texel, a second one only if it fills up). A run
+    /// Each face's glyph texture (4 bytes a texel; the library adds a second one only if it fills up). A run
     /// through levels, the cleared-level moments, the die window and the HUD fills 1024 x 144 texels of the bold face
     /// and 1024 x 19 of the regular one; half the texture of before still leaves more than three times that, and the
     /// two cost 4 MB instead of 8.
@@ -21,17 +23,34 @@ public sealed class FontLibrary : IDisposable
 
     private readonly FontSystem _regular;
     private readonly FontSystem _bold;
+    private readonly Texture2D[] _glyphTextures;
 
-    private FontLibrary(FontSystem regular, FontSystem bold)
+    private FontLibrary(FontSystem regular, FontSystem bold, Texture2D[] glyphTextures)
     {
         _regular = regular;
         _bold = bold;
+        _glyphTextures = glyphTextures;
     }
 
-    /// <summary>Loads the regular and bold faces from <paramref name="fontsFolder"/>.</summary>
-    public static FontLibrary Load(string fontsFolder)
+    /// <summary>
+    /// Loads the regular and bold faces from <paramref name="fontsFolder"/>, each with its glyph texture made now: made
+    /// at the first glyph, as the library would, each would be a step in the working set minutes into play.
+    /// </summary>
+    public static FontLibrary Load(string fontsFolder, GraphicsDevice device)
     {
-        return new FontLibrary(LoadFace(Path.Combine(fontsFolder, RegularFile)), LoadFace(Path.Combine(fontsFolder, BoldFile)));
+        var regularTexture = BlankGlyphTexture(device);
+        var boldTexture = BlankGlyphTexture(device);
+        return new FontLibrary(
+            LoadFace(Path.Combine(fontsFolder, RegularFile), regularTexture),
+            LoadFace(Path.Combine(fontsFolder, BoldFile), boldTexture),
+            [regularTexture, boldTexture]);
+    }
+
+    private static Texture2D BlankGlyphTexture(GraphicsDevice device)
+    {
+        var texture = new Texture2D(device, GlyphTextureWidth, GlyphTextureHeight, false, SurfaceFormat.Color);
+        texture.SetData(new Microsoft.Xna.Framework.Color[GlyphTextureWidth * GlyphTextureHeight]);
+        return texture;
     }
 
     /// <summary>
@@ -50,12 +69,20 @@ public sealed class FontLibrary : IDisposable
     {
         _regular.Dispose();
         _bold.Dispose();
+        foreach (var texture in _glyphTextures) texture.Dispose();
     }
 
-    private static FontSystem LoadFace(string path)
+    private static FontSystem LoadFace(string path, Texture2D glyphTexture)
     {
         if (!File.Exists(path)) throw new FileNotFoundException($"Font file is missing: {path}", path);
-        var system = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true, TextureWidth = GlyphTextureWidth, TextureHeight = GlyphTextureHeight });
+        var system = new FontSystem(new FontSystemSettings
+        {
+            PremultiplyAlpha = true,
+            TextureWidth = GlyphTextureWidth,
+            TextureHeight = GlyphTextureHeight,
+            ExistingTexture = glyphTexture,
+            ExistingTextureUsedSpace = Rectangle.Empty,
+        });
         system.AddFont(File.ReadAllBytes(path));
         return system;
     }
