@@ -64,9 +64,28 @@ public sealed class SpriteAtlasCache : IDisposable
             var files = loaded.Result.Files.ToArray();
             IReadOnlyList<(string Name, string SvgText)> sources = [.. AtlasSheet.ReadFiles(files, ReportBroken), .. TextureAtlas.Shapes];
             var artKey = AtlasCacheFile.ArtKey(sources);
-            return new Prefetched(loaded.Result, files.Length, sources, artKey, folder is null ? null : TryLoadNewest(folder, artKey));
+            var newest = folder is null ? null : TryLoadNewest(folder, artKey);
+            if (newest is null) WarmUpRasterizer();
+            return new Prefetched(loaded.Result, files.Length, sources, artKey, newest);
         }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         return catalog;
+    }
+
+    // With no sheet kept, the first frame will rasterise its sprites: the SVG library's and Skia's first use (loading,
+    // type set-up) costs a hundred milliseconds or more, better spent here, while the scene is built, than in that frame.
+    private static void WarmUpRasterizer()
+    {
+        foreach (var (name, text) in TextureAtlas.Shapes)
+        {
+            try
+            {
+                SvgRasterizer.Rasterize(name, text, 0.1f);
+            }
+            catch (InvalidDataException)
+            {
+                // Only a warm-up: the real drawing reports a problem.
+            }
+        }
     }
 
     private IReadOnlyList<(string Name, string SvgText)> ReadSources(SpriteCatalog catalog) =>
