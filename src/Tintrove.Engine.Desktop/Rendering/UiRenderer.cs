@@ -321,6 +321,13 @@ public sealed class UiRenderer : IDisposable
             layout.Widths[0] = key.Text.Length == 0 ? 0f : font.MeasureString(key.Text).X;
             return;
         }
+        LayOutLines(layout, key, width, font, scale);
+    }
+
+    // Apart from the one-line path: the lambda's closure over the font is made at the entry of the method holding it,
+    // at every call.
+    private void LayOutLines(CachedLayout layout, LayoutKey key, float width, SpriteFontBase font, float scale)
+    {
         UiTextLayout.Break(key.Text, key.Wrap, width, UiTextLayout.Measurer(font, scale), _lines);
         layout.Lines = _lines.ToArray();
         // Widths at the font's own size; drawing scales them.
