@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tintrove.Content.Templates;
-using Tintrove.Engine;
 using Tintrove.Engine.Services;
 using Tintrove.Models;
 using Tintrove.View.UI.Panels;
@@ -63,7 +62,8 @@ public class PanelTests
         Assert.Single(watched);
     }
 
-    // The new-car notice plays its appearance, then hides by itself.
+    // The new-car notice plays its appearance, then hides by itself; kept, the next notice is the same one sliding in
+    // again from above and going again by itself.
     [Fact]
     public void The_new_car_notice_goes_by_itself()
     {
@@ -72,9 +72,22 @@ public class PanelTests
 
         f.View.Show(Panel.CarsNotifyPanel);
         var panel = f.Panel<CarsPanelController>();
+        var banner = panel.Animations.First(a => a.Steps[0].Property == Tintrove.Engine.Tweening.TweenAnimationProperty.LocalMove).Steps[0];
+        var start = banner.Transform!.LocalPosition;
         f.Host.StepSeconds(1f);
         Assert.True(panel.IsPresent);
-        f.Host.StepUntil(() => !panel.Alive(), 6f, "notice gone");
+        var shownAt = banner.Transform.LocalPosition;
+        Assert.NotEqual(start, shownAt);
+        f.Host.StepUntil(() => !panel.GameObject.ActiveSelf, 6f, "notice gone");
+        Assert.Null(f.View.CurrentPanel);
+
+        f.View.Show(Panel.CarsNotifyPanel);
+        Assert.Same(panel, f.Panel<CarsPanelController>());
+        Assert.Equal(start, banner.Transform.LocalPosition);
+        f.Host.StepSeconds(1f);
+        Assert.True(panel.IsPresent);
+        Assert.Equal(shownAt, banner.Transform.LocalPosition);
+        f.Host.StepUntil(() => !panel.GameObject.ActiveSelf, 6f, "notice gone again");
         Assert.Null(f.View.CurrentPanel);
     }
 }

@@ -51,6 +51,8 @@ internal static class PanelTemplates
     public static Template CarsNotify(UiKit kit) => new("CarsNotifyPanel", parent =>
     {
         var (root, panel) = PanelRoot<CarsPanelController>(Panel.CarsNotifyPanel, parent);
+        // Up every few levels: made once, switched off between notices.
+        panel.KeptWhenHidden = true;
 
         var banner = Pinned("Banner", root.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -300f), new Vector2(820f, 190f));
         kit.Picture("Plate", banner.Transform, "ui/text_plate", Vector2.Zero, new Vector2(820f, 180f));

@@ -20,6 +20,7 @@ public sealed class ViewController : BaseController
     private readonly Action _showPendingPanel;
     private Panel _pendingPanel;
     private object? _pendingParameter;
+    private bool _pendingWithParameter;
 
     /// <summary>Appended to each newly shown window's <see cref="BaseWindow.Shown"/>.</summary>
     public Action? WindowShown;
@@ -93,18 +94,14 @@ public sealed class ViewController : BaseController
     }
 
     /// <summary>Hides the current panel fully, then clones and shows the panel <paramref name="panels"/>.</summary>
-    public void Show(Panel panels) => HidePanel(() => CreatePanel(panels).Show());
+    public void Show(Panel panels) => ShowAfterHide(panels, null, withParameter: false);
 
     /// <summary>
     /// As <see cref="Show(Panel)"/>, handing <paramref name="parameter"/> to the new panel. A request made while the
-    /// panel before is still hiding replaces any made before it, as a callback handed to the hide would.
+    /// panel before is still hiding replaces any made before it (with or without a parameter), as a callback handed to
+    /// the hide would.
     /// </summary>
-    public void Show(Panel panels, object? parameter)
-    {
-        _pendingPanel = panels;
-        _pendingParameter = parameter;
-        HidePanel(_showPendingPanel);
-    }
+    public void Show(Panel panels, object? parameter) => ShowAfterHide(panels, parameter, withParameter: true);
 
     /// <summary>The typed form: the panel class and its parameter type name what the panel expects.</summary>
     public void Show<TPanel, TParam>(Panel panels, TParam parameter) where TPanel : BasePanel<TParam>
@@ -117,11 +114,21 @@ public sealed class ViewController : BaseController
         else callback?.Invoke();
     }
 
+    private void ShowAfterHide(Panel panels, object? parameter, bool withParameter)
+    {
+        _pendingPanel = panels;
+        _pendingParameter = parameter;
+        _pendingWithParameter = withParameter;
+        HidePanel(_showPendingPanel);
+    }
+
     private void ShowPendingPanel()
     {
         var parameter = _pendingParameter;
         _pendingParameter = null;
-        CreatePanel(_pendingPanel).Show(parameter);
+        var panel = CreatePanel(_pendingPanel);
+        if (_pendingWithParameter) panel.Show(parameter);
+        else panel.Show();
     }
 
     // A kept panel is shown again once made; the others are cloned at every show.
