@@ -7,13 +7,20 @@ namespace Tintrove.Engine.Desktop.Audio;
 /// <summary>
 /// Plays engine voices through one stereo stream to the device (MonoGame's dynamic sound instance on OpenAL), mixed by
 /// <see cref="SoftwareMixer"/>: gain staging and the limiter sit on the whole output, which per-voice device playback
-/// cannot give. The host calls <see cref="Pump"/> every frame to keep about <see cref="QueuedBlocks"/> blocks queued.
+/// cannot give. The host calls <see cref="Pump()"/> every frame to keep about <see cref="QueuedBlocks"/> blocks queued.
 /// </summary>
 public sealed class MixedAudioOutput : IAudioOutput
 {
     public const int SampleRate = 44100;
     public const int BlockFrames = 1024;
     public const int QueuedBlocks = 4;
+
+    /// <summary>
+    /// Blocks kept queued while the host's start-up work still holds the main thread between frames (a first frame's
+    /// rasterising, the full collection after the atlas is up): about 280 ms, so the music that the first frame starts
+    /// does not run dry. Sounds started then wait behind it; the queue is back to <see cref="QueuedBlocks"/> soon after.
+    /// </summary>
+    public const int StartupQueuedBlocks = 12;
 
     /// <summary>
     /// The limiter's ceiling. Peaks must stay at or under −1 dBFS where they are heard; the half decibel more is for the
@@ -80,10 +87,13 @@ public sealed class MixedAudioOutput : IAudioOutput
     }
 
     /// <summary>Mixes and queues blocks until the device holds enough to last past the next frame.</summary>
-    public void Pump()
+    public void Pump() => Pump(QueuedBlocks);
+
+    /// <summary>Mixes and queues blocks until <paramref name="queuedBlocks"/> are waiting at the device.</summary>
+    public void Pump(int queuedBlocks)
     {
         if (_paused || _stream.IsDisposed) return;
-        while (_stream.PendingBufferCount < QueuedBlocks)
+        while (_stream.PendingBufferCount < queuedBlocks)
         {
             _mixer.Render(_block);
             for (int i = 0; i < _block.Length; i++)

@@ -165,6 +165,12 @@ public sealed class DesktopGame : Game
 
     private const float FrameSeconds = 1f / 60f;
 
+    /// <summary>Frames during which start-up work may still hold the main thread (glyphs, shaders, first sprites).</summary>
+    private const int StartupFrames = 30;
+
+    // The first frames, an atlas still being drawn, or memory about to be given back: long pauses between frames.
+    private bool StartingUp => _framesDrawn < StartupFrames || _atlas.Atlas is { Complete: false } || _collectAfterPresent;
+
     private bool Deterministic => _options.ScreenshotPath is not null;
 
     protected override void LoadContent()
@@ -261,7 +267,7 @@ public sealed class DesktopGame : Game
             _unfocusedSettleLeft -= dt;
         }
         if (engine.Lifetime.QuitRequested && !_closing) Close();
-        (engine.Audio.Output as MixedAudioOutput)?.Pump();
+        (engine.Audio.Output as MixedAudioOutput)?.Pump(StartingUp ? MixedAudioOutput.StartupQueuedBlocks : MixedAudioOutput.QueuedBlocks);
         base.Update(gameTime);
         _stats.EndUpdate();
     }
@@ -317,6 +323,8 @@ public sealed class DesktopGame : Game
         if (_collectAfterPresent)
         {
             _collectAfterPresent = false;
+            // The collection stops every thread that could feed the sound device: queue enough to play through it.
+            (Engine?.Audio.Output as MixedAudioOutput)?.Pump(MixedAudioOutput.StartupQueuedBlocks);
             GiveBackAtlasMemory();
         }
     }
