@@ -46,12 +46,9 @@ public sealed class FontLibrary : IDisposable
             [regularTexture, boldTexture]);
     }
 
+    // Not filled: the library fills only where it puts glyphs, as in the textures it makes itself.
     private static Texture2D BlankGlyphTexture(GraphicsDevice device)
-    {
-        var texture = new Texture2D(device, GlyphTextureWidth, GlyphTextureHeight, false, SurfaceFormat.Color);
-        texture.SetData(new Microsoft.Xna.Framework.Color[GlyphTextureWidth * GlyphTextureHeight]);
-        return texture;
-    }
+        => new(device, GlyphTextureWidth, GlyphTextureHeight, false, SurfaceFormat.Color);
 
     /// <summary>
     /// A font near <paramref name="pixelSize"/> pixels: sizes snap to steps of about 9 %, so an animated zoom
