@@ -13,8 +13,9 @@ public sealed class FrameAllocationTests
     // fades at once the first time); then levels 14 to 18 are measured: taps, breaks (the shards, the halves' flight, the
     // wait before the obstacle is parked), the pool laying and parking pieces, the HUD's bar, and the checkpoints: the state
     // saved, the next level built and entered, its decor scattered, the background cross-faded, the music switched (into
-    // Neon at 17). Only frames with a panel or window up are left out (the new-car notice at 16): the interface makes
-    // them from templates when shown.
+    // Neon at 17), the new-car notice (kept between notices) coming and going at 16. Left out: frames with a window up
+    // (windows are made from templates when shown) and the checkpoint frame that opens a car (at 16 it also builds a
+    // level that parks more obstacles at once than before).
     [Fact]
     public void Driving_breaking_and_changing_level_allocate_nothing_after_warm_up()
     {
@@ -104,19 +105,25 @@ public sealed class FrameAllocationTests
 
         var allocating = new List<(int, int, long)>(16);
         var view = session.System.ViewController;
-        bool interfaceUp = false;
+        bool windowUp = false, noticeUp = false;
+        int notices = 0;
         for (int i = 0; built.GetLastLevel().ID < 18; i++)
         {
             Assert.True(i < 20000, $"level 18 not reached in {i} frames");
             long before = GC.GetAllocatedBytesForCurrentThread();
             Assert.True(bot.Step(), "the bot stopped while measured");
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            // A panel or window up now or in the frame before is not counted.
-            bool wasUp = interfaceUp;
-            interfaceUp = view.CurrentPanel != null || view.CurrentWindow != null;
-            if (bytes > 0 && !interfaceUp && !wasUp) allocating.Add((built.GetLastLevel().ID, session.Host.Engine.Time.FrameCount, bytes));
+            // A window up now or in the frame before is not counted.
+            bool windowWasUp = windowUp, noticeWasUp = noticeUp;
+            windowUp = view.CurrentWindow != null;
+            noticeUp = view.CurrentPanel is { Panel: Tintrove.View.UI.Panels.Panel.CarsNotifyPanel };
+            // The checkpoint that opens a car and puts its notice up is not counted; the notice's own frames are.
+            bool noticeOpening = noticeUp && !noticeWasUp;
+            if (noticeOpening) notices++;
+            if (bytes > 0 && !windowUp && !windowWasUp && !noticeOpening) allocating.Add((built.GetLastLevel().ID, session.Host.Engine.Time.FrameCount, bytes));
             if (ThemeController.CurrentTheme != theme) (theme, themeChanges) = (ThemeController.CurrentTheme, themeChanges + 1);
         }
+        Assert.True(notices == 1, $"{notices} new-car notices in the measured frames, one expected (at 16)");
         // The music's switch, half a second after the last checkpoint's theme change.
         for (int i = 0; i < 60; i++)
         {
