@@ -1,5 +1,4 @@
 using System.IO.Hashing;
-using System.Security.Cryptography;
 using System.Text;
 using Microsoft.Xna.Framework;
 
@@ -9,23 +8,24 @@ namespace Tintrove.Engine.Desktop.Rendering;
 /// A built atlas sheet on disk, so a start with unchanged art skips rasterising. The file is keyed by a hash of every
 /// sprite's name and SVG text (the art key), the density asked for and the packing settings; any change to those
 /// misses. The file is read as untrusted: a wrong magic, key, size, region or checksum, or a short file, makes it a
-/// miss, never a crash or a sprite drawn from the wrong pixels. The pixels' checksum only detects damage (a torn or
-/// flipped file), so it is a fast non-cryptographic one; the key that decides what the file holds is SHA-256.
+/// miss, never a crash or a sprite drawn from the wrong pixels. Key and checksum are 128-bit non-cryptographic hashes:
+/// they tell changed art and a torn or flipped file, which is all a cache in the player's own folder has to fear, and a
+/// cryptographic hash would load the process's crypto libraries (megabytes of working set) for this alone.
 /// </summary>
 public static class AtlasCacheFile
 {
-    private const int Version = 4;
+    private const int Version = 5;
     private static readonly byte[] Magic = "TNTATLAS"u8.ToArray();
     private const int MaxSide = 8192;
     private const int MaxRegions = 100_000;
     private const int MaxNameBytes = 1024;
-    private const int HashBytes = 32;
+    private const int HashBytes = 16;
     private const int ChecksumBytes = 16;
 
     /// <summary>What the cached sheet's sprites must have been built from: every name and SVG text.</summary>
     public static byte[] ArtKey(IReadOnlyList<(string Name, string SvgText)> sprites)
     {
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        var hash = new XxHash128();
         AppendInt(hash, sprites.Count);
         foreach (var (name, text) in sprites.OrderBy(s => s.Name, StringComparer.Ordinal))
         {
@@ -38,31 +38,31 @@ public static class AtlasCacheFile
     /// <summary>What the cached sheet must have been built from: the art, the density asked for and the packing.</summary>
     public static byte[] Key(byte[] artKey, float pixelsPerUnit, int maxSize, int padding)
     {
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        var hash = new XxHash128();
         AppendInt(hash, Version);
         AppendInt(hash, BitConverter.SingleToInt32Bits(pixelsPerUnit));
         AppendInt(hash, maxSize);
         AppendInt(hash, padding);
-        hash.AppendData(artKey);
+        hash.Append(artKey);
         return hash.GetHashAndReset();
     }
 
     public static byte[] Key(IReadOnlyList<(string Name, string SvgText)> sprites, float pixelsPerUnit, int maxSize, int padding)
         => Key(ArtKey(sprites), pixelsPerUnit, maxSize, padding);
 
-    private static void AppendInt(IncrementalHash hash, int value)
+    private static void AppendInt(XxHash128 hash, int value)
     {
         Span<byte> number = stackalloc byte[4];
         BitConverter.TryWriteBytes(number, value);
-        hash.AppendData(number);
+        hash.Append(number);
     }
 
     // Length first, so no two lists of names and texts hash alike by running into each other.
-    private static void AppendText(IncrementalHash hash, string value)
+    private static void AppendText(XxHash128 hash, string value)
     {
         var bytes = Encoding.UTF8.GetBytes(value);
         AppendInt(hash, bytes.Length);
-        hash.AppendData(bytes);
+        hash.Append(bytes);
     }
 
     /// <summary>File name for a key: a folder can hold the sheets of a few densities side by side.</summary>

@@ -77,7 +77,7 @@ public class AtlasCacheFileTests
         Assert.Equal(AtlasCacheFile.Key(Sprites, 30f, 1024, 2), AtlasCacheFile.Key(Sprites.Reverse().ToArray(), 30f, 1024, 2));
     }
 
-    // Offsets into the file: magic 8, version 4, key 32, density asked 4, width 4, height 4, density 4, count 4, then the
+    // Offsets into the file: magic 8, version 4, key 16, density asked 4, width 4, height 4, density 4, count 4, then the
     // first region.
     public static TheoryData<string, Action<byte[]>, int> Damage => new()
     {
@@ -87,11 +87,11 @@ public class AtlasCacheFileTests
         { "cut inside the pixels", _ => { }, -100 },
         { "wrong magic", f => f[0] ^= 0xFF, int.MaxValue },
         { "another version", f => f[8] ^= 0x01, int.MaxValue },
-        { "another density asked", f => f[44] ^= 0x01, int.MaxValue },
-        { "huge width", f => BitConverter.TryWriteBytes(f.AsSpan(48), int.MaxValue), int.MaxValue },
-        { "negative region count", f => BitConverter.TryWriteBytes(f.AsSpan(60), -1), int.MaxValue },
-        { "huge region name", f => BitConverter.TryWriteBytes(f.AsSpan(64), 1 << 30), int.MaxValue },
-        { "a region outside the sheet", f => BitConverter.TryWriteBytes(f.AsSpan(64 + 4 + 4), 1 << 20), int.MaxValue },
+        { "another density asked", f => f[28] ^= 0x01, int.MaxValue },
+        { "huge width", f => BitConverter.TryWriteBytes(f.AsSpan(32), int.MaxValue), int.MaxValue },
+        { "negative region count", f => BitConverter.TryWriteBytes(f.AsSpan(44), -1), int.MaxValue },
+        { "huge region name", f => BitConverter.TryWriteBytes(f.AsSpan(48), 1 << 30), int.MaxValue },
+        { "a region outside the sheet", f => BitConverter.TryWriteBytes(f.AsSpan(48 + 4 + 4), 1 << 20), int.MaxValue },
         { "a flipped pixel", f => f[^10] ^= 0x40, int.MaxValue },
         { "bytes after the end", _ => { }, -1 },
     };
