@@ -23,6 +23,12 @@ public sealed class MixedAudioOutput : IAudioOutput
     public const int StartupQueuedBlocks = 12;
 
     /// <summary>
+    /// Blocks kept queued while an atlas is being rasterised: a first start's first frame draws its sprites before it is
+    /// presented, 0.4–0.5 s on this kind of machine, longer than <see cref="StartupQueuedBlocks"/> last. About 740 ms.
+    /// </summary>
+    public const int AtlasBuildQueuedBlocks = 32;
+
+    /// <summary>
     /// The limiter's ceiling. Peaks must stay at or under −1 dBFS where they are heard; the half decibel more is for the
     /// device's own resampling (44.1 to 48 kHz), whose interpolation overshoots a limited peak by a little.
     /// </summary>

@@ -171,6 +171,10 @@ public sealed class DesktopGame : Game
     // The first frames, an atlas still being drawn, or memory about to be given back: long pauses between frames.
     private bool StartingUp => _framesDrawn < StartupFrames || _atlas.Atlas is { Complete: false } || _collectAfterPresent;
 
+    // The longest of those pauses is a first start's first frame, which rasterises what it shows before presenting it.
+    private int QueuedSoundBlocks => _atlas.Atlas is { Complete: false } ? MixedAudioOutput.AtlasBuildQueuedBlocks
+        : StartingUp ? MixedAudioOutput.StartupQueuedBlocks : MixedAudioOutput.QueuedBlocks;
+
     private bool Deterministic => _options.ScreenshotPath is not null;
 
     protected override void LoadContent()
@@ -267,7 +271,7 @@ public sealed class DesktopGame : Game
             _unfocusedSettleLeft -= dt;
         }
         if (engine.Lifetime.QuitRequested && !_closing) Close();
-        (engine.Audio.Output as MixedAudioOutput)?.Pump(StartingUp ? MixedAudioOutput.StartupQueuedBlocks : MixedAudioOutput.QueuedBlocks);
+        (engine.Audio.Output as MixedAudioOutput)?.Pump(QueuedSoundBlocks);
         base.Update(gameTime);
         _stats.EndUpdate();
     }
