@@ -35,6 +35,8 @@ public sealed class MenuNavigator
     // Screen name → the focused button's place among all that screen's buttons, and its name as a check.
     private readonly Dictionary<string, (int Index, string Name)> _leftFocus = new(StringComparer.Ordinal);
     private (int Index, string Name)? _recall;
+    // Every button of a screen, switched off or not: a recall may look every frame of a window's pop-in.
+    private readonly List<Button> _allButtons = new();
 
     private readonly Func<Component?>? _overlay;
 
@@ -104,13 +106,15 @@ public sealed class MenuNavigator
     private void RememberFocus()
     {
         if (_screen == null || !_screen.Alive() || Focused is not { } focused) return;
-        int index = _screen.GameObject.GetComponentsInChildren<Button>(includeInactive: true).IndexOf(focused);
+        _screen.GameObject.GetComponentsInChildren(_allButtons, includeInactive: true);
+        int index = _allButtons.IndexOf(focused);
         if (index >= 0) _leftFocus[_screen.GameObject.Name] = (index, focused.GameObject.Name);
     }
 
     private void TryRecall(Component screen, (int Index, string Name) recall)
     {
-        var all = screen.GameObject.GetComponentsInChildren<Button>(includeInactive: true);
+        var all = _allButtons;
+        screen.GameObject.GetComponentsInChildren(all, includeInactive: true);
         if (recall.Index >= all.Count || all[recall.Index].GameObject.Name != recall.Name)
         {
             _recall = null;
