@@ -144,10 +144,10 @@ public sealed class UiRenderer : IDisposable
     {
         var color = ColorConversion.ToPremultiplied(item.Color);
         var r = item.ScreenRect;
-        bool fromAtlas = atlas is not null && atlas.TryGetWhite(out _);
+        Rectangle white = default;
+        bool fromAtlas = atlas is not null && atlas.TryGetWhite(out white);
+        if (!fromAtlas) white = new Rectangle(0, 0, 1, 1);
         var whiteTexture = fromAtlas ? atlas!.Texture : _primitives.White;
-        var white = new Rectangle(0, 0, 1, 1);
-        if (fromAtlas) atlas!.TryGetWhite(out white);
         float radius = Math.Min(item.CornerRadius, Math.Min(r.Width, r.Height) / 2f);
         if (radius < 0.5f)
         {
