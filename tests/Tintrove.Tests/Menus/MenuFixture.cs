@@ -96,6 +96,15 @@ internal sealed class MenuFixture : IDisposable
         return Shown<T>();
     }
 
+    /// <summary>From the level window into a run: PLAY pressed, back once the run has started.</summary>
+    public LevelWindowController StartRun()
+    {
+        var level = Open<LevelWindowController>(Windows.LevelWindow);
+        Tap(level._buttonPlay);
+        Host.StepUntil(() => System.GameController.IsGameStarted, 10f, "run started");
+        return level;
+    }
+
     /// <summary>The panel on screen, once it exists.</summary>
     public T Panel<T>() where T : BasePanel
     {

@@ -12,9 +12,7 @@ public class RunMenuTests
     // From the level window into the run, until the crash opens the die window.
     private static DieWindowController Crash(MenuFixture f)
     {
-        var level = f.Open<LevelWindowController>(Windows.LevelWindow);
-        f.Tap(level._buttonPlay);
-        f.Host.StepUntil(() => f.System.GameController.IsGameStarted, 10f, "run started");
+        f.StartRun();
         Assert.Null(f.View.CurrentWindow);
         return f.Shown<DieWindowController>();
     }
@@ -82,9 +80,7 @@ public class RunMenuTests
         using var f = new MenuFixture();
         f.Start(MenuFixture.State(1));
         var game = f.System.GameController;
-        var level = f.Open<LevelWindowController>(Windows.LevelWindow);
-        f.Tap(level._buttonPlay);
-        f.Host.StepUntil(() => game.IsGameStarted, 10f, "run started");
+        f.StartRun();
         var rocket = new Models.RocketModel();
         var other = new Models.RocketModel();
         game.CarController.Inventory.Items.Add(other);
@@ -110,9 +106,7 @@ public class RunMenuTests
         using var f = new MenuFixture();
         f.Start(MenuFixture.State(1));
         var game = f.System.GameController;
-        var level = f.Open<LevelWindowController>(Windows.LevelWindow);
-        f.Tap(level._buttonPlay);
-        f.Host.StepUntil(() => game.IsGameStarted, 10f, "run started");
+        f.StartRun();
         var inventory = game.CarController.Inventory;
         inventory.AddItem(new Models.RocketModel());
         var panel = f.Panel<RocketPanelController>();
@@ -165,9 +159,7 @@ public class RunMenuTests
     {
         using var f = new MenuFixture();
         f.Start(MenuFixture.State(2), levels: 3);
-        var level = f.Open<LevelWindowController>(Windows.LevelWindow);
-        f.Tap(level._buttonPlay);
-        f.Host.StepUntil(() => f.System.GameController.IsGameStarted, 10f, "run started");
+        f.StartRun();
 
         f.User.LevelData.CompletedLevelsCount = 3;
         f.View.Show(Panel.ComingSoon);

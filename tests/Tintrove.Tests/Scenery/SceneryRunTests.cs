@@ -2,7 +2,6 @@ using Tintrove.Controllers.Road;
 using Tintrove.Engine;
 using Tintrove.Models;
 using Tintrove.Tests.Menus;
-using Tintrove.View.UI;
 using Xunit;
 using static Tintrove.Controllers.Core.SoundController;
 
@@ -31,9 +30,7 @@ public class SceneryRunTests
         f.Start(MenuFixture.State(completed: 1));
         var game = f.System.GameController;
 
-        var level = f.Open<LevelWindowController>(Windows.LevelWindow);
-        f.Tap(level._buttonPlay);
-        f.Host.StepUntil(() => game.IsGameStarted, 10f, "run started");
+        f.StartRun();
 
         var background = game.BackgroundController.Background!;
         var camera = game.CameraController;
