@@ -29,6 +29,8 @@ public sealed class SpriteAtlasCache : IDisposable
     private Task<Prefetched>? _prefetch;
     private long _buildStarted;
     private Action? _workersToStart;
+    private int _buildsInHand;
+    private bool _buildToRelease;
 
     private sealed record Prefetched(SpriteCatalog Catalog, int Count, IReadOnlyList<(string Name, string SvgText)> Sources,
         byte[] ArtKey, (AtlasSheet Sheet, float RequestedDensity)? Newest);
@@ -139,8 +141,9 @@ public sealed class SpriteAtlasCache : IDisposable
 
     /// <summary>
     /// Puts the sprites workers drew since the last frame on the texture; call once a frame on the graphics thread,
-    /// after the frame is presented. True when that finished the atlas. The workers start at the first call: until the
-    /// first frame is up, the sprites it shows have the cores to themselves (see <see cref="TextureAtlas.DrawMissing"/>).
+    /// after the frame is presented. True once the atlas is finished and the worker has let go of the build (saved it
+    /// to disk): the moment a collection gives its tens of megabytes back. The workers start at the first call: until
+    /// the first frame is up, the sprites it shows have the cores to themselves (see <see cref="TextureAtlas.DrawMissing"/>).
     /// </summary>
     public bool Pump()
     {
@@ -149,32 +152,63 @@ public sealed class SpriteAtlasCache : IDisposable
             _workersToStart = null;
             start();
         }
-        if (Atlas is not { Complete: false } atlas || !atlas.Pump()) return false;
-        var took = System.Diagnostics.Stopwatch.GetElapsedTime(_buildStarted);
-        _log.Info($"Sprite atlas: {atlas.Regions.Count} sprites rasterised in {took.TotalMilliseconds:F0} ms "
-            + $"({atlas.DrawnOnDemand} of them at once, for the frames that showed them first).");
+        if (Atlas is { Complete: false } atlas && atlas.Pump())
+        {
+            var took = System.Diagnostics.Stopwatch.GetElapsedTime(_buildStarted);
+            _log.Info($"Sprite atlas: {atlas.Regions.Count} sprites rasterised in {took.TotalMilliseconds:F0} ms "
+                + $"({atlas.DrawnOnDemand} of them at once, for the frames that showed them first).");
+            _buildToRelease = true;
+        }
+        if (!_buildToRelease || Volatile.Read(ref _buildsInHand) > 0) return false;
+        _buildToRelease = false;
         return true;
     }
 
     // A foreground thread: a window closed before the workers are done still leaves the finished sheet on disk.
-    private void DrawInBackground(AtlasBuild build, byte[] key, float requestedDensity) => new Thread(() =>
+    private void DrawInBackground(AtlasBuild build, byte[] key, float requestedDensity)
     {
-        try
+        Interlocked.Increment(ref _buildsInHand);
+        new Thread(new AtlasWorker(this, build, key, requestedDensity).Run) { IsBackground = false, Name = "Sprite atlas" }.Start();
+    }
+
+    // The build is held in a field the worker clears, not in a local: a method run once is compiled without
+    // optimisation, and its locals keep what they last pointed at alive until it returns, so a collection made
+    // in the same method found the sheet's pixels still reachable and the memory stayed with the process.
+    private sealed class AtlasWorker(SpriteAtlasCache cache, AtlasBuild build, byte[] key, float requestedDensity)
+    {
+        private AtlasBuild? _build = build;
+
+        public void Run()
         {
-            build.DrawAll(AtlasBuild.UsefulWorkers);
+            try
+            {
+                DrawAndSave();
+            }
+            finally
+            {
+                Interlocked.Decrement(ref cache._buildsInHand);
+            }
         }
-        catch (AggregateException e)
+
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+        private void DrawAndSave()
         {
-            _log.Error($"Sprite atlas: rasterising stopped: {e.InnerException?.Message ?? e.Message}");
-            return;
+            var build = _build!;
+            _build = null;
+            try
+            {
+                build.DrawAll(AtlasBuild.UsefulWorkers);
+            }
+            catch (AggregateException e)
+            {
+                cache._log.Error($"Sprite atlas: rasterising stopped: {e.InnerException?.Message ?? e.Message}");
+                return;
+            }
+            for (int i = 0; i < build.Count; i++)
+                if (build.IsBroken(i)) cache.ReportBroken(build.NameOf(i), build.FailureOf(i)!);
+            if (cache._diskFolder is not null) Save(cache._diskFolder, key, requestedDensity, build.ToSheet());
         }
-        for (int i = 0; i < build.Count; i++)
-            if (build.IsBroken(i)) ReportBroken(build.NameOf(i), build.FailureOf(i)!);
-        if (_diskFolder is not null) Save(_diskFolder, key, requestedDensity, build.ToSheet());
-        // The sheet's pixels were held for this write only: give them back now rather than with the next full collection.
-        build = null!;
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-    }) { IsBackground = false, Name = "Sprite atlas" }.Start();
+    }
 
     // Waits for the worker (it has usually long finished); what it read is of use only for the catalogue it was given.
     private Prefetched? TakePrefetched(SpriteCatalog catalog)
