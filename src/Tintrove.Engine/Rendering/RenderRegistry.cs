@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Tintrove.Engine.Rendering;
 
 /// <summary>
@@ -24,6 +26,8 @@ public sealed class RenderRegistry
     // Emptied cells' lists, for the next cells: plain ones, and those a crowd once grew, kept for the next crowd.
     private readonly Stack<List<Renderer>> _spareCells = new(FirstSpareCells);
     private readonly List<List<Renderer>> _roomySpareCells = new();
+    // Cells given room ahead of time; they keep their lists while empty.
+    private readonly HashSet<long> _reserved = new();
     private readonly List<Renderer> _unfiled = new(32);
     private readonly List<Renderer> _moved = new(128);
     private readonly List<Renderer> _sorted = new(512);
@@ -56,6 +60,24 @@ public sealed class RenderRegistry
         r.WatchTransform(false);
         Unfile(r);
         // Left in the moved list (searching it is what costs): the refile skips it, or refiles it if it came back.
+    }
+
+    /// <summary>
+    /// Gives every cell within <paramref name="reach"/> of <paramref name="centre"/> room for <paramref name="capacity"/>
+    /// renderers, kept while the cell is empty: a place where many objects come and go all session (a pool's parking
+    /// place) then never grows a list in the frame that first holds more of them than ever before.
+    /// </summary>
+    public void Reserve(Vector2 centre, float reach, int capacity)
+    {
+        int x0 = Cell(centre.X - reach), x1 = Cell(centre.X + reach), y0 = Cell(centre.Y - reach), y1 = Cell(centre.Y + reach);
+        for (int cy = y0; cy <= y1; cy++)
+        for (int cx = x0; cx <= x1; cx++)
+        {
+            long key = Key(cx, cy);
+            if (!_cells.TryGetValue(key, out var bucket)) _cells[key] = bucket = new List<Renderer>(capacity);
+            bucket.EnsureCapacity(capacity);
+            _reserved.Add(key);
+        }
     }
 
     /// <summary>The transform or the picture changed: the renderer is refiled before the next query.</summary>
@@ -199,7 +221,7 @@ public sealed class RenderRegistry
             bucket[r._cellIndex] = moved;
             moved._cellIndex = r._cellIndex;
             bucket.RemoveAt(last);
-            if (bucket.Count == 0 && bucket != _unfiled)
+            if (bucket.Count == 0 && bucket != _unfiled && !_reserved.Contains(r._cell))
             {
                 _cells.Remove(r._cell);
                 if (bucket.Capacity > CellCapacity) _roomySpareCells.Add(bucket);

@@ -54,6 +54,17 @@ public sealed class TweenManager
     }
 
     /// <summary>
+    /// Fills the pool up to <paramref name="count"/> idle plain tweens, with room for them among the running ones: for a
+    /// burst known ahead (every pooled piece fading at a theme change), so its first time costs the start-up, not a frame.
+    /// </summary>
+    public void Reserve(int count)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        _active.EnsureCapacity(_active.Count + count);
+        for (int i = _propertyPool.Count; i < count; i++) _propertyPool.Push(new PropertyTween());
+    }
+
+    /// <summary>
     /// Kills every top-level tween whose target is <paramref name="target"/> (for a scene object, also every tween
     /// on its transform or components), and every sequence holding such a tween; with <paramref name="complete"/>
     /// each first jumps to its end and completes. Returns how many were killed.

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tintrove.Engine;
+using Tintrove.Engine.Rendering;
 using Tintrove.Models;
 
 namespace Tintrove.Controllers.Core;
@@ -15,6 +16,8 @@ public sealed class PoolingController
 {
     public const int DecorStartCount = 150;
     public const int ObstaclesPerColor = 30;
+    // How far from the parking place a parked obstacle's renderers can be: a half's flight and its own size.
+    private const float ParkingReach = 4f;
     public static readonly int[] ObstacleColors = { 0, 1, 2, 3, 4 };
 
     private readonly Dictionary<RoadTypes, Queue<Road>> _roads = new();
@@ -52,6 +55,29 @@ public sealed class PoolingController
         InitRoads();
         InitDecor();
         InitObstacles();
+        ReserveForStock();
+    }
+
+    // What the stock will need all at once later in a run is made now, with the stock.
+    private void ReserveForStock()
+    {
+        var engine = PoolObject.Engine;
+        // A theme change fades every pooled picture out and the new one in: two tweens each.
+        var switchers = PoolObject.GetComponentsInChildren<Tintrove.Controllers.Road.ThemeSwitcher>(includeInactive: true);
+        int pictures = 0;
+        foreach (var switcher in switchers) pictures += switcher.ThemeSprites.Count;
+        engine.Tweens.Reserve(2 * pictures);
+        // Obstacles are stood up at the parking place all through a run, turned either way, their halves still where
+        // their flight left them: room there for every obstacle's renderers at once.
+        var renderers = new List<Renderer>();
+        int obstacleRenderers = 0;
+        foreach (var queue in _obstacles.Values)
+            foreach (var obstacle in queue)
+            {
+                obstacle.GameObject.GetComponentsInChildren(renderers, includeInactive: true);
+                obstacleRenderers += renderers.Count;
+            }
+        engine.Renderers.Reserve(new Vector2(_spawnPosition.X, _spawnPosition.Y), ParkingReach, obstacleRenderers);
     }
 
     public int IdleRoads(RoadTypes type) => _roads.TryGetValue(type, out var q) ? q.Count : 0;
