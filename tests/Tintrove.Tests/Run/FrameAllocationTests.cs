@@ -13,9 +13,8 @@ public sealed class FrameAllocationTests
     // fades at once the first time); then levels 14 to 18 are measured: taps, breaks (the shards, the halves' flight, the
     // wait before the obstacle is parked), the pool laying and parking pieces, the HUD's bar, and the checkpoints: the state
     // saved, the next level built and entered, its decor scattered, the background cross-faded, the music switched (into
-    // Neon at 17), the new-car notice (kept between notices) coming and going at 16. Left out: frames with a window up
-    // (windows are made from templates when shown) and the checkpoint frame that opens a car (at 16 it also builds a
-    // level that parks more obstacles at once than before).
+    // Neon at 17), the checkpoint that wins a car (at 16 it also parks more obstacles at once than before) and its notice
+    // (kept between notices) coming and going. Left out: frames with a window up (windows are made from templates when shown).
     [Fact]
     public void Driving_breaking_and_changing_level_allocate_nothing_after_warm_up()
     {
@@ -117,10 +116,8 @@ public sealed class FrameAllocationTests
             bool windowWasUp = windowUp, noticeWasUp = noticeUp;
             windowUp = view.CurrentWindow != null;
             noticeUp = view.CurrentPanel is { Panel: Tintrove.View.UI.Panels.Panel.CarsNotifyPanel };
-            // The checkpoint that opens a car and puts its notice up is not counted; the notice's own frames are.
-            bool noticeOpening = noticeUp && !noticeWasUp;
-            if (noticeOpening) notices++;
-            if (bytes > 0 && !windowUp && !windowWasUp && !noticeOpening) allocating.Add((built.GetLastLevel().ID, session.Host.Engine.Time.FrameCount, bytes));
+            if (noticeUp && !noticeWasUp) notices++;
+            if (bytes > 0 && !windowUp && !windowWasUp) allocating.Add((built.GetLastLevel().ID, session.Host.Engine.Time.FrameCount, bytes));
             if (ThemeController.CurrentTheme != theme) (theme, themeChanges) = (ThemeController.CurrentTheme, themeChanges + 1);
         }
         Assert.True(notices == 1, $"{notices} new-car notices in the measured frames, one expected (at 16)");

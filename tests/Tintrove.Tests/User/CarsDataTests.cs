@@ -21,11 +21,14 @@ public class CarsDataTests
         Assert.Equal((active, open), (car.Active, car.Open));
     }
 
-    [Fact]
-    public void A_new_car_is_appended_closed_and_not_active()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_new_car_is_appended_closed_and_not_active(bool prepared)
     {
         var cars = new CarsData();
         cars.CarsCollectionModel.Add(new CarsCollectionModel { ID = "Default", Active = true, Open = true });
+        if (prepared) cars.Prepare([new CarsModel { ID = "Neon", LevelID = 4 }, new CarsModel { ID = "default", LevelID = 8 }]);
 
         cars.AddCar(new CarsModel { ID = "default" });
         cars.AddCar(new CarsModel { ID = "Neon" });

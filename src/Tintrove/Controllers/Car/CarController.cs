@@ -66,6 +66,7 @@ public sealed class CarController : BaseController
         _pathController = pathController;
         _carsData = userDataCarsData;
         _carRules = carRules;
+        userDataCarsData.Prepare(carRules);
         _levelData = levelData;
         _currentTheme = currentTheme ?? (static () => Tintrove.Controllers.Road.ThemeController.CurrentTheme);
         _dieMark = new DieMark(carConfig.DieMark);

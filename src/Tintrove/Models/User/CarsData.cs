@@ -5,6 +5,16 @@ public sealed class CarsData
 {
     public List<CarsCollectionModel> CarsCollectionModel = new();
 
+    // Entries for cars still to be won, made before the run, so the checkpoint that wins one makes nothing.
+    private readonly Dictionary<string, CarsCollectionModel> _prepared = new(StringComparer.Ordinal);
+
+    /// <summary>Makes ahead the entries <see cref="AddCar"/> will add for <paramref name="rules"/>, with room for them in the collection.</summary>
+    public void Prepare(IReadOnlyList<CarsModel> rules)
+    {
+        CarsCollectionModel.EnsureCapacity(CarsCollectionModel.Count + rules.Count);
+        foreach (var rule in rules) _prepared.TryAdd(rule.ID, new CarsCollectionModel { ID = rule.ID });
+    }
+
     /// <summary>The car the player drives, or null when none is marked active.</summary>
     public CarsCollectionModel? GetActiveCar()
     {
@@ -18,6 +28,9 @@ public sealed class CarsData
     {
         foreach (var owned in CarsCollectionModel)
             if (string.Equals(owned.ID, car.ID, StringComparison.Ordinal)) return;
-        CarsCollectionModel.Add(new CarsCollectionModel { ID = car.ID, Active = false, Open = false });
+        if (!_prepared.Remove(car.ID, out var entry)) entry = new CarsCollectionModel { ID = car.ID };
+        entry.Active = false;
+        entry.Open = false;
+        CarsCollectionModel.Add(entry);
     }
 }
