@@ -58,6 +58,15 @@ public class GameRunBenchmark
         _bot.Begin(StartIndex, _levels);
     }
 
+    /// <summary>Where the run is: the level built last, and any window or panel up.</summary>
+    public string Situation()
+    {
+        var view = _session.System.ViewController;
+        return $"level {_session.Game.LevelController.GetLastLevel().ID}"
+            + (view.CurrentWindow is { } window ? $", {window.Windows}" : "")
+            + (view.CurrentPanel is { } panel ? $", {panel.Panel}" : "");
+    }
+
     [GlobalCleanup]
     public void Cleanup() => _session.Dispose();
 
