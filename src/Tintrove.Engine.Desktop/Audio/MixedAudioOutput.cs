@@ -1,11 +1,10 @@
-using Microsoft.Xna.Framework.Audio;
 using Tintrove.Engine.Audio;
 using Tintrove.Engine.Services;
 
 namespace Tintrove.Engine.Desktop.Audio;
 
 /// <summary>
-/// Plays engine voices through one stereo stream to the device (MonoGame's dynamic sound instance on OpenAL), mixed by
+/// Plays engine voices through one stereo stream to the device (<see cref="OpenAlStream"/>), mixed by
 /// <see cref="SoftwareMixer"/>: gain staging and the limiter sit on the whole output, which per-voice device playback
 /// cannot give. The host calls <see cref="Pump()"/> every frame to keep about <see cref="QueuedBlocks"/> blocks queued.
 /// </summary>
@@ -41,15 +40,15 @@ public sealed class MixedAudioOutput : IAudioOutput
     /// held in memory.</summary>
     public const double StreamedAfterSeconds = 10;
 
-    private readonly DynamicSoundEffectInstance _stream;
+    private readonly OpenAlStream _stream;
     private readonly SoftwareMixer _mixer = new(SampleRate, MasterGain, new PeakLimiter(CeilingDb, SampleRate));
     private readonly Dictionary<string, MixerClip?> _clips = new(StringComparer.Ordinal);
     private readonly float[] _block = new float[BlockFrames * 2];
-    private readonly byte[] _bytes = new byte[BlockFrames * 4];
+    private readonly short[] _samples = new short[BlockFrames * 2];
     private readonly Log _log;
     private bool _paused;
 
-    private MixedAudioOutput(DynamicSoundEffectInstance stream, Log log)
+    private MixedAudioOutput(OpenAlStream stream, Log log)
     {
         _stream = stream;
         _log = log;
@@ -59,22 +58,33 @@ public sealed class MixedAudioOutput : IAudioOutput
 
     public int PlayingVoices => _mixer.VoiceCount;
 
+    /// <summary>Blocks mixed and queued at the device since it opened.</summary>
+    internal long SubmittedBlocks { get; private set; }
+
     /// <summary>Opens the sound device, or returns a silent output when there is none: the game then runs the same, unheard.</summary>
-    public static IAudioOutput OpenOrSilent(Log log)
+    public static IAudioOutput OpenOrSilent(Log log) => OpenOrSilent(log, deviceName: null);
+
+    /// <summary>As <see cref="OpenOrSilent(Log)"/>, on the device of that name (null: the system's default).</summary>
+    internal static IAudioOutput OpenOrSilent(Log log, string? deviceName)
     {
+        string reason;
         try
         {
-            var stream = new DynamicSoundEffectInstance(SampleRate, AudioChannels.Stereo);
-            var output = new MixedAudioOutput(stream, log);
-            output.Pump();
-            stream.Play();
-            return output;
+            // The ring holds the deepest queue asked for, so a full ring is never what stops a pump.
+            var stream = OpenAlStream.Open(SampleRate, AtlasBuildQueuedBlocks, deviceName, out reason);
+            if (stream is not null)
+            {
+                var output = new MixedAudioOutput(stream, log);
+                output.Pump();
+                return output;
+            }
         }
-        catch (Exception e) when (e is NoAudioHardwareException or DllNotFoundException or TypeInitializationException or InvalidOperationException)
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
-            log.Warning($"No sound device ({e.GetType().Name}); playing silently.");
-            return new SilentAudioOutput();
+            reason = $"{e.GetType().Name}: {e.Message}";
         }
+        log.Warning($"No sound device ({reason}); playing silently.");
+        return new SilentAudioOutput();
     }
 
     public IAudioVoice Play(string wavPath, bool loop, float volume)
@@ -99,16 +109,15 @@ public sealed class MixedAudioOutput : IAudioOutput
     public void Pump(int queuedBlocks)
     {
         if (_paused || _stream.IsDisposed) return;
-        while (_stream.PendingBufferCount < queuedBlocks)
+        queuedBlocks = Math.Min(queuedBlocks, _stream.Capacity);
+        // At most that many blocks a call: a device that went away stops its source at once, and a stopped source
+        // holds nothing, so the queue would never fill.
+        for (int n = 0; n < queuedBlocks && _stream.PendingBlocks < queuedBlocks; n++)
         {
             _mixer.Render(_block);
-            for (int i = 0; i < _block.Length; i++)
-            {
-                short s = (short)MathF.Round(_block[i] * 32767f);
-                _bytes[2 * i] = (byte)s;
-                _bytes[2 * i + 1] = (byte)(s >> 8);
-            }
-            _stream.SubmitBuffer(_bytes);
+            for (int i = 0; i < _block.Length; i++) _samples[i] = (short)MathF.Round(_block[i] * 32767f);
+            _stream.Submit(_samples);
+            SubmittedBlocks++;
         }
     }
 
