@@ -5,6 +5,7 @@ using Tintrove.Controllers.Core;
 using Tintrove.Engine.Desktop.Hosting;
 using Tintrove.Engine.Hosting;
 using Tintrove.Engine.Services;
+using Tintrove.Models;
 using System.Runtime.InteropServices;
 
 namespace Tintrove.App;
@@ -82,6 +83,9 @@ public static class Program
         var host = launch.Host;
         // A window takes a few hundred milliseconds to open: time the JSON readers can spend getting ready elsewhere.
         if (launch.Mode != LaunchMode.Headless) JsonWarmUp.Start(AppPaths.FromEnvironment(), host.LevelsFolder);
+        // The game's level files too, parsed while the window opens; the editor reads them itself, as they are saved.
+        if (launch.Mode is LaunchMode.Drive || launch.Mode is LaunchMode.Game && !host.Editor)
+            _ = LevelFolderPrefetch.Start(host.LevelsFolder ?? LevelFileReader.LevelFolderFor(AppPaths.FromEnvironment().DataPath));
         return launch.Mode switch
         {
             LaunchMode.Headless => RunHeadless(host, log),

@@ -92,12 +92,15 @@ public static class LevelFileReader
     /// Every level file directly in <paramref name="folder"/>, ascending by ID; files with equal IDs keep
     /// name order. Refused files are logged as warnings and left out. A missing folder gives no levels.
     /// </summary>
-    public static List<LevelModel> ReadFolder(string folder, Log log)
+    public static List<LevelModel> ReadFolder(string folder, Log log) => ReadFolder(folder, log.Warning);
+
+    /// <summary>As <see cref="ReadFolder(string, Log)"/>, each warning handed to <paramref name="warn"/>.</summary>
+    public static List<LevelModel> ReadFolder(string folder, Action<string> warn)
     {
         var levels = new List<LevelModel>();
         if (!Directory.Exists(folder))
         {
-            log.Warning($"Level folder {folder} does not exist");
+            warn($"Level folder {folder} does not exist");
             return levels;
         }
         // Sorted so that equal IDs come out the same on every file system.
@@ -107,11 +110,11 @@ public static class LevelFileReader
         {
             if (path.EndsWith(CrashSafeFile.TempSuffix, StringComparison.Ordinal))
             {
-                log.Warning($"Skipping level file {path}: the temporary file of a save that was cut short, not a level");
+                warn($"Skipping level file {path}: the temporary file of a save that was cut short, not a level");
                 continue;
             }
             if (TryRead(path, out var level, out var reason)) levels.Add(level!);
-            else log.Warning($"Skipping level file {path}: {reason}");
+            else warn($"Skipping level file {path}: {reason}");
         }
         return SortById(levels);
     }

@@ -3,6 +3,7 @@ using Tintrove.Controllers.Core;
 using Tintrove.Engine.Hosting;
 using Tintrove.Engine.Input;
 using Tintrove.Engine.Services;
+using Tintrove.Models;
 using Tintrove.Tests.Statics;
 using Tintrove.Tests.UI;
 using Xunit;
@@ -60,6 +61,43 @@ internal sealed class StartUpFixture : IDisposable
 [Collection("Statics")]
 public class StartUpTests
 {
+    // The level files read ahead while the window opens make the game's first catalogue, their warnings logged then; a
+    // later catalogue (the editor's Play after a save builds the scene again) reads the files as they are by then.
+    [Fact]
+    public async Task The_first_catalogue_takes_the_levels_read_ahead_and_a_later_one_reads_the_files()
+    {
+        using var f = new StartUpFixture();
+        f.AddLevelFile("a.json", StartUpFixture.LevelText(1));
+        f.AddLevelFile("broken.json", "{\"ID\":");
+        await LevelFolderPrefetch.Start(f.LevelsDir).WaitAsync(TimeSpan.FromSeconds(20));
+        f.AddLevelFile("a.json", StartUpFixture.LevelText(7));
+
+        var first = f.Start();
+        Assert.Equal(new[] { 1 }, first.SystemModel.Levels.Select(l => l.ID));
+        Assert.True(f.Host.Engine.Log.Contains(LogLevel.Warning, "broken.json: does not parse"));
+
+        f.Host.Dispose();
+        StaticsCollection.ResetStatics();
+        var later = f.Start();
+        Assert.Equal(new[] { 7 }, later.SystemModel.Levels.Select(l => l.ID));
+    }
+
+    // A reading of some other folder is not the game's catalogue, and is left for a reading of that folder.
+    [Fact]
+    public async Task Levels_read_ahead_from_another_folder_are_not_taken()
+    {
+        using var f = new StartUpFixture();
+        using var other = new TempFolder();
+        other.Write("9.json", StartUpFixture.LevelText(9));
+        f.AddLevelFile("a.json", StartUpFixture.LevelText(1));
+        await LevelFolderPrefetch.Start(other.Path).WaitAsync(TimeSpan.FromSeconds(20));
+
+        var system = f.Start();
+
+        Assert.Equal(new[] { 1 }, system.SystemModel.Levels.Select(l => l.ID));
+        Assert.Equal(new[] { 9 }, LevelFolderPrefetch.Take(other.Path, new Log { WriteToConsole = false })!.Select(l => l.ID));
+    }
+
     // Levels come out ascending by ID whatever the listing order, and equal IDs both stay, in load order.
     [Theory]
     [InlineData(new[] { 10, 2, 1 }, new[] { 1, 2, 10 })]

@@ -117,7 +117,7 @@ public sealed class SystemController : BaseController, ISystemController
         List<LevelModel> loaded;
         if (_engine.Platform.IsDesktop)
         {
-            loaded = LevelFileReader.ReadFolder(LevelsFolder, _engine.Log);
+            loaded = LevelFolderPrefetch.Take(LevelsFolder, _engine.Log) ?? LevelFileReader.ReadFolder(LevelsFolder, _engine.Log);
         }
         else
         {
