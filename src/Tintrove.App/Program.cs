@@ -80,7 +80,7 @@ public static class Program
 
     private static int Run(LaunchOptions launch, Log log)
     {
-        var host = launch.Host;
+        var host = launch.Host with { OnDemandSprites = GameScene.OnDemandSprites };
         // A window takes a few hundred milliseconds to open: time the JSON readers can spend getting ready elsewhere.
         if (launch.Mode != LaunchMode.Headless) JsonWarmUp.Start(AppPaths.FromEnvironment(), host.LevelsFolder);
         // The game's level files too, parsed while the window opens; the editor reads them itself, as they are saved.

@@ -41,7 +41,7 @@ if (show == null)
 }
 
 using var log = new Tintrove.Engine.Services.Log();
-return DesktopHost.Run(options, log, (engine, started) =>
+return DesktopHost.Run(options with { OnDemandSprites = GameScene.OnDemandSprites }, log, (engine, started) =>
 {
     GameScene.Register(engine, started.LevelsFolder);
     engine.Scenes.LoadSceneNow(GameScene.Name);

@@ -84,7 +84,7 @@ public sealed class DesktopGame : Game
         _look = LookFor(_shownWide);
         // The sprite list, the art and the last sheet kept on disk are read on a worker while the window opens, the
         // fonts load and the scene is built.
-        _atlas = new SpriteAtlasCache(_log, Path.Combine(_paths.PersistentDataPath, "cache"));
+        _atlas = new SpriteAtlasCache(_log, Path.Combine(_paths.PersistentDataPath, "cache"), options.OnDemandSprites);
         _catalog = _atlas.Prefetch(() => SpriteCatalog.Load(Path.Combine(_paths.ContentPath, "sprites"), _log.Error));
         // Opening the sound device (or finding there is none) takes a while and needs neither the window nor the engine.
         _audio = Task.Run(() => MixedAudioOutput.OpenOrSilent(_log));
@@ -289,6 +289,8 @@ public sealed class DesktopGame : Game
         {
             before = GraphicsDevice.Metrics;
             DrawScene(engine);
+            // That took a moment (a tutorial's pictures put back, sprites drawn): the game must not race to catch up.
+            ResetElapsedTime();
         }
         // The game's own counts, before the overlay adds its few.
         _frameMetrics = GraphicsDevice.Metrics - before;

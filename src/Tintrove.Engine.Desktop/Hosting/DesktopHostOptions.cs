@@ -21,6 +21,12 @@ public sealed record DesktopHostOptions
     public (int Width, int Height)? WindowSize { get; init; }
 
     /// <summary>
+    /// Name prefixes of sprites a session sees seldom (tutorial clips): the atlas texture holds them only while frames
+    /// draw them. Set by the game, not on the command line.
+    /// </summary>
+    public IReadOnlyList<string> OnDemandSprites { get; init; } = [];
+
+    /// <summary>
     /// Declares the window's options on <paramref name="parser"/>; each one read replaces the options through
     /// <paramref name="get"/> and <paramref name="set"/>, so programs with options of their own share these.
     /// </summary>

@@ -24,11 +24,13 @@ public sealed class AtlasBuild
     private readonly Dictionary<string, int> _indexOf;
     private readonly ConcurrentQueue<int> _drawn = new();
     private int _finished;
+    private byte[]? _packedTail;
 
     private AtlasBuild(IReadOnlyList<(string Name, string SvgText)> sprites, Vector2[] svgSizes, Exception?[] failures, PackResult packed,
-        float pixelsPerUnit, int padding)
+        int residentHeight, float pixelsPerUnit, int padding)
     {
         _sprites = sprites;
+        ResidentHeight = residentHeight;
         _svgSizes = svgSizes;
         _failures = failures;
         Width = packed.Width;
@@ -65,6 +67,9 @@ public sealed class AtlasBuild
     public int Height { get; }
     public int Padding { get; }
 
+    /// <summary>Rows above this hold every sprite but the on-demand ones, which lie below (none: the sheet's height).</summary>
+    public int ResidentHeight { get; }
+
     /// <summary>The density used (it can be lower than asked, to fit).</summary>
     public float PixelsPerUnit { get; }
 
@@ -89,9 +94,12 @@ public sealed class AtlasBuild
     /// <summary>
     /// Lays <paramref name="sprites"/> out at <paramref name="pixelsPerUnit"/> on a sheet no larger than
     /// <paramref name="maxSize"/> square, lowering the density step by step until they fit (a softer atlas beats a
-    /// missing sprite). A sprite whose size cannot be read is broken from the start.
+    /// missing sprite). A sprite whose size cannot be read is broken from the start. Sprites named by
+    /// <paramref name="onDemand"/> (name prefixes) are packed below all the others, from <see cref="ResidentHeight"/>
+    /// down, so the texture can leave those rows out while no frame draws them.
     /// </summary>
-    public static AtlasBuild Lay(IReadOnlyList<(string Name, string SvgText)> sprites, float pixelsPerUnit, int maxSize, int padding)
+    public static AtlasBuild Lay(IReadOnlyList<(string Name, string SvgText)> sprites, float pixelsPerUnit, int maxSize, int padding,
+        IReadOnlyList<string>? onDemand = null)
     {
         if (pixelsPerUnit <= 0f) throw new ArgumentOutOfRangeException(nameof(pixelsPerUnit));
         var duplicate = sprites.GroupBy(s => s.Name, StringComparer.Ordinal).FirstOrDefault(g => g.Count() > 1);
@@ -118,14 +126,32 @@ public sealed class AtlasBuild
             }
         }
 
+        var later = sprites.Select(s => IsOnDemand(s.Name, onDemand)).ToArray();
         var packer = new SkylinePacker(padding);
         for (float density = pixelsPerUnit; density >= 1f; density *= 0.9f)
         {
             float scale = density / AtlasSheet.SvgUnitsPerWorldUnit;
-            var packed = packer.Pack(sizes.Select((s, i) => failures[i] is null ? PixelSize(s, scale) : (0, 0)).ToList(), maxSize);
-            if (packed is not null) return new AtlasBuild(sprites, sizes, failures, packed, density, padding);
+            var resident = packer.Pack(sizes.Select((s, i) => failures[i] is null && !later[i] ? PixelSize(s, scale) : (0, 0)).ToList(), maxSize);
+            if (resident is null) continue;
+            if (!later.Contains(true)) return new AtlasBuild(sprites, sizes, failures, resident, resident.Height, density, padding);
+            var below = packer.Pack(sizes.Select((s, i) => failures[i] is null && later[i] ? PixelSize(s, scale) : (0, 0)).ToList(), maxSize, resident.Width);
+            if (below is null || resident.Height + below.Height > maxSize) continue;
+            var positions = new (int X, int Y)[sprites.Count];
+            for (int i = 0; i < positions.Length; i++)
+                positions[i] = later[i] ? (below.Positions[i].X, below.Positions[i].Y + resident.Height) : resident.Positions[i];
+            var packed = new PackResult(positions, Math.Max(resident.Width, below.Width), resident.Height + below.Height);
+            return new AtlasBuild(sprites, sizes, failures, packed, resident.Height, density, padding);
         }
         throw new InvalidOperationException($"The sprites do not fit a {maxSize}×{maxSize} atlas even at one pixel per unit.");
+    }
+
+    /// <summary>Whether <paramref name="name"/> starts with one of the <paramref name="prefixes"/>.</summary>
+    public static bool IsOnDemand(string name, IReadOnlyList<string>? prefixes)
+    {
+        if (prefixes is null) return false;
+        foreach (var prefix in prefixes)
+            if (name.StartsWith(prefix, StringComparison.Ordinal)) return true;
+        return false;
     }
 
     private static (int Width, int Height) PixelSize(Vector2 svgSize, float scale) =>
@@ -179,11 +205,21 @@ public sealed class AtlasBuild
         });
     }
 
+    /// <summary>The on-demand rows, packed (see <see cref="AtlasTail"/>) once <see cref="PackTail"/> has run; null before.</summary>
+    public byte[]? PackedTail => Volatile.Read(ref _packedTail);
+
+    /// <summary>Packs the on-demand rows of the finished sheet, for the texture to put back when they are drawn again.</summary>
+    public void PackTail()
+    {
+        if (!Finished) throw new InvalidOperationException("The atlas is not finished.");
+        Volatile.Write(ref _packedTail, AtlasTail.Pack(Pixels, Width, ResidentHeight, Height));
+    }
+
     /// <summary>The finished sheet (every sprite drawn; the broken ones left out).</summary>
     public AtlasSheet ToSheet()
     {
         if (!Finished) throw new InvalidOperationException("The atlas is not finished.");
-        return AtlasSheet.FromPixels(Width, Height, Pixels, Regions, PixelsPerUnit);
+        return AtlasSheet.FromPixels(Width, Height, Pixels, Regions, PixelsPerUnit, ResidentHeight);
     }
 
     private byte[]? Draw(int index, bool claimed)

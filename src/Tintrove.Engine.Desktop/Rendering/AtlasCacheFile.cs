@@ -14,7 +14,7 @@ namespace Tintrove.Engine.Desktop.Rendering;
 /// </summary>
 public static class AtlasCacheFile
 {
-    private const int Version = 5;
+    private const int Version = 6;
     private static readonly byte[] Magic = "TNTATLAS"u8.ToArray();
     private const int MaxSide = 8192;
     private const int MaxRegions = 100_000;
@@ -35,20 +35,26 @@ public static class AtlasCacheFile
         return hash.GetHashAndReset();
     }
 
-    /// <summary>What the cached sheet must have been built from: the art, the density asked for and the packing.</summary>
-    public static byte[] Key(byte[] artKey, float pixelsPerUnit, int maxSize, int padding)
+    /// <summary>
+    /// What the cached sheet must have been built from: the art, the density asked for and the packing (with the
+    /// prefixes of the on-demand sprites packed apart).
+    /// </summary>
+    public static byte[] Key(byte[] artKey, float pixelsPerUnit, int maxSize, int padding, IReadOnlyList<string>? onDemand = null)
     {
         var hash = new XxHash128();
         AppendInt(hash, Version);
         AppendInt(hash, BitConverter.SingleToInt32Bits(pixelsPerUnit));
         AppendInt(hash, maxSize);
         AppendInt(hash, padding);
+        AppendInt(hash, onDemand?.Count ?? 0);
+        foreach (var prefix in onDemand ?? []) AppendText(hash, prefix);
         hash.Append(artKey);
         return hash.GetHashAndReset();
     }
 
-    public static byte[] Key(IReadOnlyList<(string Name, string SvgText)> sprites, float pixelsPerUnit, int maxSize, int padding)
-        => Key(ArtKey(sprites), pixelsPerUnit, maxSize, padding);
+    public static byte[] Key(IReadOnlyList<(string Name, string SvgText)> sprites, float pixelsPerUnit, int maxSize, int padding,
+        IReadOnlyList<string>? onDemand = null)
+        => Key(ArtKey(sprites), pixelsPerUnit, maxSize, padding, onDemand);
 
     private static void AppendInt(XxHash128 hash, int value)
     {
@@ -93,6 +99,7 @@ public static class AtlasCacheFile
             writer.Write(region.WorldSize.Y);
             writer.Write(region.PixelsPerUnit);
         }
+        writer.Write(sheet.ResidentHeight);
         writer.Write(XxHash128.Hash(sheet.Pixels));
         writer.Write(sheet.Pixels);
     }
@@ -101,14 +108,16 @@ public static class AtlasCacheFile
     /// The sheet stored in <paramref name="stream"/> if it is whole and was built from the art of <paramref name="artKey"/>
     /// for <paramref name="pixelsPerUnit"/> with these packing settings; else null.
     /// </summary>
-    public static AtlasSheet? TryRead(Stream stream, byte[] artKey, float pixelsPerUnit, int maxSize, int padding) =>
-        TryRead(stream, artKey, maxSize, padding) is { } found && found.RequestedDensity.Equals(pixelsPerUnit) ? found.Sheet : null;
+    public static AtlasSheet? TryRead(Stream stream, byte[] artKey, float pixelsPerUnit, int maxSize, int padding,
+        IReadOnlyList<string>? onDemand = null) =>
+        TryRead(stream, artKey, maxSize, padding, onDemand) is { } found && found.RequestedDensity.Equals(pixelsPerUnit) ? found.Sheet : null;
 
     /// <summary>
     /// The sheet stored in <paramref name="stream"/> if it is whole and was built from the art of <paramref name="artKey"/>
     /// with these packing settings, at whatever density it was asked for (returned beside it); else null.
     /// </summary>
-    public static (AtlasSheet Sheet, float RequestedDensity)? TryRead(Stream stream, byte[] artKey, int maxSize, int padding)
+    public static (AtlasSheet Sheet, float RequestedDensity)? TryRead(Stream stream, byte[] artKey, int maxSize, int padding,
+        IReadOnlyList<string>? onDemand = null)
     {
         try
         {
@@ -118,7 +127,7 @@ public static class AtlasCacheFile
             float requested = reader.ReadSingle();
             // The key is made again from what the file says it was asked for, so damage to either is a miss.
             if (key.Length != HashBytes || !float.IsFinite(requested)
-                || !key.AsSpan().SequenceEqual(Key(artKey, requested, maxSize, padding))) return null;
+                || !key.AsSpan().SequenceEqual(Key(artKey, requested, maxSize, padding, onDemand))) return null;
             int width = reader.ReadInt32(), height = reader.ReadInt32();
             float ppu = reader.ReadSingle();
             int count = reader.ReadInt32();
@@ -140,13 +149,18 @@ public static class AtlasCacheFile
                     && float.IsFinite(regionPpu) && regionPpu > 0f;
                 if (!inside || !sized || !regions.TryAdd(name, new AtlasRegion(name, source, worldSize, regionPpu))) return null;
             }
+            // Every sprite lies wholly above the resident rows or wholly below them: the texture may hold only the first.
+            int resident = reader.ReadInt32();
+            if (resident < 1 || resident > height) return null;
+            foreach (var region in regions.Values)
+                if (region.Source.Y < resident && region.Source.Bottom > resident) return null;
             var checksum = reader.ReadBytes(ChecksumBytes);
             int length = width * height * 4;
             var pixels = GC.AllocateUninitializedArray<byte>(length);
             if (checksum.Length != ChecksumBytes || stream.ReadAtLeast(pixels, length, throwOnEndOfStream: false) != length) return null;
             if (stream.ReadByte() != -1) return null;
             if (!XxHash128.Hash(pixels).AsSpan().SequenceEqual(checksum)) return null;
-            return (AtlasSheet.FromPixels(width, height, pixels, regions, ppu), requested);
+            return (AtlasSheet.FromPixels(width, height, pixels, regions, ppu, resident), requested);
         }
         catch (EndOfStreamException)
         {

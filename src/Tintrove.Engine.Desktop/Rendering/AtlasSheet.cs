@@ -11,8 +11,10 @@ public sealed class AtlasSheet
     /// <summary>SVG user units that make one world unit: a 100×100 SVG is a 1×1 sprite.</summary>
     public const float SvgUnitsPerWorldUnit = 100f;
 
-    private AtlasSheet(int width, int height, byte[] pixels, IReadOnlyDictionary<string, AtlasRegion> regions, float pixelsPerUnit)
+    private AtlasSheet(int width, int height, byte[] pixels, IReadOnlyDictionary<string, AtlasRegion> regions, float pixelsPerUnit,
+        int residentHeight)
     {
+        ResidentHeight = residentHeight;
         Width = width;
         Height = height;
         Pixels = pixels;
@@ -21,11 +23,29 @@ public sealed class AtlasSheet
     }
 
     /// <summary>A sheet read back from <see cref="AtlasCacheFile"/>, which checked it, or finished by an <see cref="AtlasBuild"/>.</summary>
-    internal static AtlasSheet FromPixels(int width, int height, byte[] pixels, IReadOnlyDictionary<string, AtlasRegion> regions, float pixelsPerUnit)
-        => new(width, height, pixels, regions, pixelsPerUnit);
+    internal static AtlasSheet FromPixels(int width, int height, byte[] pixels, IReadOnlyDictionary<string, AtlasRegion> regions, float pixelsPerUnit,
+        int residentHeight)
+        => new(width, height, pixels, regions, pixelsPerUnit, residentHeight);
 
     public int Width { get; }
     public int Height { get; }
+
+    /// <summary>
+    /// Rows above this hold the sprites always on the GPU; the rows below, the on-demand ones (see
+    /// <see cref="AtlasBuild.Lay"/>). The sheet's height when there are none.
+    /// </summary>
+    public int ResidentHeight { get; }
+
+    /// <summary>The on-demand rows packed (see <see cref="AtlasTail"/>), made once on first asking; null when there are none.</summary>
+    public byte[]? PackedTail()
+    {
+        if (ResidentHeight >= Height) return null;
+        var packed = Volatile.Read(ref _packedTail);
+        if (packed is null) Volatile.Write(ref _packedTail, packed = AtlasTail.Pack(Pixels, Width, ResidentHeight, Height));
+        return packed;
+    }
+
+    private byte[]? _packedTail;
 
     /// <summary>Row-major R, G, B, A bytes, premultiplied by alpha.</summary>
     public byte[] Pixels { get; }
@@ -42,9 +62,9 @@ public sealed class AtlasSheet
     /// that cannot be read is reported there and left out; without it, it fails the build.
     /// </summary>
     public static AtlasSheet Build(IReadOnlyList<(string Name, string SvgText)> sprites, float pixelsPerUnit, int maxSize, int padding = 2,
-        Action<string, Exception>? skipBroken = null)
+        Action<string, Exception>? skipBroken = null, IReadOnlyList<string>? onDemand = null)
     {
-        var build = AtlasBuild.Lay(sprites, pixelsPerUnit, maxSize, padding);
+        var build = AtlasBuild.Lay(sprites, pixelsPerUnit, maxSize, padding, onDemand);
         build.DrawAll(AtlasBuild.UsefulWorkers);
         for (int i = 0; i < build.Count; i++)
         {

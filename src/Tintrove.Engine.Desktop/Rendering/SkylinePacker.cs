@@ -18,9 +18,10 @@ public sealed class SkylinePacker
     /// <summary>
     /// Places every size and returns the positions in input order, with the sheet's size: a power of two wide, and
     /// only as tall as the items reach (rounded up to <see cref="HeightStep"/>), since every texture of the HiDef
-    /// profile may be any size. Returns null when the sheet would have to exceed <paramref name="maxSize"/>.
+    /// profile may be any size. Returns null when the sheet would have to exceed <paramref name="maxSize"/>. With
+    /// <paramref name="minWidth"/>, the sheet is at least that wide (to sit under another of that width).
     /// </summary>
-    public PackResult? Pack(IReadOnlyList<(int Width, int Height)> sizes, int maxSize)
+    public PackResult? Pack(IReadOnlyList<(int Width, int Height)> sizes, int maxSize, int minWidth = 1)
     {
         if (sizes.Count == 0) return new PackResult(Array.Empty<(int X, int Y)>(), 1, 1);
 
@@ -34,7 +35,7 @@ public sealed class SkylinePacker
         }
 
         // Start from the smallest width that could hold the area, then widen until everything fits.
-        int width = NextPowerOfTwo(Math.Max(widest, (int)Math.Ceiling(Math.Sqrt(area))));
+        int width = NextPowerOfTwo(Math.Max(minWidth, Math.Max(widest, (int)Math.Ceiling(Math.Sqrt(area)))));
         for (; width <= maxSize; width *= 2)
         {
             var placed = TryPlace(sizes, width, maxSize, out int usedHeight);

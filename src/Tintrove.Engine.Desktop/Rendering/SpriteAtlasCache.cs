@@ -24,6 +24,7 @@ public sealed class SpriteAtlasCache : IDisposable
 
     private readonly Log _log;
     private readonly string? _diskFolder;
+    private readonly IReadOnlyList<string> _onDemand;
     private SpriteCatalog? _catalog;
     private int _catalogCount;
     private Task<Prefetched>? _prefetch;
@@ -36,10 +37,13 @@ public sealed class SpriteAtlasCache : IDisposable
         byte[] ArtKey, (AtlasSheet Sheet, float RequestedDensity)? Newest);
 
     /// <param name="diskFolder">Where built sheets are kept between runs; null to build every time.</param>
-    public SpriteAtlasCache(Log log, string? diskFolder = null)
+    /// <param name="onDemand">Name prefixes of sprites seen seldom, which the texture holds only while frames draw them
+    /// (see <see cref="TextureAtlas"/>).</param>
+    public SpriteAtlasCache(Log log, string? diskFolder = null, IReadOnlyList<string>? onDemand = null)
     {
         _log = log;
         _diskFolder = diskFolder;
+        _onDemand = onDemand ?? [];
     }
 
     /// <summary>Whether the last atlas came from the disk rather than being rasterised.</summary>
@@ -60,14 +64,17 @@ public sealed class SpriteAtlasCache : IDisposable
     public Task<SpriteCatalog> Prefetch(Func<SpriteCatalog> loadCatalog)
     {
         string? folder = _diskFolder;
+        var onDemand = _onDemand;
         var catalog = Task.Run(loadCatalog);
         _prefetch = catalog.ContinueWith(loaded =>
         {
             var files = loaded.Result.Files.ToArray();
             IReadOnlyList<(string Name, string SvgText)> sources = [.. AtlasSheet.ReadFiles(files, ReportBroken), .. TextureAtlas.Shapes];
             var artKey = AtlasCacheFile.ArtKey(sources);
-            var newest = folder is null ? null : TryLoadNewest(folder, artKey);
+            var newest = folder is null ? null : TryLoadNewest(folder, artKey, onDemand);
             if (newest is null) WarmUpRasterizer();
+            // Packed here rather than on the window's thread, which uploads the rest.
+            else newest.Value.Sheet.PackedTail();
             return new Prefetched(loaded.Result, files.Length, sources, artKey, newest);
         }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         return catalog;
@@ -111,7 +118,7 @@ public sealed class SpriteAtlasCache : IDisposable
         var newest = prefetched?.Newest;
         _catalog = catalog;
         _catalogCount = catalog.Files.Count;
-        var key = AtlasCacheFile.Key(artKey, wanted, MaxTextureSize, Padding);
+        var key = AtlasCacheFile.Key(artKey, wanted, MaxTextureSize, Padding, _onDemand);
         var sheet = newest is { } kept && kept.RequestedDensity.Equals(wanted) ? kept.Sheet : null;
         if (sheet is null && _diskFolder is not null) sheet = TryLoad(Path.Combine(_diskFolder, AtlasCacheFile.FileName(key)), artKey, wanted);
         LastFromDisk = sheet is not null;
@@ -119,28 +126,32 @@ public sealed class SpriteAtlasCache : IDisposable
         RequestedDensity = wanted;
         if (sheet is not null)
         {
-            Atlas = TextureAtlas.Upload(device, sheet);
+            Atlas = TextureAtlas.Upload(device, sheet, _log);
             var took = System.Diagnostics.Stopwatch.GetElapsedTime(started);
-            _log.Info($"Sprite atlas: {sheet.Regions.Count} sprites at {sheet.PixelsPerUnit:F0} px per unit, {sheet.Width}x{sheet.Height}, read from disk in {took.TotalMilliseconds:F0} ms.");
+            _log.Info($"Sprite atlas: {sheet.Regions.Count} sprites at {sheet.PixelsPerUnit:F0} px per unit, {sheet.Width}x{sheet.ResidentHeight}{OnDemandRows(sheet.ResidentHeight, sheet.Height)}, read from disk in {took.TotalMilliseconds:F0} ms.");
             return true;
         }
         // Laid out now, drawn by workers; a frame that needs a sprite before them draws it itself (see TextureAtlas).
-        var build = AtlasBuild.Lay(sources, wanted, MaxTextureSize, Padding);
+        var build = AtlasBuild.Lay(sources, wanted, MaxTextureSize, Padding, _onDemand);
         if (build.PixelsPerUnit < wanted * 0.99f)
             _log.Warning($"Sprite atlas lowered to {build.PixelsPerUnit:F0} px per unit to fit {MaxTextureSize}x{MaxTextureSize}.");
-        Atlas = TextureAtlas.Begin(device, build);
+        Atlas = TextureAtlas.Begin(device, build, _log);
         _buildStarted = started;
         _workersToStart = Workers(build, key, wanted);
-        _log.Info($"Sprite atlas: {build.Count} sprites at {build.PixelsPerUnit:F0} px per unit, {build.Width}x{build.Height}, laid out in "
+        _log.Info($"Sprite atlas: {build.Count} sprites at {build.PixelsPerUnit:F0} px per unit, {build.Width}x{build.ResidentHeight}{OnDemandRows(build.ResidentHeight, build.Height)}, laid out in "
             + $"{System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:F0} ms; rasterising on workers.");
         return true;
     }
+
+    private static string OnDemandRows(int resident, int height) =>
+        resident < height ? $" (+{height - resident} rows of on-demand sprites, off the GPU until drawn)" : "";
 
     // Its own method: a lambda in Ensure, which every frame calls, made its closure at every call.
     private Action Workers(AtlasBuild build, byte[] key, float wanted) => () => DrawInBackground(build, key, wanted);
 
     /// <summary>
-    /// Puts the sprites workers drew since the last frame on the texture; call once a frame on the graphics thread,
+    /// Puts the sprites workers drew since the last frame on the texture (and takes on-demand rows off it once unused,
+    /// see <see cref="TextureAtlas.Pump"/>); call once a frame on the graphics thread,
     /// after the frame is presented. True once the atlas is finished and the worker has let go of the build (saved it
     /// to disk): the moment a collection gives its tens of megabytes back. The workers start at the first call: until
     /// the first frame is up, the sprites it shows have the cores to themselves (see <see cref="TextureAtlas.DrawMissing"/>).
@@ -152,7 +163,7 @@ public sealed class SpriteAtlasCache : IDisposable
             _workersToStart = null;
             start();
         }
-        if (Atlas is { Complete: false } atlas && atlas.Pump())
+        if (Atlas is { } atlas && atlas.Pump())
         {
             var took = System.Diagnostics.Stopwatch.GetElapsedTime(_buildStarted);
             _log.Info($"Sprite atlas: {atlas.Regions.Count} sprites rasterised in {took.TotalMilliseconds:F0} ms "
@@ -206,6 +217,7 @@ public sealed class SpriteAtlasCache : IDisposable
             }
             for (int i = 0; i < build.Count; i++)
                 if (build.IsBroken(i)) cache.ReportBroken(build.NameOf(i), build.FailureOf(i)!);
+            if (build.ResidentHeight < build.Height) build.PackTail();
             if (cache._diskFolder is not null) Save(cache._diskFolder, key, requestedDensity, build.ToSheet());
         }
     }
@@ -230,14 +242,14 @@ public sealed class SpriteAtlasCache : IDisposable
 
     // The sheet written last is the one for the window size used last, and so most likely the one wanted now. A file
     // that cannot be read or holds other art is simply not used.
-    private (AtlasSheet Sheet, float RequestedDensity)? TryLoadNewest(string folder, byte[] artKey)
+    private static (AtlasSheet Sheet, float RequestedDensity)? TryLoadNewest(string folder, byte[] artKey, IReadOnlyList<string> onDemand)
     {
         try
         {
             var newest = new DirectoryInfo(folder).EnumerateFiles("atlas-*.bin").MaxBy(f => f.LastWriteTimeUtc);
             if (newest is null) return null;
             using var stream = new FileStream(newest.FullName, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1 << 16);
-            return AtlasCacheFile.TryRead(stream, artKey, MaxTextureSize, Padding);
+            return AtlasCacheFile.TryRead(stream, artKey, MaxTextureSize, Padding, onDemand);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -252,7 +264,7 @@ public sealed class SpriteAtlasCache : IDisposable
         {
             if (!File.Exists(path)) return null;
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1 << 16);
-            var sheet = AtlasCacheFile.TryRead(stream, artKey, density, MaxTextureSize, Padding);
+            var sheet = AtlasCacheFile.TryRead(stream, artKey, density, MaxTextureSize, Padding, _onDemand);
             if (sheet is null) _log.Warning($"Sprite atlas cache {path} is damaged or stale; rasterising again.");
             return sheet;
         }

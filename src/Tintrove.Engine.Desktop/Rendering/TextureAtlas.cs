@@ -1,5 +1,7 @@
+using System.Diagnostics;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using Tintrove.Engine.Services;
 
 namespace Tintrove.Engine.Desktop.Rendering;
 
@@ -8,24 +10,46 @@ namespace Tintrove.Engine.Desktop.Rendering;
 /// built (<see cref="Begin"/>) takes each sprite as workers draw it (<see cref="Pump"/>). A sprite a frame asks for
 /// before that is noted and its region given all the same; the frame then draws the noted sprites together
 /// (<see cref="DrawMissing"/>) and is drawn again, so whatever reaches the screen is there.
+/// The on-demand sprites (tutorial clips: seen for a minute in a session) lie in the sheet's last rows, which the texture
+/// holds only while frames draw them: the first frame that asks for one puts those rows back (the texture is made again
+/// taller, the rest copied on the GPU) and is drawn again; a couple of seconds after the last, they go. One texture for
+/// everything keeps a window's draw calls as they were.
 /// </summary>
 public sealed class TextureAtlas : IDisposable
 {
+    /// <summary>Frames the on-demand rows stay on the GPU after the last frame that drew from them.</summary>
+    public const int TailKeptFrames = 120;
+
+    private readonly GraphicsDevice _device;
+    private readonly int _width, _height, _residentHeight;
     private IReadOnlyDictionary<string, AtlasRegion> _regions;
     private AtlasBuild? _build;
     private readonly bool[]? _uploaded;
     private readonly List<int> _missing = new();
+    private byte[]? _packedTail;
+    private bool _tailOnGpu, _tailWanted;
+    private int _framesSinceTail;
+    private Log? _log;
 
-    private TextureAtlas(Texture2D texture, IReadOnlyDictionary<string, AtlasRegion> regions, float pixelsPerUnit, AtlasBuild? build = null)
+    private TextureAtlas(GraphicsDevice device, Texture2D texture, int width, int height, int residentHeight,
+        IReadOnlyDictionary<string, AtlasRegion> regions, float pixelsPerUnit, AtlasBuild? build = null, byte[]? packedTail = null)
     {
+        _device = device;
         Texture = texture;
+        _width = width;
+        _height = height;
+        _residentHeight = residentHeight;
+        _tailOnGpu = residentHeight >= height;
         _regions = regions;
         PixelsPerUnit = pixelsPerUnit;
         _build = build;
+        _packedTail = packedTail;
         if (build is not null) _uploaded = new bool[build.Count];
     }
 
-    public Texture2D Texture { get; }
+    /// <summary>The texture to draw from; made again when the on-demand rows come or go, so read it for every frame.</summary>
+    public Texture2D Texture { get; private set; }
+
     public IReadOnlyDictionary<string, AtlasRegion> Regions => _build?.Regions ?? _regions;
 
     /// <summary>True once every sprite is on the GPU (always, for an atlas uploaded whole).</summary>
@@ -37,29 +61,42 @@ public sealed class TextureAtlas : IDisposable
     /// <summary>The density the sprites were rasterised at.</summary>
     public float PixelsPerUnit { get; }
 
-    /// <summary>Uploads a built sheet as a premultiplied <see cref="SurfaceFormat.Color"/> texture.</summary>
-    public static TextureAtlas Upload(GraphicsDevice device, AtlasSheet sheet)
+    /// <summary>Whether the on-demand sprites' rows are on the GPU now (always, for an atlas without any).</summary>
+    public bool TailOnGpu => _tailOnGpu;
+
+    /// <summary>
+    /// Uploads a built sheet as a premultiplied <see cref="SurfaceFormat.Color"/> texture: the resident rows only, the
+    /// rest packed until a frame draws from them.
+    /// </summary>
+    public static TextureAtlas Upload(GraphicsDevice device, AtlasSheet sheet, Log? log = null)
     {
-        var texture = new Texture2D(device, sheet.Width, sheet.Height, false, SurfaceFormat.Color);
-        texture.SetData(sheet.Pixels);
-        return new TextureAtlas(texture, sheet.Regions, sheet.PixelsPerUnit);
+        int resident = sheet.ResidentHeight;
+        var texture = new Texture2D(device, sheet.Width, resident, false, SurfaceFormat.Color);
+        if (resident == sheet.Height) texture.SetData(sheet.Pixels);
+        else texture.SetData(0, new Rectangle(0, 0, sheet.Width, resident), sheet.Pixels, 0, sheet.Width * resident * 4);
+        return new TextureAtlas(device, texture, sheet.Width, sheet.Height, resident, sheet.Regions, sheet.PixelsPerUnit, packedTail: sheet.PackedTail())
+            { _log = log };
     }
 
-    /// <summary>An empty texture of <paramref name="build"/>'s size; its sprites come as they are drawn.</summary>
-    public static TextureAtlas Begin(GraphicsDevice device, AtlasBuild build)
+    /// <summary>An empty texture of <paramref name="build"/>'s resident rows; its sprites come as they are drawn.</summary>
+    public static TextureAtlas Begin(GraphicsDevice device, AtlasBuild build, Log? log = null)
     {
-        var texture = new Texture2D(device, build.Width, build.Height, false, SurfaceFormat.Color);
-        return new TextureAtlas(texture, build.Regions, build.PixelsPerUnit, build);
+        var texture = new Texture2D(device, build.Width, build.ResidentHeight, false, SurfaceFormat.Color);
+        return new TextureAtlas(device, texture, build.Width, build.Height, build.ResidentHeight, build.Regions, build.PixelsPerUnit, build) { _log = log };
     }
 
     /// <summary>
-    /// Puts the sprites drawn since the last call on the texture (on the thread that owns the graphics device); true
-    /// when that finished the atlas.
+    /// Call once a frame, after it is presented, on the thread that owns the graphics device: puts the sprites drawn
+    /// since the last call on the texture, and takes the on-demand rows off it when no frame has drawn from them for
+    /// <see cref="TailKeptFrames"/>. True when this call finished the atlas.
     /// </summary>
     public bool Pump()
     {
+        if (_residentHeight < _height && _tailOnGpu && ++_framesSinceTail > TailKeptFrames && (_build is not null || _packedTail is not null))
+            TakeTailOff();
         if (_build is not { } build) return false;
-        bool finished = build.Finished;
+        // A split sheet is finished once the worker has packed its on-demand rows, the copy they come back from.
+        bool finished = build.Finished && (_residentHeight == _height || build.PackedTail is not null);
         while (build.TryTakeDrawn(out int index))
         {
             if (_uploaded![index] || build.IsBroken(index)) continue;
@@ -67,29 +104,52 @@ public sealed class TextureAtlas : IDisposable
         }
         if (!finished) return false;
         _regions = build.Regions;
+        _packedTail = build.PackedTail;
         _build = null;
         return true;
     }
 
     public bool TryGetRegion(string name, out AtlasRegion region)
     {
-        if (_build is not { } build) return _regions.TryGetValue(name, out region);
+        if (_build is not { } build)
+        {
+            if (!_regions.TryGetValue(name, out region)) return false;
+            if (region.Source.Y >= _residentHeight) NoteTailUse();
+            return true;
+        }
         if (!build.TryIndexOf(name, out int index) || !build.Regions.TryGetValue(name, out region))
         {
             region = default;
             return false;
         }
+        if (region.Source.Y >= _residentHeight) NoteTailUse();
         if (!_uploaded![index] && !_missing.Contains(index)) _missing.Add(index);
         return true;
     }
 
+    private void NoteTailUse()
+    {
+        _framesSinceTail = 0;
+        if (!_tailOnGpu) _tailWanted = true;
+    }
+
     /// <summary>
-    /// Draws the sprites asked for since the last call that were not there yet, spread over the cores, and puts them on
-    /// the texture; true when there were any, and so the frame that asked must be drawn again.
+    /// Puts on the texture what the frame asked for that was not there: the on-demand rows, and sprites not drawn yet
+    /// (drawn now, spread over the cores). True when there was any, and so the frame that asked must be drawn again.
     /// </summary>
     public bool DrawMissing()
     {
-        if (_build is not { } build || _missing.Count == 0) return false;
+        bool again = false;
+        if (_tailWanted)
+        {
+            _tailWanted = false;
+            if (!_tailOnGpu)
+            {
+                PutTailOn();
+                again = true;
+            }
+        }
+        if (_build is not { } build || _missing.Count == 0) return again;
         var wanted = _missing.ToArray();
         _missing.Clear();
         var blocks = DrawNow(build, wanted);
@@ -114,9 +174,51 @@ public sealed class TextureAtlas : IDisposable
     {
         var build = _build!;
         var box = build.PaddedBox(index);
-        Texture.SetData(0, box, block, 0, block.Length);
+        // Rows off the GPU: the sheet keeps the sprite, and it goes up with them.
+        if (box.Y < _residentHeight || _tailOnGpu) Texture.SetData(0, box, block, 0, block.Length);
         _uploaded![index] = true;
         build.ForgetBlock(index);
+    }
+
+    private void PutTailOn()
+    {
+        long started = Stopwatch.GetTimestamp();
+        var taller = new RenderTarget2D(_device, _width, _height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        CopyRows(Texture, taller, _residentHeight);
+        int rows = _height - _residentHeight, rowBytes = _width * 4;
+        if (_build is { } build)
+            taller.SetData(0, new Rectangle(0, _residentHeight, _width, rows), build.Pixels, _residentHeight * rowBytes, rows * rowBytes);
+        else
+            AtlasTail.Unpack(_packedTail!, _width, rows, (row, count, strip) =>
+                taller.SetData(0, new Rectangle(0, _residentHeight + row, _width, count), strip, 0, count * rowBytes));
+        Texture.Dispose();
+        Texture = taller;
+        _tailOnGpu = true;
+        _framesSinceTail = 0;
+        _log?.Info($"Sprite atlas: on-demand sprites put on the GPU in {Stopwatch.GetElapsedTime(started).TotalMilliseconds:F0} ms ({_width}x{_height}).");
+    }
+
+    private void TakeTailOff()
+    {
+        long started = Stopwatch.GetTimestamp();
+        var shorter = new RenderTarget2D(_device, _width, _residentHeight, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        CopyRows(Texture, shorter, _residentHeight);
+        Texture.Dispose();
+        Texture = shorter;
+        _tailOnGpu = false;
+        _log?.Info($"Sprite atlas: on-demand sprites taken off the GPU in {Stopwatch.GetElapsedTime(started).TotalMilliseconds:F0} ms ({_width}x{_residentHeight}).");
+    }
+
+    // Texel for texel on the GPU: no blending, no filtering, the source's bytes land unchanged.
+    private void CopyRows(Texture2D from, RenderTarget2D to, int rows)
+    {
+        using var batch = new SpriteBatch(_device);
+        _device.SetRenderTarget(to);
+        batch.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        var area = new Rectangle(0, 0, _width, rows);
+        batch.Draw(from, area, area, Microsoft.Xna.Framework.Color.White);
+        batch.End();
+        _device.SetRenderTarget(null);
     }
 
     /// <summary>Names of the shapes every atlas carries for sprite-less drawing; no sprite file can take them.</summary>

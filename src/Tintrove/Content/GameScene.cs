@@ -18,6 +18,12 @@ public static class GameScene
     /// <summary>Half the view height in world units: about six and a half road pieces from top to bottom.</summary>
     public const float DefaultCameraSize = 6.5f;
 
+    /// <summary>
+    /// Sprites a session sees for a minute at most: the tutorial clips, a third of all the art's pixels. A window
+    /// holds them on the GPU only while a tutorial shows.
+    /// </summary>
+    public static readonly IReadOnlyList<string> OnDemandSprites = [Templates.PanelTemplates.TutorFolder];
+
     /// <summary>Registers the scene under its name so it can be loaded, e.g. from the editor's Play.</summary>
     public static void Register(GameEngine engine, string? levelsFolder)
         => engine.Scenes.Register(Name, e => Build(e, levelsFolder));

@@ -86,4 +86,62 @@ public class AtlasBuildTests
         build.DrawNow(0);
         Assert.Throws<InvalidOperationException>(() => build.ToSheet());
     }
+
+    // Sprites drawn only now and then lie below all the others, so a texture of the rows above holds the rest whole;
+    // where a sprite sits changes, not its pixels.
+    [Theory]
+    [InlineData(new string[0], 1024)]
+    [InlineData(new[] { "tutor/" }, 1024)]
+    [InlineData(new[] { "tutor/", "blue" }, 1024)]
+    [InlineData(new[] { "tutor/" }, 48)]
+    public void On_demand_sprites_lie_below_the_others_with_the_same_pixels(string[] onDemand, int maxSize)
+    {
+        (string, string)[] sprites = [.. Sprites, ("tutor/frame_00", RedSquare), ("tutor/frame_01", GreenDot)];
+        var plain = AtlasSheet.Build(sprites, 30f, maxSize, 2);
+        var split = AtlasSheet.Build(sprites, 30f, maxSize, 2, onDemand: onDemand);
+
+        Assert.True(split.Height <= maxSize);
+        bool any = sprites.Any(s => AtlasBuild.IsOnDemand(s.Item1, onDemand));
+        Assert.Equal(any, split.ResidentHeight < split.Height);
+        foreach (var (name, region) in split.Regions)
+        {
+            if (AtlasBuild.IsOnDemand(name, onDemand)) Assert.True(region.Source.Y - 2 >= split.ResidentHeight, $"{name} is above the resident rows' end");
+            else Assert.True(region.Source.Bottom + 2 <= split.ResidentHeight, $"{name} is below the resident rows' end");
+        }
+        // Lowered to fit, both the same way; each sprite's pixels as in a sheet without on-demand sprites.
+        if (plain.PixelsPerUnit != split.PixelsPerUnit) return;
+        foreach (var (name, region) in split.Regions)
+            Assert.Equal(Block(plain, plain.Regions[name].Source), Block(split, region.Source));
+    }
+
+    private static byte[] Block(AtlasSheet sheet, Microsoft.Xna.Framework.Rectangle box)
+    {
+        var block = new byte[box.Width * box.Height * 4];
+        for (int row = 0; row < box.Height; row++)
+            Buffer.BlockCopy(sheet.Pixels, ((box.Y + row) * sheet.Width + box.X) * 4, block, row * box.Width * 4, box.Width * 4);
+        return block;
+    }
+
+    // The on-demand rows leave the GPU packed; unpacked strip by strip they are the sheet's rows again.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(AtlasTail.StripRows)]
+    [InlineData(AtlasTail.StripRows * 2 + 5)]
+    public void Packed_on_demand_rows_unpack_to_the_same_bytes(int rows)
+    {
+        const int width = 24, from = 3;
+        var pixels = new byte[width * (from + rows + 2) * 4];
+        new Random(7).NextBytes(pixels);
+        var unpacked = new byte[width * rows * 4];
+        var starts = new List<int>();
+
+        AtlasTail.Unpack(AtlasTail.Pack(pixels, width, from, from + rows), width, rows, (row, count, strip) =>
+        {
+            starts.Add(row);
+            Buffer.BlockCopy(strip, 0, unpacked, row * width * 4, count * width * 4);
+        });
+
+        Assert.Equal(pixels.AsSpan(from * width * 4, rows * width * 4).ToArray(), unpacked);
+        Assert.Equal(Enumerable.Range(0, (rows + AtlasTail.StripRows - 1) / AtlasTail.StripRows).Select(i => i * AtlasTail.StripRows), starts);
+    }
 }

@@ -29,7 +29,7 @@ public class AtlasCacheFileTests
         var read = Read(file);
 
         Assert.NotNull(read);
-        Assert.Equal((sheet.Width, sheet.Height, sheet.PixelsPerUnit), (read.Width, read.Height, read.PixelsPerUnit));
+        Assert.Equal((sheet.Width, sheet.Height, sheet.PixelsPerUnit, sheet.ResidentHeight), (read.Width, read.Height, read.PixelsPerUnit, read.ResidentHeight));
         Assert.Equal(sheet.Pixels, read.Pixels);
         Assert.Equal(sheet.Regions.OrderBy(r => r.Key), read.Regions.OrderBy(r => r.Key));
     }
@@ -42,10 +42,27 @@ public class AtlasCacheFileTests
         { "another density", () => ReadAs(Sprites, 31f, 1024, 2) },
         { "another texture limit", () => ReadAs(Sprites, 30f, 2048, 2) },
         { "another padding", () => ReadAs(Sprites, 30f, 1024, 1) },
+        { "other on-demand sprites", () => ReadAs(Sprites, 30f, 1024, 2, ["blue"]) },
     };
 
-    private static AtlasSheet? ReadAs((string, string)[] sprites, float density, int maxSize, int padding) =>
-        AtlasCacheFile.TryRead(new MemoryStream(Cached().File), AtlasCacheFile.ArtKey(sprites), density, maxSize, padding);
+    private static AtlasSheet? ReadAs((string, string)[] sprites, float density, int maxSize, int padding, string[]? onDemand = null) =>
+        AtlasCacheFile.TryRead(new MemoryStream(Cached().File), AtlasCacheFile.ArtKey(sprites), density, maxSize, padding, onDemand);
+
+    // A sheet with on-demand rows keeps them: the texture loads the rows above only.
+    [Fact]
+    public void A_split_sheet_reads_back_with_its_resident_rows()
+    {
+        string[] onDemand = ["blue"];
+        var sheet = AtlasSheet.Build(Sprites, 30f, 1024, 2, onDemand: onDemand);
+        using var stream = new MemoryStream();
+        AtlasCacheFile.Write(stream, AtlasCacheFile.Key(Sprites, 30f, 1024, 2, onDemand), 30f, sheet);
+        var read = AtlasCacheFile.TryRead(new MemoryStream(stream.ToArray()), Art, 30f, 1024, 2, onDemand);
+
+        Assert.NotNull(read);
+        Assert.True(read.ResidentHeight < read.Height);
+        Assert.Equal(sheet.ResidentHeight, read.ResidentHeight);
+        Assert.Equal(sheet.Pixels, read.Pixels);
+    }
 
     [Theory]
     [MemberData(nameof(OtherKeys))]
@@ -93,8 +110,15 @@ public class AtlasCacheFileTests
         { "huge region name", f => BitConverter.TryWriteBytes(f.AsSpan(48), 1 << 30), int.MaxValue },
         { "a region outside the sheet", f => BitConverter.TryWriteBytes(f.AsSpan(48 + 4 + 4), 1 << 20), int.MaxValue },
         { "a flipped pixel", f => f[^10] ^= 0x40, int.MaxValue },
+        { "resident rows beyond the sheet", f => BitConverter.TryWriteBytes(f.AsSpan(ResidentRowsAt(f)), 1 << 20), int.MaxValue },
+        { "no resident rows", f => BitConverter.TryWriteBytes(f.AsSpan(ResidentRowsAt(f)), 0), int.MaxValue },
+        { "resident rows ending inside a sprite", f => BitConverter.TryWriteBytes(f.AsSpan(ResidentRowsAt(f)), 3), int.MaxValue },
         { "bytes after the end", _ => { }, -1 },
     };
+
+    // The resident rows sit just before the checksum and the pixels (width and height at 32 and 36).
+    private static int ResidentRowsAt(byte[] file) =>
+        file.Length - BitConverter.ToInt32(file, 32) * BitConverter.ToInt32(file, 36) * 4 - 16 - 4;
 
     [Theory]
     [MemberData(nameof(Damage))]

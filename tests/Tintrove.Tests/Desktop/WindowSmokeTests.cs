@@ -33,6 +33,30 @@ public class WindowSmokeTests
         Assert.Equal(0.0, FrameComparison.DifferentShare(a, b));
     }
 
+    // The tutorial's pictures are on the GPU only while it shows. On a first start they come from the sheet being built,
+    // on the next from the rows kept packed; after the tutorial the texture is made shorter again. A fresh state shows
+    // the tutorial on level 1 (the bot closes it): with it up and after it, both starts show the same frames.
+    [XvfbTheory]
+    [InlineData(40, "on-demand sprites put on the GPU")]
+    [InlineData(260, "on-demand sprites taken off the GPU")]
+    public void A_tutorial_shows_the_same_with_its_pictures_put_back_on_the_GPU_and_taken_off(int frame, string logged)
+    {
+        using var run = new WindowRun();
+        var shots = new List<string>();
+        foreach (string start in new[] { "first", "next" })
+        {
+            string state = Path.Combine(run.Folder, "data", "state.json");
+            if (File.Exists(state)) File.Delete(state);
+            run.Screenshot(frame, "--drive", "1", "--autoplay");
+            shots.Add(Path.Combine(run.Folder, $"{start}.png"));
+            File.Move(run.Shot, shots[^1]);
+            Assert.Contains(logged, File.ReadAllText(Path.Combine(run.Folder, "data", "tintrove.log")));
+        }
+        using var a = SKBitmap.Decode(shots[0]);
+        using var b = SKBitmap.Decode(shots[1]);
+        Assert.Equal(0.0, FrameComparison.DifferentShare(a, b));
+    }
+
     private static void RendersNonBlankFrame(string[] appArgs, (int Width, int Height) size)
     {
         using var run = new WindowRun();

@@ -11,6 +11,15 @@ public sealed class XvfbFactAttribute : FactAttribute
     }
 }
 
+/// <summary>A theory that needs a virtual X display: skipped where xvfb-run is not installed.</summary>
+public sealed class XvfbTheoryAttribute : TheoryAttribute
+{
+    public XvfbTheoryAttribute()
+    {
+        if (XvfbRun.Path is null) Skip = "xvfb-run is not installed (apt-get install xvfb xauth)";
+    }
+}
+
 internal static class XvfbRun
 {
     /// <summary>Full path of xvfb-run on PATH, or null.</summary>

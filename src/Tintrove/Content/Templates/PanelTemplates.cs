@@ -15,6 +15,9 @@ namespace Tintrove.Content.Templates;
 internal static class PanelTemplates
 {
     public const int TutorFrames = 20;
+
+    /// <summary>Where the tutorial clips' pictures are (see <see cref="GameScene.OnDemandSprites"/>).</summary>
+    public const string TutorFolder = "tutor/";
     public const float TutorFrameRate = 10f;
 
     public static void Register(ObjectsConfig config, UiKit kit)
@@ -89,7 +92,7 @@ internal static class PanelTemplates
     public static VideoClip Clip(UiKit kit, string name)
     {
         var frames = new List<Sprite>(TutorFrames);
-        for (int i = 0; i < TutorFrames; i++) frames.Add(kit.Sprites.Get($"tutor/{name}_{i:00}"));
+        for (int i = 0; i < TutorFrames; i++) frames.Add(kit.Sprites.Get($"{TutorFolder}{name}_{i:00}"));
         return new VideoClip("tutor_" + name, frames, TutorFrameRate);
     }
 
