@@ -123,7 +123,9 @@ public sealed class MixedAudioOutput : IAudioOutput
 
     public void Dispose()
     {
-        _mixer.StopAll();
+        if (!_stream.IsDisposed)
+            _log.Info($"Sound closed: {SubmittedBlocks} blocks played, {_stream.Underruns} times run dry, {_mixer.LateReads} music stretches read while mixing.");
+        _mixer.Dispose();
         _stream.Dispose();
         foreach (var clip in _clips.Values) (clip as IDisposable)?.Dispose();
         _clips.Clear();

@@ -35,14 +35,4 @@ public abstract class MixerClip
         if (layout.Frames > streamLongerThanSeconds * layout.SampleRate) return StreamedClip.Open(path, layout);
         return new SampleBuffer(WavDecoder.ReadSamples(file, layout), layout.Channels, layout.SampleRate);
     }
-
-    /// <summary>Whether <see cref="SamplesFrom"/> reads into the caller's scratch array.</summary>
-    internal virtual bool ReadsIntoScratch => false;
-
-    /// <summary>
-    /// Samples from <paramref name="frame"/> on: the clip's own array when it is all in memory, else
-    /// <paramref name="scratch"/> filled from the file. <paramref name="firstFrame"/> is the frame the returned array
-    /// starts at, <paramref name="framesHeld"/> how many whole frames it holds from there.
-    /// </summary>
-    internal abstract short[] SamplesFrom(int frame, short[] scratch, out int firstFrame, out int framesHeld);
 }

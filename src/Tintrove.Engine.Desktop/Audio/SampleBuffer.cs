@@ -9,11 +9,4 @@ public sealed class SampleBuffer : MixerClip
         => Samples = samples;
 
     public short[] Samples { get; }
-
-    internal override short[] SamplesFrom(int frame, short[] scratch, out int firstFrame, out int framesHeld)
-    {
-        firstFrame = 0;
-        framesHeld = Frames;
-        return Samples;
-    }
 }

@@ -6,15 +6,20 @@ namespace Tintrove.Engine.Desktop.Audio;
 /// Mixes the playing voices into one stereo stream: each voice resampled to the output rate at its own pitch, its
 /// volume changes ramped over a block so they do not click, then the master gain (the mix's headroom) and a peak
 /// limiter, so however many sounds meet, the output never passes the limiter's ceiling.
-/// Runs on the thread that calls <see cref="Render"/>; nothing is allocated there.
+/// Runs on the thread that calls <see cref="Render"/>; nothing is allocated there, and streamed clips are read ahead
+/// on a worker of its own (<see cref="ReadAhead"/>), so mixing does no file input either.
 /// </summary>
-public sealed class SoftwareMixer
+public sealed class SoftwareMixer : IDisposable
 {
     private readonly List<MixerVoice> _voices = new(64);
     // Voices whose clip ran out while their owner still holds them, and voices let go of, ready for the next sound.
     private readonly List<MixerVoice> _ended = new(16);
     private readonly Stack<MixerVoice> _spare = new();
     private readonly PeakLimiter _limiter;
+    // Made with the first streamed clip played; a playback and its windows go back to the pool when its voice ends.
+    private ReadAhead? _reader;
+    private readonly Stack<StreamedPlayback> _playbacks = new();
+    private readonly List<StreamedPlayback> _allPlaybacks = new();
 
     /// <param name="masterGain">Linear gain on the sum before the limiter.</param>
     public SoftwareMixer(int sampleRate, float masterGain, PeakLimiter limiter)
@@ -29,15 +34,50 @@ public sealed class SoftwareMixer
     public PeakLimiter Limiter => _limiter;
     public int VoiceCount => _voices.Count;
 
+    /// <summary>Stretches of streamed clips the mixing thread read itself because the worker had not read them yet.</summary>
+    public int LateReads
+    {
+        get
+        {
+            int late = 0;
+            foreach (var playback in _allPlaybacks) late += playback.LateReads;
+            return late;
+        }
+    }
+
     /// <summary>Starts <paramref name="clip"/> from its beginning.</summary>
     /// <remarks>A voice is reused only once its owner has stopped it, so a handle never starts steering another sound.</remarks>
     public MixerVoice Play(MixerClip clip, bool loop, float volume)
     {
         SpareReleased();
         var voice = _spare.Count > 0 ? _spare.Pop() : new MixerVoice();
-        voice.Start(clip, loop, volume);
+        voice.Start(clip, loop, volume, clip is StreamedClip ? TakePlayback() : null);
         _voices.Add(voice);
         return voice;
+    }
+
+    /// <summary>Whether the worker is reading ahead for any streamed clip now.</summary>
+    internal bool ReadingAhead
+    {
+        get
+        {
+            foreach (var playback in _allPlaybacks)
+                if (playback.ReadingAhead) return true;
+            return false;
+        }
+    }
+
+    private StreamedPlayback TakePlayback()
+    {
+        if (_playbacks.Count > 0) return _playbacks.Pop();
+        var playback = new StreamedPlayback(_reader ??= new ReadAhead());
+        _allPlaybacks.Add(playback);
+        return playback;
+    }
+
+    private void Ended(MixerVoice voice)
+    {
+        if (voice.GiveBackPlayback() is { } playback) _playbacks.Push(playback);
     }
 
     private void SpareReleased()
@@ -64,6 +104,7 @@ public sealed class SoftwareMixer
             {
                 _voices[i] = _voices[^1];
                 _voices.RemoveAt(_voices.Count - 1);
+                Ended(voice);
                 if (voice.IsReleased) _spare.Push(voice);
                 else _ended.Add(voice);
             }
@@ -75,18 +116,26 @@ public sealed class SoftwareMixer
 
     public void StopAll()
     {
-        foreach (var voice in _voices) voice.Stop();
+        foreach (var voice in _voices)
+        {
+            voice.Stop();
+            Ended(voice);
+        }
         _voices.Clear();
         _ended.Clear();
+    }
+
+    /// <summary>Stops every sound and the worker that reads ahead.</summary>
+    public void Dispose()
+    {
+        StopAll();
+        _reader?.Dispose();
     }
 }
 
 /// <summary>One sound in the mixer: where it is in its clip, how loud and how fast it plays.</summary>
 public sealed class MixerVoice : IAudioVoice
 {
-    /// <summary>How much of a streamed clip a voice holds at once: 8192 frames, about 0.19 s at 44.1 kHz.</summary>
-    public const int StreamedFrames = 8192;
-
     private MixerClip _clip = null!;
     private bool _loop;
     private double _position;       // in clip frames
@@ -95,15 +144,15 @@ public sealed class MixerVoice : IAudioVoice
     private float _pitch = 1f;
     private bool _stopped;
     private bool _released;
-    // The stretch of the clip at hand: the clip's own samples, or for a streamed clip what was last read into _scratch.
+    // The stretch of the clip at hand: the clip's own samples, or for a streamed clip the head or a window of it.
     private short[] _window = Array.Empty<short>();
     private int _windowFirst;
     private int _windowFrames;
-    private short[]? _scratch;
+    private StreamedPlayback? _streamed;
 
     internal MixerVoice() { }
 
-    internal void Start(MixerClip clip, bool loop, float volume)
+    internal void Start(MixerClip clip, bool loop, float volume, StreamedPlayback? streamed)
     {
         _clip = clip;
         _loop = loop;
@@ -116,7 +165,19 @@ public sealed class MixerVoice : IAudioVoice
         _window = Array.Empty<short>();
         _windowFirst = 0;
         _windowFrames = 0;
-        if (clip.ReadsIntoScratch) _scratch ??= new short[StreamedFrames * 2];
+        _streamed = streamed;
+        if (clip is SampleBuffer buffer) (_window, _windowFrames) = (buffer.Samples, buffer.Frames);
+        else if (clip is StreamedClip file) streamed!.Start(file, loop);
+    }
+
+    /// <summary>The streamed playback this voice used, for the next streamed sound, once it has ended.</summary>
+    internal StreamedPlayback? GiveBackPlayback()
+    {
+        var streamed = _streamed;
+        _streamed = null;
+        _window = Array.Empty<short>();
+        _windowFrames = 0;
+        return streamed;
     }
 
     public float Volume
@@ -150,15 +211,7 @@ public sealed class MixerVoice : IAudioVoice
     internal void MixInto(Span<float> stereo, int frames, int outputRate)
     {
         float to = _volume;
-        try
-        {
-            Mix(stereo, frames, outputRate);
-        }
-        catch (IOException)
-        {
-            // A streamed file that can no longer be read (gone, damaged) ends its sound instead of the mix.
-            _stopped = true;
-        }
+        Mix(stereo, frames, outputRate);
         _appliedVolume = to;
     }
 
@@ -175,6 +228,7 @@ public sealed class MixerVoice : IAudioVoice
             int i1 = i0 + 1;
             if (i1 >= length) i1 = _loop ? i1 - length : length - 1;
             float t = (float)(_position - i0);
+            _streamed?.Playing(i0);
             float gain = (from + rampStep * f) * MixerClip.Scale;
             int at = IndexOf(i0);
             if (at < 0) { _stopped = true; break; }
@@ -197,16 +251,16 @@ public sealed class MixerVoice : IAudioVoice
         }
     }
 
-    /// <summary>Where <paramref name="frame"/>'s first sample is in the window, fetching the stretch from it when the
-    /// window does not hold it; -1 when the clip's file ended early.</summary>
+    /// <summary>Where <paramref name="frame"/>'s first sample is in the window, moving the window to the stretch that
+    /// holds it when it does not; -1 when the clip's file ended early or can no longer be read.</summary>
     private int IndexOf(int frame)
     {
         int k = frame - _windowFirst;
         if ((uint)k >= (uint)_windowFrames)
         {
-            _window = _clip.SamplesFrom(frame, _scratch ?? Array.Empty<short>(), out _windowFirst, out _windowFrames);
+            if (_streamed?.Find(frame, out _windowFirst, out _windowFrames) is not { } window) return -1;
+            _window = window;
             k = frame - _windowFirst;
-            if ((uint)k >= (uint)_windowFrames) return -1;
         }
         return k * _clip.Channels;
     }

@@ -1,4 +1,6 @@
+using System.Runtime.InteropServices;
 using Tintrove.Engine.Desktop.Audio;
+using Tintrove.Engine.Hosting;
 using Tintrove.Tools.SoundSynth.Wav;
 using Xunit;
 
@@ -97,35 +99,104 @@ public class SoftwareMixerTests
         Assert.Equal(0f, output[^1], 4);
     }
 
-    // Music plays from its file a stretch at a time and sounds the same as from memory: a loop over the clip's end and
-    // over many stretches, a one-shot to its end, a pitch that skips frames, mono and stereo.
+    // Music plays from its file a stretch at a time and sounds the same as from memory, mixed in one go (faster than
+    // the worker reads ahead): a loop over the clip's end and over many stretches, a one-shot to its end, a pitch that
+    // skips frames, mono and stereo, the music's own 32 kHz.
     [Theory]
-    [InlineData(2, true, 1f)]
-    [InlineData(1, false, 1f)]
-    [InlineData(2, true, 1.37f)]
-    public void A_streamed_clip_sounds_the_same_as_one_in_memory(int channels, bool loop, float pitch)
+    [InlineData(2, Rate, true, 1f)]
+    [InlineData(1, Rate, false, 1f)]
+    [InlineData(2, Rate, true, 1.37f)]
+    [InlineData(1, 32000, true, 1f)]
+    public void A_streamed_clip_sounds_the_same_as_one_in_memory(int channels, int rate, bool loop, float pitch)
     {
-        // 1.3 s: several of a voice's stretches, and not a whole number of them.
-        var tones = Enumerable.Range(0, channels)
-            .Select(c => Enumerable.Range(0, (int)(1.3 * Rate)).Select(i => 0.5 * Math.Sin(2 * Math.PI * (300 + 50 * c) * i / Rate)).ToArray())
-            .ToList();
         using var folder = new TempFolder();
-        var path = folder.File("music.wav");
-        File.WriteAllBytes(path, WavWriter.Encode(tones, Rate));
+        // 3.3 s: the head kept in memory and more stretches than the voice reads ahead, not a whole number of them.
+        var path = WriteTones(folder, "music.wav", channels, seconds: 3.3, rate);
         var inMemory = Assert.IsType<SampleBuffer>(MixerClip.Load(path, streamLongerThanSeconds: 60));
         using var streamed = Assert.IsType<StreamedClip>(MixerClip.Load(path, streamLongerThanSeconds: 1));
 
         float[] Heard(MixerClip clip)
         {
-            var mixer = Mixer();
+            using var mixer = Mixer();
             mixer.Play(clip, loop, volume: 0.8f).Pitch = pitch;
-            return Render(mixer, 3f);
+            return Render(mixer, 7f);
         }
 
         var heard = Heard(streamed);
         Assert.Contains(heard, s => s != 0f);
         Assert.Equal(Heard(inMemory), heard);
     }
+
+    private static string WriteTones(TempFolder folder, string name, int channels, double seconds, int rate = Rate)
+    {
+        var tones = Enumerable.Range(0, channels)
+            .Select(c => Enumerable.Range(0, (int)(seconds * rate)).Select(i => 0.5 * Math.Sin(2 * Math.PI * (300 + 50 * c) * i / rate)).ToArray())
+            .ToList();
+        var path = folder.File(name);
+        File.WriteAllBytes(path, WavWriter.Encode(tones, rate));
+        return path;
+    }
+
+    // Mixed a block at a time with time between blocks, as the game does a frame at a time, a streamed clip is read by
+    // the worker ahead of the mix: the mixing thread reads no stretch itself and allocates nothing, and the sound is
+    // the same as from memory, over several stretches and round the loop.
+    [Theory]
+    [InlineData(2, Rate)]
+    [InlineData(1, 32000)]
+    public void Between_blocks_the_worker_reads_music_ahead_so_mixing_reads_no_file(int channels, int rate)
+    {
+        using var folder = new TempFolder();
+        var path = WriteTones(folder, "music.wav", channels, seconds: 3.3, rate);
+        var inMemory = Assert.IsType<SampleBuffer>(MixerClip.Load(path, streamLongerThanSeconds: 60));
+        using var streamed = Assert.IsType<StreamedClip>(MixerClip.Load(path, streamLongerThanSeconds: 1));
+        using var host = new HeadlessHost();
+        using var mixer = Mixer();
+        using var reference = Mixer();
+        mixer.Play(streamed, loop: true, volume: 0.8f);
+        reference.Play(inMemory, loop: true, volume: 0.8f);
+
+        var block = new float[1024 * 2];
+        var expected = new float[block.Length];
+        long allocated = 0;
+        for (int i = 0; i < 7 * Rate / 1024; i++)
+        {
+            host.WaitForWork(() => !mixer.ReadingAhead, "the worker reading ahead");
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            mixer.Render(block);
+            if (i > 0) allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            reference.Render(expected);
+            Assert.True(expected.AsSpan().SequenceEqual(block), $"block {i} differs from the clip in memory");
+        }
+
+        Assert.Equal(0, mixer.LateReads);
+        Assert.Equal(0, allocated);
+    }
+
+    // A music file that becomes unreadable (here cut short while it plays) ends that sound only: the rest of the mix
+    // plays on, and nothing is thrown into the frame that mixes it.
+    [Fact]
+    public void A_streamed_file_cut_short_while_playing_ends_its_sound_only()
+    {
+        using var folder = new TempFolder();
+        var path = WriteTones(folder, "music.wav", channels: 2, seconds: 3);
+        using var streamed = Assert.IsType<StreamedClip>(MixerClip.Load(path, streamLongerThanSeconds: 1));
+        using var mixer = Mixer();
+        var music = mixer.Play(streamed, loop: true, volume: 0.8f);
+        var effect = mixer.Play(Sine(500f, 0.5f, 0.3f), loop: true, volume: 1f);
+        Render(mixer, 0.5f);
+        Assert.False(music.IsStopped);
+
+        // As another program would: the game's own reading handle keeps .NET from opening the file for writing.
+        Assert.Equal(0, truncate(path, 1000));
+        var after = Render(mixer, 4f);
+
+        Assert.True(music.IsStopped, "the music whose file was cut short ended");
+        Assert.False(effect.IsStopped);
+        Assert.Contains(after[^2048..], s => s != 0f);
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int truncate([MarshalAs(UnmanagedType.LPUTF8Str)] string path, long length);
 
     // A voice is reused for a new sound only after its owner stopped it: a clip that ran out on its own may still be
     // steered (or stopped) by the source that holds it, and must not then steer someone else's sound.
