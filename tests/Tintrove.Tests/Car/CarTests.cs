@@ -133,7 +133,8 @@ public class CarTests
         Assert.False(f.CarsData.CarsCollectionModel[1].Active);
     }
 
-    // A second die mark without removing the first leaves both; only the second is recorded and removed.
+    // A second die mark without removing the first leaves both; only the second is recorded and removed, and the next
+    // one is the removed mark again, flashing in as new.
     [Fact]
     public void Die_marks_flash_in_and_only_the_last_is_removed()
     {
@@ -148,8 +149,18 @@ public class CarTests
         f.CarController.DieMark.SelfDestroy();
         f.Host.Step();
 
-        Assert.True(first.Alive());
-        Assert.False(second.Alive());
+        Assert.True(first.Alive() && first.GameObject.ActiveSelf);
+        Assert.False(second.GameObject.ActiveSelf);
+        Assert.Null(f.CarController.DieMark.Instance);
+
+        var third = f.CarController.DieMark.Spawn(f.Car.View);
+        Assert.Same(second, third);
+        Assert.True(third.GameObject.ActiveSelf);
+        Assert.Equal(new Vector3(20f, 20f, 20f), third.Transform.LocalScale);
+        Assert.Equal(0f, third.SpriteRenderer.Alpha);
+        f.Host.StepSeconds(0.15f);
+        Assert.Equal(new Vector3(2f, 2f, 2f), third.Transform.LocalScale);
+        Assert.Equal(1f, third.SpriteRenderer.Alpha);
     }
 
     // After a crash, the restart undoes it all: back on the checkpoint's entry, upright, heading up, blue (the car as

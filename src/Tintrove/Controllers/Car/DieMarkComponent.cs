@@ -15,7 +15,8 @@ public sealed class DieMarkComponent : Component
 }
 
 /// <summary>
-/// Shows the die mark from its template and remembers the one shown, so that at most one is removed at a time.
+/// Shows the die mark from its template and remembers the one shown, so that at most one is removed at a time. A removed
+/// mark is switched off and kept, and the next crash shows it again instead of a new one.
 /// </summary>
 public sealed class DieMark
 {
@@ -27,13 +28,25 @@ public sealed class DieMark
 
     public DieMark(Template template) => _template = template;
 
-    /// <summary>The die mark shown last, while it exists.</summary>
-    public DieMarkComponent? Instance => _instance.Alive() ? _instance : null;
+    /// <summary>The die mark shown last, while it is shown.</summary>
+    public DieMarkComponent? Instance => _instance.Alive() && _instance!.GameObject.ActiveSelf ? _instance : null;
 
-    /// <summary>Shows a die mark at <paramref name="trans"/>, upright, as its child; an earlier one is left in place.</summary>
+    /// <summary>Shows a die mark at <paramref name="trans"/>, upright, as its child; an earlier one still shown is left in place.</summary>
     public DieMarkComponent Spawn(Transform trans)
     {
-        var mark = _template.Instantiate<DieMarkComponent>(trans);
+        DieMarkComponent mark;
+        if (_instance.Alive() && !_instance!.GameObject.ActiveSelf)
+        {
+            mark = _instance;
+            mark.Engine.Tweens.KillAll(mark.GameObject);
+            mark.Transform.SetParent(trans, worldPositionStays: false);
+            mark.Transform.SetAsLastSibling();
+            mark.GameObject.SetActive(true);
+        }
+        else
+        {
+            mark = _template.Instantiate<DieMarkComponent>(trans);
+        }
         mark.Transform.Position = trans.Position;
         mark.Transform.EulerZ = 0f;
         mark.SpriteRenderer.Color = Color.White.WithAlpha(0f);
@@ -44,8 +57,9 @@ public sealed class DieMark
         return mark;
     }
 
+    /// <summary>Takes the mark shown last away (switched off, kept for the next crash).</summary>
     public void SelfDestroy()
     {
-        if (_instance.Alive()) _instance!.Engine.Destroy(_instance.GameObject);
+        if (_instance.Alive()) _instance!.GameObject.SetActive(false);
     }
 }

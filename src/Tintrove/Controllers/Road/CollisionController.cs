@@ -92,22 +92,34 @@ public sealed class CollisionController
         Crash(car, obj);
     }
 
-    // Apart from the break, which comes many times a level: an async method's state is an object in unoptimised builds.
-    private async void Crash(Car.Car car, Obstacle.Obstacle obj)
+    // The crash's two later steps, made once: the car backed away, then the die window on the game clock.
+    private Car.Car? _crashed;
+    private Action? _backedAway;
+    private Action? _showDieWindow;
+
+    private void Crash(Car.Car car, Obstacle.Obstacle obj)
     {
         System.ViewController.HidePanel(null);
         PlaySound(AudioClipType.loss, 1);
         System.GameController.Effects.Crash(Vector3.Lerp(car.View.Position, obj.Transform.Position, 0.5f));
         System.GameController.CrashFeedback.Crash();
         _carController.StopCar();
-        _carController.MoveBack(() =>
-        {
-            car.Hide();
-            _carController.CarInputController.Hide();
-            _carController.DieMark.Spawn(car.View);
-        });
+        _crashed = car;
+        _carController.MoveBack(_backedAway ??= BackedAway);
         obj.Bump();
-        await obj.Engine.DelayMilliseconds(DieWindowDelayMs);
+        obj.Engine.Timers.After(DieWindowDelayMs / 1000f, _showDieWindow ??= ShowDieWindow);
+    }
+
+    private void BackedAway()
+    {
+        var car = _crashed!;
+        car.Hide();
+        _carController.CarInputController.Hide();
+        _carController.DieMark.Spawn(car.View);
+    }
+
+    private static void ShowDieWindow()
+    {
         System.AdsController.ShowAdByTrigger();
         System.ViewController.Show(Windows.DieWindow);
     }
