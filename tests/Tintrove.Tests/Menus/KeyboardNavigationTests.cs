@@ -1,4 +1,3 @@
-using Tintrove.Engine;
 using Tintrove.Engine.Input;
 using Tintrove.Engine.UI;
 using Tintrove.View.UI;
@@ -72,7 +71,7 @@ public class KeyboardNavigationTests
         f.Host.StepSeconds(0.5f);
         f.Host.Key(Key.Escape);
         f.Shown<LevelWindowController>();
-        Assert.False(settings.Alive());
+        Assert.False(settings.GameObject.ActiveSelf);   // put away, kept for the next time
     }
 
     // Back from a window the player opened by keys, the ring is on the button that opened it, and Enter presses that

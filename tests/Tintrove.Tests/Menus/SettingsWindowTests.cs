@@ -111,7 +111,7 @@ public class SettingsWindowTests
         Assert.Equal(0f, Db(AudioMixerType.Music));
     }
 
-    // Back returns to a fresh copy of the window settings was opened from.
+    // Back returns to the window settings was opened from: the same one, kept while settings were up, shown again.
     [Theory]
     [InlineData(Windows.PlayWindow)]
     [InlineData(Windows.LevelWindow)]
@@ -129,6 +129,8 @@ public class SettingsWindowTests
         f.Host.StepSeconds(1f);
 
         Assert.Equal(opener, f.View.CurrentWindow!.Windows);
-        Assert.NotSame(first, f.View.CurrentWindow);
+        Assert.Same(first, f.View.CurrentWindow);
+        Assert.True(first!.GameObject.ActiveInHierarchy);
+        Assert.False(settings.GameObject.ActiveSelf);
     }
 }

@@ -14,7 +14,8 @@ public class TemplateTests
         Windows.PlayWindow, Windows.LevelWindow, Windows.ChallengeWindow, Windows.SettingsWindow, Windows.DieWindow, Windows.CarsWindow,
     };
 
-    // Every shipped window plays its appearance to the end and rewinds out of the scene again.
+    // Every shipped window plays its appearance to the end and rewinds out of the scene again, kept, switched off, for
+    // the next time.
     [Theory]
     [MemberData(nameof(ShippedWindows))]
     public void Each_window_comes_and_goes(Windows id)
@@ -28,7 +29,9 @@ public class TemplateTests
         Assert.Equal(id, window.Windows);
         Assert.NotEmpty(window.Animations);
         f.View.Hide(null);
-        f.Host.StepUntil(() => !window.Alive(), 3f, "window gone");
+        f.Host.StepUntil(() => !window.GameObject.ActiveSelf, 3f, "window gone");
+        Assert.True(window.Alive() && window.KeptWhenHidden);
+        Assert.Null(f.View.CurrentWindow);
     }
 
     public static TheoryData<Panel> ShippedPanels => new()

@@ -1,5 +1,10 @@
 using Tintrove.Controllers.Road;
+using Tintrove.Engine;
+using Tintrove.Engine.Input;
+using Tintrove.Engine.UI;
+using Tintrove.Tests.Menus;
 using Tintrove.Tools.LevelCheck;
+using Tintrove.View.UI;
 using Xunit;
 
 namespace Tintrove.Tests.Run;
@@ -130,5 +135,124 @@ public sealed class FrameAllocationTests
             if (bytes > 0) allocating.Add((built.GetLastLevel().ID, session.Host.Engine.Time.FrameCount, bytes));
         }
         return (allocating, breaks, themeChanges);
+    }
+
+    // Windows shown again (kept between shows): after two rounds of each (a window's first show in a session makes it,
+    // its first few uses warm what they touch), a third round allocates nothing, taps, pop-ins and hides included:
+    // play ↔ settings, level ↔ challenges, level ↔ cars, then in a run a pause and its count, and a crash, RETRY
+    // and the next crash.
+    [Fact]
+    public void Windows_shown_again_and_used_allocate_nothing_after_their_first_rounds()
+    {
+        using var f = new MenuFixture();
+        // Long levels, so a run has room for its pauses before the crash.
+        for (int id = 1; id <= 3; id++) File.WriteAllText(Path.Combine(f.LevelsDir, $"{id}.json"), MenuFixture.LevelText(id, pieces: 40));
+        // Ads off: the house ad that follows some crashes would take the taps (it is not a window).
+        f.Start(MenuFixture.State(1, slowBonus: 2, adsDisabled: true));
+        var m = new Meter(f);
+        var view = f.View;
+
+        for (int round = 0; round < 3; round++)
+        {
+            m.Counting = round == 2;
+            var play = m.Shown<PlayWindowController>();
+            m.Tap(play._buttonSettings);
+            var settings = m.Shown<SettingsWindowController>();
+            m.Tap(settings._buttonSound);
+            m.Tap(settings._buttonSound);
+            m.Tap(settings._buttonBack);
+        }
+        m.Counting = false;
+        m.Tap(m.Shown<PlayWindowController>()._buttonPlay);
+        for (int round = 0; round < 3; round++)
+        {
+            m.Counting = round == 2;
+            m.Tap(m.Shown<LevelWindowController>()._buttonChallenges);
+            m.Tap(m.Shown<ChallengesWindowController>()._backButton);
+            m.Tap(m.Shown<LevelWindowController>()._buttonCars);
+            var cars = m.Shown<CarsWindowController>();
+            m.Tap(cars._nextPageButton!);
+            m.Frames(20);
+            m.Tap(cars._backButton);
+        }
+        m.Counting = false;
+        m.Tap(m.Shown<LevelWindowController>()._buttonPlay);
+        m.Until(() => f.System.GameController.IsGameStarted && view.CurrentWindow == null, 600, "run started");
+        for (int round = 0; round < 3; round++)
+        {
+            m.Counting = round == 2;
+            m.Frames(30);
+            m.Key(Key.Escape);
+            m.Tap(m.Shown<PauseWindowController>()._resumeButton);
+            m.Until(() => view.CurrentWindow == null, 600, "pause window gone");
+        }
+        for (int round = 0; round < 3; round++)
+        {
+            m.Counting = round == 2;
+            var die = m.Shown<DieWindowController>(3600);
+            m.Tap(die._slowButton);
+            m.Frames(30);
+            m.Tap(die._slowButton);
+            m.Frames(30);
+            m.Tap(die._retryButton);
+            m.Until(() => view.CurrentWindow == null, 600, "die window gone");
+        }
+        m.Shown<DieWindowController>(3600);
+
+        Assert.True(m.Allocating.Count == 0, "frames that allocated (window/frame: bytes): " + string.Join(", ", m.Allocating.Select(a => $"{a.Where}/{a.Frame}: {a.Bytes}")));
+    }
+
+    // Steps the game a frame at a time, counting the bytes of each step alone (the test's own look-ups in between are not counted).
+    private sealed class Meter(MenuFixture f)
+    {
+        public readonly List<(string Where, int Frame, long Bytes)> Allocating = new(16);
+        public bool Counting;
+        private int _frame;
+
+        public void Step()
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            f.Host.Step();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            _frame++;
+            if (Counting && bytes > 0) Allocating.Add((f.View.CurrentWindow?.Windows.ToString() ?? "none", _frame, bytes));
+        }
+
+        public void Frames(int count)
+        {
+            for (int i = 0; i < count; i++) Step();
+        }
+
+        public void Tap(Component target)
+        {
+            var centre = target.GameObject.GetComponent<RectTransform>()!.ScreenCenter;
+            f.Host.Press(centre);
+            f.Host.Release();
+            Step();
+        }
+
+        public void Key(Key key)
+        {
+            f.Host.KeyDown(key);
+            f.Host.KeyUp(key);
+            Step();
+        }
+
+        public void Until(Func<bool> done, int frames, string what)
+        {
+            for (int i = 0; !done(); i++)
+            {
+                if (i >= frames) Assert.Fail($"{what}: not within {frames} frames (frame {_frame}, window {f.View.CurrentWindow?.Windows} hiding {f.View.CurrentWindow?.IsHiding}, panel {f.View.CurrentPanel?.Panel}, exceptions {f.Host.Engine.Exceptions.Count})");
+                Step();
+            }
+        }
+
+        // Up, its pop-in over and settled enough for its buttons (the navigator's settling time).
+        public T Shown<T>(int frames = 600) where T : BaseWindow
+        {
+            Until(() => f.View.CurrentWindow is T { IsHiding: false } w && w.GameObject.ActiveInHierarchy, frames, typeof(T).Name + " up");
+            Frames(60);
+            return (T)f.View.CurrentWindow!;
+        }
     }
 }

@@ -242,12 +242,13 @@ internal static class WindowTemplates
     private static RectTransform MenuPanel(UiKit kit, RectTransform root, string title)
         => kit.TitledPanel("Panel", root.Transform, new Vector2(0f, -40f), title);
 
-    /// <summary>A window's root with its controller, which answers to <paramref name="id"/>.</summary>
+    /// <summary>A window's root with its controller, which answers to <paramref name="id"/>; kept between shows.</summary>
     private static (RectTransform Root, T Window) WindowRoot<T>(string name, Transform? parent, Windows id) where T : BaseWindow, new()
     {
         var root = Root(name, parent);
         var window = root.GameObject.AddComponent<T>();
         window.Windows = id;
+        window.KeptWhenHidden = true;
         return (root, window);
     }
 

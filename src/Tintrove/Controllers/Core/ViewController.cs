@@ -7,7 +7,8 @@ namespace Tintrove.Controllers.Core;
 
 /// <summary>
 /// The navigator every part calls to change screens: at most one window and one panel at a time, each new one cloned
-/// under the canvas only after the one before it has finished hiding. Windows and panels do not affect each other.
+/// under the canvas (or a kept one switched back on) only after the one before it has finished hiding. Windows and
+/// panels do not affect each other.
 /// </summary>
 public sealed class ViewController : BaseController
 {
@@ -17,12 +18,16 @@ public sealed class ViewController : BaseController
     private BasePanel? _currentPanel;
     private RunHud? _hud;
     private readonly Dictionary<Panel, BasePanel> _keptPanels = new();
+    private readonly Dictionary<Windows, BaseWindow> _keptWindows = new();
+    private readonly Action _showPendingWindow;
+    private readonly Action _raiseWindowShown;
+    private Windows _pendingWindow;
     private readonly Action _showPendingPanel;
     private Panel _pendingPanel;
     private object? _pendingParameter;
     private bool _pendingWithParameter;
 
-    /// <summary>Appended to each newly shown window's <see cref="BaseWindow.Shown"/>.</summary>
+    /// <summary>Raised after each shown window's own <see cref="BaseWindow.Shown"/> listeners.</summary>
     public Action? WindowShown;
 
     /// <summary>Shows the play window at once: it is the first screen of the game.</summary>
@@ -30,6 +35,8 @@ public sealed class ViewController : BaseController
     {
         _canvas = canvas.Transform;
         _showPendingPanel = ShowPendingPanel;
+        _showPendingWindow = ShowPendingWindow;
+        _raiseWindowShown = RaiseWindowShown;
         Show(Windows.PlayWindow);
     }
 
@@ -59,20 +66,44 @@ public sealed class ViewController : BaseController
         _hud = null;
     }
 
-    /// <summary>Hides the current window fully, then clones and shows the window <paramref name="windows"/>.</summary>
+    /// <summary>
+    /// Hides the current window fully, then clones (or brings back the kept one) and shows the window
+    /// <paramref name="windows"/>. A request made while the window before is still hiding replaces any made before it,
+    /// as a callback handed to the hide would.
+    /// </summary>
     public void Show(Windows windows)
     {
-        Hide(() =>
-        {
-            var template = SystemController.ObjectsConfig.GetWindow(windows);
-            var window = template.Instantiate<BaseWindow>(_canvas);
-            _currentWindow = window;
-            window.Show();
-            window.Shown += WindowShown;
-        });
+        _pendingWindow = windows;
+        Hide(_showPendingWindow);
     }
 
-    /// <summary>Shows a fresh copy of the window hidden last; nothing happens when no window has been hidden yet.</summary>
+    private void ShowPendingWindow()
+    {
+        var window = CreateWindow(_pendingWindow, out bool made);
+        _currentWindow = window;
+        window.Show();
+        // Once per window object: a kept one shown again is listened to already.
+        if (made) window.Shown += _raiseWindowShown;
+    }
+
+    private void RaiseWindowShown() => WindowShown?.Invoke();
+
+    // A kept window is shown again once made; the others are cloned at every show.
+    private BaseWindow CreateWindow(Windows windows, out bool made)
+    {
+        made = false;
+        if (_keptWindows.TryGetValue(windows, out var kept) && kept.CanShowAgain)
+        {
+            kept.PrepareToShowAgain();
+            return kept;
+        }
+        made = true;
+        var window = SystemController.ObjectsConfig.GetWindow(windows).Instantiate<BaseWindow>(_canvas);
+        if (window.KeptWhenHidden) _keptWindows[windows] = window;
+        return window;
+    }
+
+    /// <summary>Shows the window hidden last again (a fresh copy, or the kept one); nothing happens when no window has been hidden yet.</summary>
     public void ShowPrevious()
     {
         if (_previousWindow == null) return;
@@ -85,7 +116,7 @@ public sealed class ViewController : BaseController
         if (IsPresent(_currentWindow))
         {
             _previousWindow = _currentWindow;
-            _currentWindow!.Hide(() => callback?.Invoke());
+            _currentWindow!.Hide(callback);
         }
         else
         {

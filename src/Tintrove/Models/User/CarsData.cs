@@ -15,6 +15,14 @@ public sealed class CarsData
         foreach (var rule in rules) _prepared.TryAdd(rule.ID, new CarsCollectionModel { ID = rule.ID });
     }
 
+    /// <summary>The entry of the car <paramref name="id"/>, or null when the player does not have it.</summary>
+    public CarsCollectionModel? Find(string id)
+    {
+        foreach (var owned in CarsCollectionModel)
+            if (string.Equals(owned.ID, id, StringComparison.Ordinal)) return owned;
+        return null;
+    }
+
     /// <summary>The car the player drives, or null when none is marked active.</summary>
     public CarsCollectionModel? GetActiveCar()
     {
@@ -26,8 +34,7 @@ public sealed class CarsData
     /// <summary>Adds the rule's car, closed and not active, unless an entry with that id is already there.</summary>
     public void AddCar(CarsModel car)
     {
-        foreach (var owned in CarsCollectionModel)
-            if (string.Equals(owned.ID, car.ID, StringComparison.Ordinal)) return;
+        if (Find(car.ID) != null) return;
         if (!_prepared.Remove(car.ID, out var entry)) entry = new CarsCollectionModel { ID = car.ID };
         entry.Active = false;
         entry.Open = false;

@@ -47,6 +47,9 @@ public abstract class BaseButtonComponent : Component, IPointerDownHandler, IPoi
 
     public abstract void Down();
 
+    /// <summary>Back to the look and state it had before it was first used, for a kept window shown again.</summary>
+    internal abstract void Restore();
+
     protected static Vector2 Scaled(Vector2 size, Vector2 factor) => new(size.X * factor.X, size.Y * factor.Y);
 
     /// <summary>The click sound, one at a time on the sound group.</summary>

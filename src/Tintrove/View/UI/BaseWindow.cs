@@ -5,8 +5,9 @@ using Tintrove.Engine.Tweening;
 namespace Tintrove.View.UI;
 
 /// <summary>
-/// Base of every window: one screen of the menu flow, cloned from its template when shown and destroyed when hidden.
-/// Its authored animations play forward by themselves when it is cloned; hiding plays them backwards.
+/// Base of every window: one screen of the menu flow, cloned from its template when shown and destroyed when hidden
+/// (unless kept, see <see cref="KeptWhenHidden"/>). Its authored animations play forward by themselves when it is cloned
+/// or switched back on; hiding plays them backwards.
 /// </summary>
 public abstract class BaseWindow : Component
 {
@@ -23,9 +24,17 @@ public abstract class BaseWindow : Component
     /// <summary>Raised at the very start of hiding.</summary>
     public Action? StartHiding;
 
+    /// <summary>
+    /// Authored: the window is kept, switched off, when hidden, and shown again in place of a new copy; what being used
+    /// changed in it is put back by <see cref="ShowingAgain"/>, so it looks and acts as a new copy would.
+    /// </summary>
+    public bool KeptWhenHidden;
+
     private readonly HideSequence _hide;
     private readonly AnimationGroup _showing = new();
     private readonly Action _raiseShown;
+    private readonly List<TweenAnimation> _active = new();
+    private readonly List<BaseButtonComponent> _buttons = new();
 
     protected BaseWindow()
     {
@@ -54,13 +63,34 @@ public abstract class BaseWindow : Component
     /// rewound, just before the destruction (at once when nothing is to rewind). Asking again while the window is
     /// still hiding only replaces the callback, so the latest request is the one that follows.
     /// </summary>
-    public void Hide(Action? callback) => _hide.Hide(GameObject, callback, StartHiding);
+    public void Hide(Action? callback) => _hide.Hide(GameObject, callback, StartHiding, KeptWhenHidden);
 
+    /// <summary>Whether this kept window, hidden, can be shown again.</summary>
+    internal bool CanShowAgain => KeptWhenHidden && this.Alive() && _hide.IsHidden && !GameObject.ActiveSelf;
+
+    /// <summary>
+    /// Brings a kept window back as a new copy would come: on top of what was put up since, its buttons idle and taking
+    /// taps, its animations playing from their start (they do as they are switched on); <see cref="Show"/> follows.
+    /// </summary>
+    internal void PrepareToShowAgain()
+    {
+        _hide.Reset();
+        Transform.SetAsLastSibling();
+        GameObject.SetActive(true);
+        if (_buttons.Count == 0) GameObject.GetComponentsInChildren(_buttons, includeInactive: true);
+        foreach (var button in _buttons) button.Restore();
+        ShowingAgain();
+    }
+
+    /// <summary>A kept window puts back what being used changed in it (and what its <see cref="Show"/> does not set) before it shows again.</summary>
+    protected virtual void ShowingAgain() { }
+
+    // Kept between shows: a window shown again makes no new list.
     private List<TweenAnimation> ActiveAnimations()
     {
-        var selected = new List<TweenAnimation>(Animations.Length);
+        _active.Clear();
         foreach (var animation in Animations)
-            if (animation.Alive() && animation.GameObject.ActiveInHierarchy) selected.Add(animation);
-        return selected;
+            if (animation.Alive() && animation.GameObject.ActiveInHierarchy) _active.Add(animation);
+        return _active;
     }
 }

@@ -72,6 +72,16 @@ public sealed class ButtonComponent : BaseButtonComponent
         _rectTransform.Size = _defaultSize;
     }
 
+    internal override void Restore()
+    {
+        if (_clicked) ClickBack();
+        else if (_rectTransform != null)
+        {
+            _image.Sprite = _defaultSprite;
+            _rectTransform.Size = _defaultSize;
+        }
+    }
+
     protected override void OnDestroy()
     {
         if (Button != null) Button.Click -= OnButtonClick;

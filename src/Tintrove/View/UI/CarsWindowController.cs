@@ -27,15 +27,37 @@ public sealed class CarsWindowController : BaseWindow
 
     public int PageCount => Math.Max(1, _pages.Count);
 
+    // "1 / 3" and so on, made once.
+    private string[] _pageLabels = Array.Empty<string>();
+
+    // Once per window: a kept one is shown again with the same handlers.
+    protected override void Awake()
+    {
+        _backButton.Click += Handler_BackClick;
+        if (_previousPageButton != null) _previousPageButton.Click += Handler_PreviousPageClick;
+        if (_nextPageButton != null) _nextPageButton.Click += Handler_NextPageClick;
+        foreach (var slot in _presentItems)
+        {
+            slot.OpenAction += OpenCar;
+            slot.SelectAction += SelectCar;
+        }
+        _pageLabels = new string[PageCount];
+        for (int i = 0; i < _pageLabels.Length; i++) _pageLabels[i] = $"{i + 1} / {PageCount}";
+    }
+
+    // The slots as they were made (a present opened, a car chosen last time), every page back for the opening page's choice.
+    protected override void ShowingAgain()
+    {
+        foreach (var slot in _presentItems) slot.Restore();
+        foreach (var page in _pages) page.SetActive(true);
+    }
+
     public override void Show()
     {
         // The other pages are put away first, so the window counts as shown once the slots in sight have popped in.
         Init();
         ShowPage(OpeningPage());
         base.Show();
-        _backButton.Click += Handler_BackClick;
-        if (_previousPageButton != null) _previousPageButton.Click += Handler_PreviousPageClick;
-        if (_nextPageButton != null) _nextPageButton.Click += Handler_NextPageClick;
     }
 
     /// <summary>Shows page <paramref name="page"/>, wrapping round past either end.</summary>
@@ -43,7 +65,7 @@ public sealed class CarsWindowController : BaseWindow
     {
         Page = ((page % PageCount) + PageCount) % PageCount;
         for (int i = 0; i < _pages.Count; i++) _pages[i].SetActive(i == Page);
-        if (_pageText != null) _pageText.Value = $"{Page + 1} / {PageCount}";
+        if (_pageText != null) _pageText.Value = _pageLabels[Page];
     }
 
     // The page of the first present waiting to be opened, so a new car is never out of sight; otherwise the driven car's.
@@ -73,13 +95,10 @@ public sealed class CarsWindowController : BaseWindow
         for (int i = 0; i < cars.Count; i++)
         {
             var car = cars[i];
-            var entry = userData.CarsData.CarsCollectionModel.FirstOrDefault(c => c.ID == car.ID);
+            var entry = userData.CarsData.Find(car.ID);
             var slot = _presentItems[i];
             slot.Init(entry, car);
             if (entry == null) continue;
-
-            slot.OpenAction += OpenCar;
-            slot.SelectAction += SelectCar;
             if (completed < car.LevelID && !entry.Open)
             {
                 slot.Close();
@@ -103,7 +122,6 @@ public sealed class CarsWindowController : BaseWindow
     {
         SelectCar(item.CarsCollectionModel!);
         item.CarsCollectionModel!.Open = true;
-        item.OpenAction -= OpenCar;
     }
 
     public void SelectCar(CarsCollectionModel model)

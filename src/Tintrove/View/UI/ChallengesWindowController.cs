@@ -10,9 +10,9 @@ public sealed class ChallengesWindowController : BaseWindow
     internal Button _buttonPlay = null!;
     internal Button _buttonSettings = null!;
 
-    public override void Show()
+    // Once per window: a kept one is shown again with the same handlers.
+    protected override void Awake()
     {
-        base.Show();
         _buttonPlay.Click += Handler_PlayClick;
         _buttonSettings.Click += Handler_SettingsClick;
         _backButton.Click += Handler_BackClick;

@@ -30,7 +30,50 @@ public sealed class DieWindowController : BaseWindow
     /// <summary>Whether the retry is to spend a slow bonus.</summary>
     public bool UseSlow => _useSlow;
 
+    private Vector2 _authoredSlowPlace;
+    // The number the badge comes down with once it has gone up; the steps are made once, not at every SLOW.
+    private int _shownCount;
+    private readonly Action _counterUp;
+    private readonly Action _counterSwap;
+    private readonly Action _reloadAfterHide;
+    private readonly Action _slowedAfterHide;
+
+    public DieWindowController()
+    {
+        _counterUp = CounterUp;
+        _counterSwap = CounterSwap;
+        _reloadAfterHide = ReloadGame;
+        _slowedAfterHide = UseSlowBonus;
+    }
+
+    // Once per window: a kept one is shown again with the same handlers.
     protected override void Awake()
+    {
+        _backButton.Click += Handler_BackClick;
+        _slowButton.Click += Handler_SlowClick;
+        _retryButton.Click += Handler_RetryClick;
+        _authoredSlowPlace = _slowGroup.AnchoredPosition;
+        Arrange();
+    }
+
+    // Shown again after a retry: SLOW not chosen, the badge at rest, NO ADS back where it was unless ads went off meanwhile.
+    protected override void ShowingAgain()
+    {
+        var tweens = Engine.Tweens;
+        tweens.KillAll(_counter.Transform);
+        tweens.KillAll(_counterText.Transform);
+        tweens.KillAll(_adsButton.Transform);
+        tweens.KillAll(_slowGroup);
+        _counter.Transform.LocalScale = Vector3.One;
+        _counterText.Transform.LocalScale = Vector3.One;
+        _adsButton.Transform.LocalScale = Vector3.One;
+        _adsButton.GameObject.SetActive(true);
+        _slowGroup.AnchoredPosition = _authoredSlowPlace;
+        _useSlow = false;
+        Arrange();
+    }
+
+    private void Arrange()
     {
         if (SystemController.UserData.AdsDisabled)
         {
@@ -39,14 +82,6 @@ public sealed class DieWindowController : BaseWindow
             _slowGroup.AnchoredPosition = new Vector2(0f, _slowGroup.AnchoredPosition.Y);
         }
         UpdateCounter();
-    }
-
-    public override void Show()
-    {
-        base.Show();
-        _backButton.Click += Handler_BackClick;
-        _slowButton.Click += Handler_SlowClick;
-        _retryButton.Click += Handler_RetryClick;
     }
 
     public bool EnoughSlow() => SystemController.UserData.SlowBonus > 0;
@@ -93,20 +128,26 @@ public sealed class DieWindowController : BaseWindow
         }
     }
 
+    private static readonly Vector3 CounterBig = new(1.1f, 1.1f, 1.1f);
+
     // Badge up, label up, then the new number and the badge back down.
     private void PlayCounter(int shown)
     {
-        var big = new Vector3(1.1f, 1.1f, 1.1f);
-        _counter.Transform.ScaleTo(big, 0.15f).OnComplete(() =>
-        {
-            if (!_counterText.Alive()) return;
-            _counterText.Transform.ScaleTo(big, 0.1f).OnComplete(() =>
-            {
-                if (!_counterText.Alive()) return;
-                _counterText.Value = shown.ToString();
-                _counter.Transform.ScaleTo(Vector3.One, 0.15f);
-            });
-        });
+        _shownCount = shown;
+        _counter.Transform.ScaleTo(CounterBig, 0.15f).OnComplete(_counterUp);
+    }
+
+    private void CounterUp()
+    {
+        if (!_counterText.Alive()) return;
+        _counterText.Transform.ScaleTo(CounterBig, 0.1f).OnComplete(_counterSwap);
+    }
+
+    private void CounterSwap()
+    {
+        if (!_counterText.Alive()) return;
+        _counterText.Value = _shownCount.ToString();
+        _counter.Transform.ScaleTo(Vector3.One, 0.15f);
     }
 
     private void AdWatched(bool watched)
@@ -131,13 +172,12 @@ public sealed class DieWindowController : BaseWindow
             SystemController.GameController.UserController.SaveUserData();
         }
         SystemController.GameController.RestoreStartPosition();
-        bool useSlow = _useSlow;
-        SystemController.ViewController.Hide(() =>
-        {
-            if (useSlow) SystemController.GameController.UseSlowBonus();
-            else SystemController.GameController.ReloadGame();
-        });
+        SystemController.ViewController.Hide(_useSlow ? _slowedAfterHide : _reloadAfterHide);
     }
+
+    private void ReloadGame() => SystemController.GameController.ReloadGame();
+
+    private void UseSlowBonus() => SystemController.GameController.UseSlowBonus();
 
     /// <summary>Switches ads off for good; bound to the ads button in the template.</summary>
     internal void Handler_AdsClick()

@@ -38,6 +38,13 @@ public sealed class HoldButtonComponent : BaseButtonComponent
         _isHold = !_isHold;
     }
 
+    internal override void Restore()
+    {
+        _isHold = false;
+        _image.Sprite = DefaultSprite;
+        RectTransform.Size = DefaultSize;
+    }
+
     protected override void OnDestroy()
     {
         if (Button != null) Button.Click -= OnButtonClick;

@@ -20,20 +20,40 @@ public sealed class LevelWindowController : BaseWindow
     internal Image _carsNotify = null!;
 
     private readonly PlayButtonPulse _playButtonSequence = new();
+    private readonly Action _startGame;
+    private Tintrove.Engine.Rendering.Sprite? _authoredCar;
+    // The completed-level count the level text was written for: a kept window shown again writes it only if it changed.
+    private int _levelTextFor = -1;
+
+    public LevelWindowController() => _startGame = StartGame;
 
     /// <summary>True while the play button pulses.</summary>
     public bool IsPulsing => _playButtonSequence.IsRunning;
 
-    public override void Show()
+    // Once per window: a kept one is shown again with the same handlers.
+    protected override void Awake()
     {
-        base.Show();
         Shown += WindowShown;
         StartHiding += WindowStartHiding;
-
         _buttonPlay.Click += Handler_PlayClick;
         _buttonSettings.Click += Handler_SettingsClick;
         _buttonChallenges.Click += Handler_ChallengesClick;
         _buttonCars.Click += Handler_CarsClick;
+        _authoredCar = _carImage.Sprite;
+    }
+
+    // What the last show set and this one may not: the car of a player without an active one, PLAY after "coming soon".
+    protected override void ShowingAgain()
+    {
+        _carImage.Sprite = _authoredCar;
+        _buttonPlay.Transform.LocalScale = System.Numerics.Vector3.One;   // the pulse stopped where it stood
+        _buttonPlay.GameObject.SetActive(true);
+        _carsNotify.GameObject.SetActive(false);
+    }
+
+    public override void Show()
+    {
+        base.Show();
 
         var userData = SystemController.UserData;
         userData.LevelData ??= new LevelData();
@@ -53,7 +73,7 @@ public sealed class LevelWindowController : BaseWindow
         foreach (var car in SystemController.SystemModel.Cars)
         {
             if (car.LevelID > completed) continue;
-            var entry = userData.CarsData.CarsCollectionModel.FirstOrDefault(c => c.ID == car.ID);
+            var entry = userData.CarsData.Find(car.ID);
             if (entry != null && !entry.Open)
             {
                 _carsNotify.GameObject.SetActive(true);
@@ -80,17 +100,20 @@ public sealed class LevelWindowController : BaseWindow
             _levelText.Value = "coming soon";
             _buttonPlay.GameObject.SetActive(false);
         }
-        else
+        else if (completed != _levelTextFor)
         {
             _levelText.Value = "level " + (completed + 1);
         }
+        _levelTextFor = completed;
     }
 
     private void WindowShown() => _playButtonSequence.Start(_buttonPlay.Transform);
 
     private void WindowStartHiding() => _playButtonSequence.Kill();
 
-    private void Handler_PlayClick() => SystemController.ViewController.Hide(() => SystemController.GameController.StartGame());
+    private void Handler_PlayClick() => SystemController.ViewController.Hide(_startGame);
+
+    private void StartGame() => SystemController.GameController.StartGame();
 
     private void Handler_SettingsClick() => SystemController.ViewController.Show(Windows.SettingsWindow);
 

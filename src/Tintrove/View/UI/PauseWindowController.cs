@@ -27,11 +27,26 @@ public sealed class PauseWindowController : BaseWindow
 
     public bool IsCountingDown => _count > 0;
 
-    public override void Show()
+    private string _authoredCount = "";
+
+    // Once per window: a kept one is shown again with the same handlers.
+    protected override void Awake()
     {
-        base.Show();
         _resumeButton.Click += Handler_ResumeClick;
         _menuButton.Click += Handler_MenuClick;
+        _authoredCount = _countdownText.Value;
+    }
+
+    // The last pause ended with its count run out: RESUME and MENU back, the count put away as it was made.
+    protected override void ShowingAgain()
+    {
+        _count = 0;
+        _countLeft = 0f;
+        Engine.Tweens.KillAll(_countdownText.Transform);
+        _countdownText.Value = _authoredCount;
+        _countdownText.Transform.LocalScale = Vector3.One;
+        _countdownText.GameObject.SetActive(false);
+        _panel.SetActive(true);
     }
 
     private PauseController Pause => SystemController.GameController.PauseController;

@@ -11,14 +11,17 @@ public sealed class PlayWindowController : BaseWindow
 
     private readonly PlayButtonPulse _playButtonSequence = new();
 
-    public override void Show()
+    // Once per window: a kept one is shown again with the same handlers.
+    protected override void Awake()
     {
-        base.Show();
         Shown += WindowShown;
         StartHiding += WindowStartHiding;
         _buttonPlay.Click += Handler_PlayClick;
         _buttonSettings.Click += Handler_SettingsClick;
     }
+
+    // The pulse was stopped where it stood when the window left.
+    protected override void ShowingAgain() => _buttonPlay.Transform.LocalScale = System.Numerics.Vector3.One;
 
     private void WindowShown() => _playButtonSequence.Start(_buttonPlay.Transform);
 

@@ -23,6 +23,16 @@ public sealed class PresentItem : Component
 
     private CarsCollectionModel? _collectionModel;
     private bool _watched;
+    private string _caption = "";
+    private int _captionFor = -1;
+    private readonly Action _showCar;
+    private readonly Action _opened;
+
+    public PresentItem()
+    {
+        _showCar = ShowCar;
+        _opened = Opened;
+    }
 
     /// <summary>Raised when the opening animation ends.</summary>
     public Action<PresentItem>? OpenAction;
@@ -34,24 +44,63 @@ public sealed class PresentItem : Component
 
     public CarsCollectionModel? CarsCollectionModel => _collectionModel;
 
+    // Once per slot; the taps act only while the slot has the player's entry.
+    protected override void Awake()
+    {
+        _presentButton.Click += AdClick;
+        _carButton.Click += CarClick;
+    }
+
     public void Init(CarsCollectionModel? collectionModel, CarsModel carsModel)
     {
-        _presentText.Value = "LEVEL " + carsModel.LevelID;
-        if (collectionModel == null) return;
+        if (_captionFor != carsModel.LevelID)
+        {
+            _caption = "LEVEL " + carsModel.LevelID;
+            _captionFor = carsModel.LevelID;
+        }
+        _presentText.Value = _caption;
         _collectionModel = collectionModel;
-        _presentButton.Click += AdClick;
-        _carButton.Click += () => SelectAction?.Invoke(collectionModel);
+    }
+
+    /// <summary>The slot as it was made, for a kept window shown again: locked present and caption up, nothing playing.</summary>
+    internal void Restore()
+    {
+        var tweens = Engine.Tweens;
+        tweens.KillAll(_openPresent.Transform);
+        tweens.KillAll(_textObject.Transform);
+        tweens.KillAll(_carObject.Transform);
+        tweens.KillAll(_markObject.Transform);
+        _closePresent.Transform.LocalScale = Vector3.One;
+        _closePresent.SetActive(true);
+        _openPresent.Transform.LocalScale = Vector3.One;
+        _openPresent.SetActive(false);
+        _textObject.Transform.LocalScale = Vector3.One;
+        _textObject.SetActive(true);
+        _carObject.Transform.LocalScale = Vector3.One;
+        _carObject.SetActive(false);
+        _markObject.Transform.LocalScale = Vector3.One;
+        _markObject.SetActive(false);
+        _collectionModel = null;
+        _watched = false;
+        param = null;
+    }
+
+    private void CarClick()
+    {
+        if (_collectionModel is { } entry) SelectAction?.Invoke(entry);
     }
 
     public void AdClick()
     {
+        if (_collectionModel == null) return;
         param = new PresentPanelParams { Watched = AdWatched };
         BaseController.SystemController.ViewController.Show<PresentPanelController, PresentPanelParams>(Panel.PresentPanel, param);
     }
 
     public void AdWatched(bool watched)
     {
-        if (!watched || _watched || !this.Alive()) return;
+        // A slot put away meanwhile (its window hidden, kept for the next show) opens nothing, as a destroyed one would.
+        if (!watched || _watched || !this.Alive() || !GameObject.ActiveInHierarchy) return;
         _watched = true;
         PlayOpening();
     }
@@ -63,15 +112,19 @@ public sealed class PresentItem : Component
         engine.Tweens.Sequence()
             .Append(_openPresent.Transform.ScaleTo(Vector3.Zero, 0.4f))
             .Join(_textObject.Transform.ScaleTo(Vector3.Zero, 0.4f))
-            .AppendCallback(() =>
-            {
-                _openPresent.SetActive(false);
-                _carObject.Transform.LocalScale = Vector3.Zero;
-                _carObject.SetActive(true);
-            })
+            .AppendCallback(_showCar)
             .Append(_carObject.Transform.ScaleTo(Vector3.One, 0.4f))
-            .Tween.OnComplete(() => OpenAction?.Invoke(this));
+            .Tween.OnComplete(_opened);
     }
+
+    private void ShowCar()
+    {
+        _openPresent.SetActive(false);
+        _carObject.Transform.LocalScale = Vector3.Zero;
+        _carObject.SetActive(true);
+    }
+
+    private void Opened() => OpenAction?.Invoke(this);
 
     public void Close()
     {

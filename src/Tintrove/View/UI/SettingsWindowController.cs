@@ -16,15 +16,22 @@ public sealed class SettingsWindowController : BaseWindow
     internal HoldButtonComponent _buttonMotion = null!;
     internal HoldButtonComponent _buttonSymbols = null!;
 
+    // Once per window: a kept one is shown again with the same handlers (its switches back at rest by then).
+    protected override void Awake()
+    {
+        _buttonBack.Click += Handler_BackClick;
+        // The switches wake after the window, so their buttons are looked up here.
+        ButtonOf(_buttonAudio).Click += Handler_ChangeAudioState;
+        ButtonOf(_buttonSound).Click += Handler_ChangeSoundState;
+        ButtonOf(_buttonMotion).Click += Handler_ChangeMotion;
+        ButtonOf(_buttonSymbols).Click += Handler_ChangeSymbols;
+    }
+
+    private static Button ButtonOf(HoldButtonComponent feedback) => feedback.GameObject.RequireComponent<Button>();
+
     public override void Show()
     {
         base.Show();
-        _buttonBack.Click += Handler_BackClick;
-        _buttonAudio.Button.Click += Handler_ChangeAudioState;
-        _buttonSound.Button.Click += Handler_ChangeSoundState;
-        _buttonMotion.Button.Click += Handler_ChangeMotion;
-        _buttonSymbols.Button.Click += Handler_ChangeSymbols;
-
         // The switches' own click feedback brings them into line with the stored flags.
         var userData = SystemController.UserData;
         if (!userData.isActiveSFX) _buttonSound.OnButtonClick();

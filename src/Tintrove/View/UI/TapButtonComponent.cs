@@ -51,6 +51,8 @@ public sealed class TapButtonComponent : BaseButtonComponent
         RectTransform.Size = DefaultSize;
     }
 
+    internal override void Restore() => Up();
+
     // A slot hidden mid-press (the present opening, the window leaving) must not come back shrunk.
     protected override void OnDisable() => Up();
 
