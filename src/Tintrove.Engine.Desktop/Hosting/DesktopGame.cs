@@ -322,6 +322,8 @@ public sealed class DesktopGame : Game
         if (_atlas.Pump()) _collectAfterPresent = true;
         if (_startup is { } startup)
         {
+            // Collections come back (see StartupCollections), before the full one that may follow.
+            StartupCollections.Resume();
             startup.Mark("first frame");
             _log.Info(startup.Summary("First frame on screen"));
             _startup = null;
