@@ -100,7 +100,7 @@ public sealed class UiRenderer : IDisposable
         {
             var font = _fonts.Get(item.FontSize, item.Bold);
             float scale = item.FontSize / font.FontSize;
-            var layout = Layout(item, font, scale);
+            var layout = Layout(item, font);
             float width = 0f;
             foreach (float w in layout.Widths) width = Math.Max(width, w * scale);
             float height = layout.Lines.Length * font.LineHeight * scale;
@@ -251,7 +251,7 @@ public sealed class UiRenderer : IDisposable
         var font = _fonts.Get(item.FontSize, item.Bold);
         float scale = item.FontSize / font.FontSize;
         var r = item.ScreenRect;
-        var layout = Layout(item, font, scale);
+        var layout = Layout(item, font);
         float lineAdvance = font.LineHeight * scale;
         float blockHeight = layout.Lines.Length * lineAdvance;
         float y = item.VerticalAlignment switch
@@ -294,24 +294,54 @@ public sealed class UiRenderer : IDisposable
         }
     }
 
-    private CachedLayout Layout(in UiDrawItem item, SpriteFontBase font, float scale)
+    private CachedLayout Layout(in UiDrawItem item, SpriteFontBase font)
     {
-        // Unwrapped lines do not depend on the size and their widths scale with it, so they are kept per font (the
-        // sizes are snapped to a few fonts): a label that grows or shrinks (a banner's pop, the die window's count) is
-        // not laid out again at every frame of its animation. Wrapped lines depend on the size and the width.
+        // Lines are kept per label, their widths at the font's own size, scaled when drawn: a label that grows or
+        // shrinks (a banner's pop, the die window's count, a window popping in) is not laid out again at every frame of
+        // its animation. Its size picks one of a few snapped fonts: a one-line label is measured again in place; a
+        // wrapped one keeps a layout per font it has been drawn in, each broken once at the width in units of its size
+        // (the same all through an even grow or shrink), so a window popping in again lays out nothing.
         var key = item.WordWrap
-            ? new LayoutKey(item.Text!, item.FontSize, item.Bold, true, item.ScreenRect.Width)
+            ? new LayoutKey(item.Text!, font.FontSize, item.Bold, true, EmWidth(item.ScreenRect.Width, item.FontSize))
             : new LayoutKey(item.Text!, font.FontSize, item.Bold, false, 0f);
-        if (!_layouts.TryGetValue(item.Element, out var cached)) _layouts[item.Element] = cached = new CachedLayout();
-        else if (cached.Key == key) return cached;
-        LayOut(cached, key, item.ScreenRect.Width, font, scale);
-        return cached;
+        if (!_layouts.TryGetValue(item.Element, out var cached))
+        {
+            _layouts[item.Element] = cached = new CachedLayout();
+            LayOut(cached, key, font);
+            return cached;
+        }
+        if (!key.Wrap)
+        {
+            if (cached.Key != key) LayOut(cached, key, font);
+            return cached;
+        }
+        int kept = 0;
+        for (var layout = cached; ; layout = layout.Other)
+        {
+            if (layout.Key == key) return layout;
+            kept++;
+            if (layout.Other != null) continue;
+            // More fonts than a pop passes through: the label's text or width changed; the last one is laid out again.
+            if (kept >= MaxWrappedLayouts)
+            {
+                LayOut(layout, key, font);
+                return layout;
+            }
+            var made = layout.Other = new CachedLayout();
+            LayOut(made, key, font);
+            return made;
+        }
     }
+
+    private const int MaxWrappedLayouts = 32;
+
+    // To a thousandth of the size: the float noise of a scaled rectangle does not count as a new width.
+    private static float EmWidth(float screenWidth, float fontSize) => MathF.Round(screenWidth / fontSize * 1000f) / 1000f;
 
     // Each label keeps one layout and lays out into it again: a one-line label (a level's banner, its label) changing
     // text or font takes nothing from the heap. Apart from the cache look-up: a lambda there would make its closure at
     // every call.
-    private void LayOut(CachedLayout layout, LayoutKey key, float width, SpriteFontBase font, float scale)
+    private void LayOut(CachedLayout layout, LayoutKey key, SpriteFontBase font)
     {
         layout.Key = key;
         if (!key.Wrap && key.Text.IndexOf('\n') < 0)
@@ -321,14 +351,14 @@ public sealed class UiRenderer : IDisposable
             layout.Widths[0] = key.Text.Length == 0 ? 0f : font.MeasureString(key.Text).X;
             return;
         }
-        LayOutLines(layout, key, width, font, scale);
+        LayOutLines(layout, key, font);
     }
 
     // Apart from the one-line path: the lambda's closure over the font is made at the entry of the method holding it,
-    // at every call.
-    private void LayOutLines(CachedLayout layout, LayoutKey key, float width, SpriteFontBase font, float scale)
+    // at every call. Wrapped at the width in the font's own units, measured at the font's own size.
+    private void LayOutLines(CachedLayout layout, LayoutKey key, SpriteFontBase font)
     {
-        UiTextLayout.Break(key.Text, key.Wrap, width, UiTextLayout.Measurer(font, scale), _lines);
+        UiTextLayout.Break(key.Text, key.Wrap, key.Width * font.FontSize, UiTextLayout.Measurer(font, 1f), _lines);
         layout.Lines = _lines.ToArray();
         // Widths at the font's own size; drawing scales them.
         layout.Widths = layout.Lines.Select(line => line.Length == 0 ? 0f : font.MeasureString(line).X).ToArray();
@@ -345,6 +375,8 @@ public sealed class UiRenderer : IDisposable
     private sealed class CachedLayout
     {
         public LayoutKey Key;
+        // A wrapped label's layout in another font.
+        public CachedLayout? Other;
         public string[] Lines = Array.Empty<string>();
         public float[] Widths = Array.Empty<float>();
     }
