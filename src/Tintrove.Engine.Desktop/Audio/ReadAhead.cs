@@ -51,8 +51,14 @@ internal sealed class ReadAhead : IDisposable
                 _count--;
             }
             window.Fill();
+            Volatile.Write(ref _allocated, GC.GetAllocatedBytesForCurrentThread());
         }
     }
+
+    private long _allocated;
+
+    /// <summary>Bytes the worker thread had allocated after its last read, for checking that reading costs none.</summary>
+    public long AllocatedBytes => Volatile.Read(ref _allocated);
 
     /// <summary>Stops the worker after the read under way, if any; requests still queued are left unread.</summary>
     public void Dispose()

@@ -67,6 +67,9 @@ public sealed class SoftwareMixer : IDisposable
         }
     }
 
+    /// <summary>What the read-ahead worker has allocated so far (0 before the first streamed clip).</summary>
+    internal long ReadAheadAllocatedBytes => _reader?.AllocatedBytes ?? 0;
+
     private StreamedPlayback TakePlayback()
     {
         if (_playbacks.Count > 0) return _playbacks.Pop();

@@ -138,7 +138,7 @@ public class SoftwareMixerTests
     }
 
     // Mixed a block at a time with time between blocks, as the game does a frame at a time, a streamed clip is read by
-    // the worker ahead of the mix: the mixing thread reads no stretch itself and allocates nothing, and the sound is
+    // the worker ahead of the mix: the mixing thread reads no stretch itself, neither thread allocates, and the sound is
     // the same as from memory, over several stretches and round the loop.
     [Theory]
     [InlineData(2, Rate)]
@@ -157,10 +157,11 @@ public class SoftwareMixerTests
 
         var block = new float[1024 * 2];
         var expected = new float[block.Length];
-        long allocated = 0;
+        long allocated = 0, workerAfterFirst = 0;
         for (int i = 0; i < 7 * Rate / 1024; i++)
         {
             host.WaitForWork(() => !mixer.ReadingAhead, "the worker reading ahead");
+            if (i == 1) workerAfterFirst = mixer.ReadAheadAllocatedBytes;
             long before = GC.GetAllocatedBytesForCurrentThread();
             mixer.Render(block);
             if (i > 0) allocated += GC.GetAllocatedBytesForCurrentThread() - before;
@@ -170,6 +171,7 @@ public class SoftwareMixerTests
 
         Assert.Equal(0, mixer.LateReads);
         Assert.Equal(0, allocated);
+        Assert.Equal(workerAfterFirst, mixer.ReadAheadAllocatedBytes);
     }
 
     // A music file that becomes unreadable (here cut short while it plays) ends that sound only: the rest of the mix
