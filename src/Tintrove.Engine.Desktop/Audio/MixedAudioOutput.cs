@@ -61,21 +61,26 @@ public sealed class MixedAudioOutput : IAudioOutput
     /// <summary>Blocks mixed and queued at the device since it opened.</summary>
     internal long SubmittedBlocks { get; private set; }
 
-    /// <summary>Opens the sound device, or returns a silent output when there is none: the game then runs the same, unheard.</summary>
-    public static IAudioOutput OpenOrSilent(Log log) => OpenOrSilent(log, deviceName: null);
+    /// <summary>
+    /// Opens the sound device, or returns a silent output when there is none: the game then runs the same, unheard.
+    /// Every sound in <paramref name="soundsFolder"/> is loaded here too (effects whole, music's opening), on the thread
+    /// that opens the device, so no frame reads a sound file when it first plays one.
+    /// </summary>
+    public static IAudioOutput OpenOrSilent(Log log, string? soundsFolder = null) => OpenOrSilent(log, soundsFolder, deviceName: null);
 
-    /// <summary>As <see cref="OpenOrSilent(Log)"/>, on the device of that name (null: the system's default).</summary>
-    internal static IAudioOutput OpenOrSilent(Log log, string? deviceName)
+    /// <summary>As <see cref="OpenOrSilent(Log, string?)"/>, on the device of that name (null: the system's default).</summary>
+    internal static IAudioOutput OpenOrSilent(Log log, string? soundsFolder, string? deviceName)
     {
         string reason;
         try
         {
-            // The ring holds the deepest queue asked for, so a full ring is never what stops a pump.
+            // The ring holds the deepest queue asked for, so a full ring is never what stops a pump. Nothing is queued
+            // yet: the game's first pump starts the stream.
             var stream = OpenAlStream.Open(SampleRate, AtlasBuildQueuedBlocks, deviceName, out reason);
             if (stream is not null)
             {
                 var output = new MixedAudioOutput(stream, log);
-                output.Pump();
+                output.LoadAll(soundsFolder);
                 return output;
             }
         }
@@ -85,6 +90,16 @@ public sealed class MixedAudioOutput : IAudioOutput
         }
         log.Warning($"No sound device ({reason}); playing silently.");
         return new SilentAudioOutput();
+    }
+
+    /// <summary>Sound files loaded (or found broken) so far.</summary>
+    internal int LoadedClips => _clips.Count;
+
+    private void LoadAll(string? folder)
+    {
+        if (folder is null || !Directory.Exists(folder)) return;
+        // The same paths the engine plays them by: the folder joined with each file's name.
+        foreach (var path in Directory.EnumerateFiles(folder, "*.wav")) GetClip(path);
     }
 
     public IAudioVoice Play(string wavPath, bool loop, float volume)
@@ -124,7 +139,8 @@ public sealed class MixedAudioOutput : IAudioOutput
     public void Dispose()
     {
         if (!_stream.IsDisposed)
-            _log.Info($"Sound closed: {SubmittedBlocks} blocks played, {_stream.Underruns} times run dry, {_mixer.LateReads} music stretches read while mixing.");
+            _log.Info($"Sound closed: {SubmittedBlocks} blocks played, {_stream.Underruns} times run dry, {_clips.Count} sound files, "
+                + $"{_mixer.LateReads} music stretches read while mixing.");
         _mixer.Dispose();
         _stream.Dispose();
         foreach (var clip in _clips.Values) (clip as IDisposable)?.Dispose();

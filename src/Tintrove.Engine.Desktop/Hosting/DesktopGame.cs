@@ -87,7 +87,7 @@ public sealed class DesktopGame : Game
         _atlas = new SpriteAtlasCache(_log, Path.Combine(_paths.PersistentDataPath, "cache"), options.OnDemandSprites);
         _catalog = _atlas.Prefetch(() => SpriteCatalog.Load(Path.Combine(_paths.ContentPath, "sprites"), _log.Error));
         // Opening the sound device (or finding there is none) takes a while and needs neither the window nor the engine.
-        _audio = Task.Run(() => MixedAudioOutput.OpenOrSilent(_log));
+        _audio = Task.Run(() => MixedAudioOutput.OpenOrSilent(_log, Path.Combine(_paths.ContentPath, "sounds")));
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = WindowWidth,

@@ -57,7 +57,7 @@ public sealed class SoundDeviceTests : IClassFixture<SoundDeviceTests.FileDevice
     {
         var log = new Log { WriteToConsole = false };
 
-        var output = MixedAudioOutput.OpenOrSilent(log, deviceName: "no such device");
+        var output = MixedAudioOutput.OpenOrSilent(log, soundsFolder: null, deviceName: "no such device");
 
         Assert.IsType<SilentAudioOutput>(output);
         Assert.False(output.IsAudible);
@@ -93,6 +93,27 @@ public sealed class SoundDeviceTests : IClassFixture<SoundDeviceTests.FileDevice
         WaitFor(() => stream.PendingBlocks == 0, "the resumed stream playing its block");
     }
 
+    // The sounds are read when the device opens, not when a frame first plays one: effects and the music's opening
+    // play even once their files are gone (the music from the file it keeps open).
+    [Fact]
+    public void Sounds_are_loaded_when_the_device_opens_not_when_first_played()
+    {
+        using var sounds = new TempFolder();
+        string effect = sounds.File("tap.wav"), music = sounds.File("music.wav");
+        var tone = Enumerable.Range(0, 8000 * 11).Select(i => 0.3 * Math.Sin(2 * Math.PI * 440 * i / 8000)).ToArray();
+        File.WriteAllBytes(effect, WavWriter.Encode(new[] { tone[..800] }, 8000));
+        File.WriteAllBytes(music, WavWriter.Encode(new[] { tone }, 8000));   // 11 s: streamed
+        var log = new Log { WriteToConsole = false };
+        using var output = Assert.IsType<MixedAudioOutput>(MixedAudioOutput.OpenOrSilent(log, sounds.Path, deviceName: null));
+        File.Delete(effect);
+        File.Delete(music);
+
+        Assert.IsType<MixerVoice>(output.Play(effect, loop: false, volume: 1f));
+        Assert.IsType<MixerVoice>(output.Play(music, loop: true, volume: 1f));
+        Assert.Equal(2, output.LoadedClips);
+        Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
+    }
+
     // Keeping the device fed costs no allocation: mixing a sound, queuing its blocks and taking played ones back.
     [Fact]
     public void Keeping_the_device_fed_allocates_nothing()
@@ -101,7 +122,7 @@ public sealed class SoundDeviceTests : IClassFixture<SoundDeviceTests.FileDevice
         var tone = Enumerable.Range(0, 22050).Select(i => 0.3 * Math.Sin(2 * Math.PI * 440 * i / 44100)).ToArray();
         File.WriteAllBytes(wav, WavWriter.Encode(new[] { tone, tone }, 44100));
         var log = new Log { WriteToConsole = false };
-        var output = Assert.IsType<MixedAudioOutput>(MixedAudioOutput.OpenOrSilent(log, deviceName: null));
+        var output = Assert.IsType<MixedAudioOutput>(MixedAudioOutput.OpenOrSilent(log, soundsFolder: null, deviceName: null));
         using var _ = output;
         output.Play(wav, loop: true, volume: 1f);
         // Warm-up: the first call of each entry point into the library binds it, once.
