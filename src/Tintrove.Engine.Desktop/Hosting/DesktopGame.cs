@@ -320,6 +320,12 @@ public sealed class DesktopGame : Game
         _stats.EndPresent(_frameMetrics.DrawCount, _frameMetrics.SpriteCount, _frameMetrics.TextureCount);
         // Sprites the workers drew go on the texture between frames; the workers start once the first frame is up.
         if (_atlas.Pump()) _collectAfterPresent = true;
+        // The tutorial's pictures coming or going read the texture back into a large array, garbage now.
+        if (_atlas.Atlas is { GarbageLeft: true } atlas)
+        {
+            atlas.GarbageLeft = false;
+            _collectAfterPresent = true;
+        }
         if (_startup is { } startup)
         {
             // Collections come back (see StartupCollections), before the full one that may follow.

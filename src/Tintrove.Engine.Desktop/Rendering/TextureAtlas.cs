@@ -12,8 +12,8 @@ namespace Tintrove.Engine.Desktop.Rendering;
 /// (<see cref="DrawMissing"/>) and is drawn again, so whatever reaches the screen is there.
 /// The on-demand sprites (tutorial clips: seen for a minute in a session) lie in the sheet's last rows, which the texture
 /// holds only while frames draw them: the first frame that asks for one puts those rows back (the texture is made again
-/// taller, the rest copied on the GPU) and is drawn again; a couple of seconds after the last, they go. One texture for
-/// everything keeps a window's draw calls as they were.
+/// taller, the resident rows read back from it) and is drawn again; a couple of seconds after the last, they go. One
+/// texture for everything keeps a window's draw calls as they were.
 /// </summary>
 public sealed class TextureAtlas : IDisposable
 {
@@ -183,14 +183,16 @@ public sealed class TextureAtlas : IDisposable
     private void PutTailOn()
     {
         long started = Stopwatch.GetTimestamp();
-        var taller = new RenderTarget2D(_device, _width, _height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
-        CopyRows(Texture, taller, _residentHeight);
-        int rows = _height - _residentHeight, rowBytes = _width * 4;
+        var taller = new Texture2D(_device, _width, _height, false, SurfaceFormat.Color);
+        int rowBytes = _width * 4, rows = _height - _residentHeight;
         if (_build is { } build)
-            taller.SetData(0, new Rectangle(0, _residentHeight, _width, rows), build.Pixels, _residentHeight * rowBytes, rows * rowBytes);
+            taller.SetData(0, null, build.Pixels, 0, build.Pixels.Length);
         else
+        {
+            taller.SetData(0, new Rectangle(0, 0, _width, _residentHeight), ReadBack(_residentHeight), 0, _residentHeight * rowBytes);
             AtlasTail.Unpack(_packedTail!, _width, rows, (row, count, strip) =>
                 taller.SetData(0, new Rectangle(0, _residentHeight + row, _width, count), strip, 0, count * rowBytes));
+        }
         Texture.Dispose();
         Texture = taller;
         _tailOnGpu = true;
@@ -201,25 +203,30 @@ public sealed class TextureAtlas : IDisposable
     private void TakeTailOff()
     {
         long started = Stopwatch.GetTimestamp();
-        var shorter = new RenderTarget2D(_device, _width, _residentHeight, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
-        CopyRows(Texture, shorter, _residentHeight);
+        var shorter = new Texture2D(_device, _width, _residentHeight, false, SurfaceFormat.Color);
+        var pixels = _build?.Pixels ?? ReadBack(_height);
+        shorter.SetData(0, new Rectangle(0, 0, _width, _residentHeight), pixels, 0, _width * _residentHeight * 4);
         Texture.Dispose();
         Texture = shorter;
         _tailOnGpu = false;
         _log?.Info($"Sprite atlas: on-demand sprites taken off the GPU in {Stopwatch.GetElapsedTime(started).TotalMilliseconds:F0} ms ({_width}x{_residentHeight}).");
     }
 
-    // Texel for texel on the GPU: no blending, no filtering, the source's bytes land unchanged.
-    private void CopyRows(Texture2D from, RenderTarget2D to, int rows)
+    // The texture's pixels, read back: copying on the GPU (drawing into a render target) left both textures alive in
+    // the software GL driver. What is read is garbage at once; GarbageLeft says a collection should give it back.
+    private byte[] ReadBack(int rows)
     {
-        using var batch = new SpriteBatch(_device);
-        _device.SetRenderTarget(to);
-        batch.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
-        var area = new Rectangle(0, 0, _width, rows);
-        batch.Draw(from, area, area, Microsoft.Xna.Framework.Color.White);
-        batch.End();
-        _device.SetRenderTarget(null);
+        var pixels = GC.AllocateUninitializedArray<byte>(_width * rows * 4);
+        Texture.GetData(pixels);
+        GarbageLeft = true;
+        return pixels;
     }
+
+    /// <summary>
+    /// True after the on-demand rows came or went by reading the texture back: tens of megabytes of garbage for the
+    /// next full collection; the caller clears it.
+    /// </summary>
+    public bool GarbageLeft { get; set; }
 
     /// <summary>Names of the shapes every atlas carries for sprite-less drawing; no sprite file can take them.</summary>
     public const string WhiteShape = "@shape/white", DiscShape = "@shape/disc";
