@@ -18,6 +18,7 @@ internal sealed class OpenAlStream : IDisposable
     private int _freeCount;
     private readonly int _sampleRate;
     private bool _paused;
+    private bool _queuedWhilePaused;
     private bool _disposed;
 
     private OpenAlStream(nint device, nint context, uint source, uint[] buffers, int sampleRate)
@@ -106,7 +107,12 @@ internal sealed class OpenAlStream : IDisposable
         uint buffer = _free[--_freeCount];
         alBufferData(buffer, FormatStereo16, samples, samples.Length * sizeof(short), _sampleRate);
         alSourceQueueBuffers(_source, 1, ref buffer);
-        if (_paused || state == Playing) return true;
+        if (_paused)
+        {
+            _queuedWhilePaused = true;
+            return true;
+        }
+        if (state == Playing) return true;
         if (state == Stopped) Underruns++;
         alSourcePlay(_source);
         return true;
@@ -123,7 +129,9 @@ internal sealed class OpenAlStream : IDisposable
     {
         if (_disposed || !_paused) return;
         _paused = false;
-        if (State == OpenAl.Paused) alSourcePlay(_source);
+        // Blocks queued while paused on a source that had run dry are all it holds: the stopped queue was taken back.
+        if (State == OpenAl.Paused || _queuedWhilePaused) alSourcePlay(_source);
+        _queuedWhilePaused = false;
     }
 
     private int State

@@ -21,7 +21,6 @@ public sealed class SoundDeviceCollection
 [Collection(SoundDeviceCollection.Name)]
 public sealed class SoundDeviceTests : IClassFixture<SoundDeviceTests.FileDevice>
 {
-    private const int BlockFrames = MixedAudioOutput.BlockFrames;
     private readonly FileDevice _device;
 
     public SoundDeviceTests(FileDevice device) => _device = device;
@@ -72,7 +71,8 @@ public sealed class SoundDeviceTests : IClassFixture<SoundDeviceTests.FileDevice
     {
         using var stream = OpenAlStream.Open(MixedAudioOutput.SampleRate, capacity: 4, deviceName: null, out string reason)
             ?? throw new InvalidOperationException(reason);
-        var block = new short[BlockFrames * 2];
+        // A quarter of a second each, so what is checked right after a submit still holds on a busy machine.
+        var block = new short[MixedAudioOutput.SampleRate / 4 * 2];
 
         for (int i = 0; i < 4; i++) Assert.True(stream.Submit(block));
         Assert.False(stream.Submit(block), "a full ring takes no more");
@@ -86,11 +86,13 @@ public sealed class SoundDeviceTests : IClassFixture<SoundDeviceTests.FileDevice
         Assert.True(stream.IsPlaying, "a block after running dry starts the stream again");
         WaitFor(() => stream.PendingBlocks == 0, "the restarted stream playing on");
 
+        WaitFor(() => !stream.IsPlaying, "the device playing that block to its end");
         stream.Pause();
         Assert.True(stream.Submit(block));
         Assert.False(stream.IsPlaying, "a block queued while paused waits");
         stream.Resume();
-        WaitFor(() => stream.PendingBlocks == 0, "the resumed stream playing its block");
+        Assert.True(stream.IsPlaying, "resumed, the block queued while paused plays");
+        Assert.Equal(1, stream.Underruns);
     }
 
     // The sounds are read when the device opens, not when a frame first plays one: effects and the music's opening
