@@ -11,7 +11,9 @@ namespace Tintrove.Engine.Tweening;
 public sealed class TweenManager
 {
     private readonly GameEngine _engine;
-    private readonly List<TweenCore> _active = new(64);
+    // Room for the tweens of an ordinary frame (a few dozen), before any burst reserved on top.
+    private const int UsualRunning = 64;
+    private readonly List<TweenCore> _active = new(UsualRunning);
     private readonly Stack<PropertyTween> _propertyPool = new();
     private readonly Stack<PathTween> _pathPool = new();
     private readonly Stack<SequenceTween> _sequencePool = new();
@@ -54,14 +56,24 @@ public sealed class TweenManager
     }
 
     /// <summary>
-    /// Fills the pool up to <paramref name="count"/> idle plain tweens, with room for them among the running ones: for a
-    /// burst known ahead (every pooled piece fading at a theme change), so its first time costs the start-up, not a frame.
+    /// Makes room for <paramref name="count"/> plain tweens running at once on top of an ordinary frame's: idle ones in
+    /// the pool and room among the running ones, for a burst known ahead (every pooled piece fading at a theme change),
+    /// so its first time costs the start-up, not a frame.
     /// </summary>
     public void Reserve(int count)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(count);
-        _active.EnsureCapacity(_active.Count + count);
-        for (int i = _propertyPool.Count; i < count; i++) _propertyPool.Push(new PropertyTween());
+        _active.EnsureCapacity(UsualRunning + count);
+        for (int i = _propertyPool.Count; i < UsualRunning + count; i++) _propertyPool.Push(new PropertyTween());
+    }
+
+    /// <summary>
+    /// Fills the pool up to <paramref name="count"/> idle path tweens: a mover that lays its next path while the last one
+    /// is still to be put away (a level change) then makes none.
+    /// </summary>
+    public void ReservePaths(int count)
+    {
+        for (int i = _pathPool.Count; i < count; i++) _pathPool.Push(new PathTween());
     }
 
     /// <summary>

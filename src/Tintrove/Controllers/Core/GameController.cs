@@ -69,6 +69,8 @@ public sealed class GameController : BaseController
         UserController = new UserController(gameContainer.Engine);
         CameraController = new CameraController(camera);
         PathController = new PathController();
+        // At a checkpoint the next level's path is laid while the last one is still to be put away: two at once.
+        gameContainer.Engine.Tweens.ReservePaths(2);
         PoolingController = new PoolingController(objectsConfig, gameContainer);
         CarController = new CarController(gameConfig.CarConfig, _carContainer, PathController, gameConfig.CarInputRef,
             SystemController.UserData.CarsData, static () => ThemeController.CurrentTheme);

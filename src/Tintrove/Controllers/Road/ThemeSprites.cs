@@ -16,13 +16,15 @@ public sealed class ThemeSprites
     internal ObstacleDictionary _themeSprites = new();
     internal OffsetDictionary _themeOffset = new();
 
-    // The swap after the fade-out, made once: a theme change sets it going on every pooled piece at the same time.
-    private Action? _swap;
+    // The swap after the fade-out, made with the pictures: a theme change sets it going on every pooled piece at the
+    // same time, and the first change of a session would otherwise make them all in one frame.
+    private readonly Action _swap;
     private Sprite? _pendingSprite;
 
-    public ThemeSprites() { }
+    public ThemeSprites() => _swap = Swap;
 
     public ThemeSprites(SpriteRenderer spriteRenderer, Sprite defaultSprite, Sprite neonSprite)
+        : this()
     {
         _spriteRenderer = spriteRenderer;
         _themeSprites[Theme.Default] = defaultSprite;
@@ -39,7 +41,7 @@ public sealed class ThemeSprites
         var sprite = StoredLookup(_themeSprites, theme);
         var renderer = _spriteRenderer;
         _pendingSprite = sprite;
-        renderer.FadeTo(0f, FadeDuration).OnComplete(_swap ??= Swap);
+        renderer.FadeTo(0f, FadeDuration).OnComplete(_swap);
         PlaceFor(theme);
     }
 
