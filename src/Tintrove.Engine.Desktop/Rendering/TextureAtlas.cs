@@ -11,9 +11,9 @@ namespace Tintrove.Engine.Desktop.Rendering;
 /// before that is noted and its region given all the same; the frame then draws the noted sprites together
 /// (<see cref="DrawMissing"/>) and is drawn again, so whatever reaches the screen is there.
 /// The on-demand sprites (tutorial clips: seen for a minute in a session) lie in the sheet's last rows, which the texture
-/// holds only while frames draw them: the first frame that asks for one puts those rows back (the texture is made again
-/// taller, the resident rows read back from it) and is drawn again; a couple of seconds after the last, they go. One
-/// texture for everything keeps a window's draw calls as they were.
+/// holds only while frames draw them: the first frame that asks for one puts those rows back (a taller texture is made,
+/// the resident rows read back into it) and is drawn again; a couple of seconds after the last, the shorter texture,
+/// kept meanwhile, is drawn from again. One texture for everything keeps a window's draw calls as they were.
 /// </summary>
 public sealed class TextureAtlas : IDisposable
 {
@@ -29,6 +29,7 @@ public sealed class TextureAtlas : IDisposable
     private byte[]? _packedTail;
     private bool _tailOnGpu, _tailWanted;
     private int _framesSinceTail;
+    private Texture2D? _shorter;
     private Log? _log;
 
     private TextureAtlas(GraphicsDevice device, Texture2D texture, int width, int height, int residentHeight,
@@ -186,14 +187,19 @@ public sealed class TextureAtlas : IDisposable
         var taller = new Texture2D(_device, _width, _height, false, SurfaceFormat.Color);
         int rowBytes = _width * 4, rows = _height - _residentHeight;
         if (_build is { } build)
+        {
+            // Sprites still to come go to the taller texture only: the shorter one is made again from the sheet later.
             taller.SetData(0, null, build.Pixels, 0, build.Pixels.Length);
+            Texture.Dispose();
+        }
         else
         {
             taller.SetData(0, new Rectangle(0, 0, _width, _residentHeight), ReadBack(_residentHeight), 0, _residentHeight * rowBytes);
             AtlasTail.Unpack(_packedTail!, _width, rows, (row, count, strip) =>
                 taller.SetData(0, new Rectangle(0, _residentHeight + row, _width, count), strip, 0, count * rowBytes));
+            // Kept while the tutorial shows, so going back to it costs nothing in the middle of a run.
+            _shorter = Texture;
         }
-        Texture.Dispose();
         Texture = taller;
         _tailOnGpu = true;
         _framesSinceTail = 0;
@@ -203,9 +209,14 @@ public sealed class TextureAtlas : IDisposable
     private void TakeTailOff()
     {
         long started = Stopwatch.GetTimestamp();
-        var shorter = new Texture2D(_device, _width, _residentHeight, false, SurfaceFormat.Color);
-        var pixels = _build?.Pixels ?? ReadBack(_height);
-        shorter.SetData(0, new Rectangle(0, 0, _width, _residentHeight), pixels, 0, _width * _residentHeight * 4);
+        var shorter = _shorter;
+        _shorter = null;
+        if (shorter is null)
+        {
+            shorter = new Texture2D(_device, _width, _residentHeight, false, SurfaceFormat.Color);
+            var pixels = _build?.Pixels ?? ReadBack(_height);
+            shorter.SetData(0, new Rectangle(0, 0, _width, _residentHeight), pixels, 0, _width * _residentHeight * 4);
+        }
         Texture.Dispose();
         Texture = shorter;
         _tailOnGpu = false;
@@ -265,5 +276,9 @@ public sealed class TextureAtlas : IDisposable
         return true;
     }
 
-    public void Dispose() => Texture.Dispose();
+    public void Dispose()
+    {
+        Texture.Dispose();
+        _shorter?.Dispose();
+    }
 }
