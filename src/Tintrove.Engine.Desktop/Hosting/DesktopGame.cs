@@ -85,6 +85,8 @@ public sealed class DesktopGame : Game
         // The sprite list, the art and the last sheet kept on disk are read on a worker while the window opens, the
         // fonts load and the scene is built.
         _atlas = new SpriteAtlasCache(_log, Path.Combine(_paths.PersistentDataPath, "cache"), options.OnDemandSprites);
+        // The tutorial's pictures put back hold a frame 50–200 ms: longer than the usual queue of sound lasts.
+        _atlas.BeforeStall = () => (Engine?.Audio.Output as MixedAudioOutput)?.Pump(MixedAudioOutput.AtlasBuildQueuedBlocks);
         _catalog = _atlas.Prefetch(() => SpriteCatalog.Load(Path.Combine(_paths.ContentPath, "sprites"), _log.Error));
         // Opening the sound device (or finding there is none) takes a while and needs neither the window nor the engine.
         _audio = Task.Run(() => MixedAudioOutput.OpenOrSilent(_log, Path.Combine(_paths.ContentPath, "sounds")));

@@ -46,6 +46,9 @@ public sealed class SpriteAtlasCache : IDisposable
         _onDemand = onDemand ?? [];
     }
 
+    /// <summary>Given to every atlas made: called before work that holds the frame a long moment (the tutorial's rows put back, see <see cref="TextureAtlas"/>).</summary>
+    public Action? BeforeStall { get; set; }
+
     /// <summary>Whether the last atlas came from the disk rather than being rasterised.</summary>
     public bool LastFromDisk { get; private set; }
 
@@ -126,7 +129,7 @@ public sealed class SpriteAtlasCache : IDisposable
         RequestedDensity = wanted;
         if (sheet is not null)
         {
-            Atlas = TextureAtlas.Upload(device, sheet, _log);
+            Atlas = TextureAtlas.Upload(device, sheet, _log, BeforeStall);
             var took = System.Diagnostics.Stopwatch.GetElapsedTime(started);
             _log.Info($"Sprite atlas: {sheet.Regions.Count} sprites at {sheet.PixelsPerUnit:F0} px per unit, {sheet.Width}x{sheet.ResidentHeight}{OnDemandRows(sheet.ResidentHeight, sheet.Height)}, read from disk in {took.TotalMilliseconds:F0} ms.");
             return true;
@@ -135,7 +138,7 @@ public sealed class SpriteAtlasCache : IDisposable
         var build = AtlasBuild.Lay(sources, wanted, MaxTextureSize, Padding, _onDemand);
         if (build.PixelsPerUnit < wanted * 0.99f)
             _log.Warning($"Sprite atlas lowered to {build.PixelsPerUnit:F0} px per unit to fit {MaxTextureSize}x{MaxTextureSize}.");
-        Atlas = TextureAtlas.Begin(device, build, _log);
+        Atlas = TextureAtlas.Begin(device, build, _log, BeforeStall);
         _buildStarted = started;
         _workersToStart = Workers(build, key, wanted);
         _log.Info($"Sprite atlas: {build.Count} sprites at {build.PixelsPerUnit:F0} px per unit, {build.Width}x{build.ResidentHeight}{OnDemandRows(build.ResidentHeight, build.Height)}, laid out in "

@@ -31,6 +31,7 @@ public sealed class TextureAtlas : IDisposable
     private int _framesSinceTail;
     private Texture2D? _shorter;
     private Log? _log;
+    private Action? _beforeStall;
 
     private TextureAtlas(GraphicsDevice device, Texture2D texture, int width, int height, int residentHeight,
         IReadOnlyDictionary<string, AtlasRegion> regions, float pixelsPerUnit, AtlasBuild? build = null, byte[]? packedTail = null)
@@ -69,21 +70,24 @@ public sealed class TextureAtlas : IDisposable
     /// Uploads a built sheet as a premultiplied <see cref="SurfaceFormat.Color"/> texture: the resident rows only, the
     /// rest packed until a frame draws from them.
     /// </summary>
-    public static TextureAtlas Upload(GraphicsDevice device, AtlasSheet sheet, Log? log = null)
+    /// <param name="beforeStall">Called just before work that holds the frame for a long moment (the tutorial's rows put
+    /// back: 50–200 ms), e.g. to queue sound to play through it.</param>
+    public static TextureAtlas Upload(GraphicsDevice device, AtlasSheet sheet, Log? log = null, Action? beforeStall = null)
     {
         int resident = sheet.ResidentHeight;
         var texture = new Texture2D(device, sheet.Width, resident, false, SurfaceFormat.Color);
         if (resident == sheet.Height) texture.SetData(sheet.Pixels);
         else texture.SetData(0, new Rectangle(0, 0, sheet.Width, resident), sheet.Pixels, 0, sheet.Width * resident * 4);
         return new TextureAtlas(device, texture, sheet.Width, sheet.Height, resident, sheet.Regions, sheet.PixelsPerUnit, packedTail: sheet.PackedTail())
-            { _log = log };
+            { _log = log, _beforeStall = beforeStall };
     }
 
     /// <summary>An empty texture of <paramref name="build"/>'s resident rows; its sprites come as they are drawn.</summary>
-    public static TextureAtlas Begin(GraphicsDevice device, AtlasBuild build, Log? log = null)
+    public static TextureAtlas Begin(GraphicsDevice device, AtlasBuild build, Log? log = null, Action? beforeStall = null)
     {
         var texture = new Texture2D(device, build.Width, build.ResidentHeight, false, SurfaceFormat.Color);
-        return new TextureAtlas(device, texture, build.Width, build.Height, build.ResidentHeight, build.Regions, build.PixelsPerUnit, build) { _log = log };
+        return new TextureAtlas(device, texture, build.Width, build.Height, build.ResidentHeight, build.Regions, build.PixelsPerUnit, build)
+            { _log = log, _beforeStall = beforeStall };
     }
 
     /// <summary>
@@ -183,6 +187,7 @@ public sealed class TextureAtlas : IDisposable
 
     private void PutTailOn()
     {
+        _beforeStall?.Invoke();
         long started = Stopwatch.GetTimestamp();
         var taller = new Texture2D(_device, _width, _height, false, SurfaceFormat.Color);
         int rowBytes = _width * 4, rows = _height - _residentHeight;
@@ -213,6 +218,7 @@ public sealed class TextureAtlas : IDisposable
         _shorter = null;
         if (shorter is null)
         {
+            _beforeStall?.Invoke();
             shorter = new Texture2D(_device, _width, _residentHeight, false, SurfaceFormat.Color);
             var pixels = _build?.Pixels ?? ReadBack(_height);
             shorter.SetData(0, new Rectangle(0, 0, _width, _residentHeight), pixels, 0, _width * _residentHeight * 4);
