@@ -132,7 +132,8 @@ public class RocketTests
         Assert.Equal(second.Transform.LocalPosition, third.Transform.LocalPosition);
         Assert.Equal(second.Transform.LocalEulerZ, third.Transform.LocalEulerZ);
         Assert.Same(game.Game.LevelController.RoadController.RoadsDic[game.Game.LevelController.LevelDic[2]][1].Transform, third.Transform.Parent);
-        Assert.Equal(0, items.ParkedCount);
+        // Made with the run's stock (the three the levels built at once can hold), two of them on levels 2 and 3.
+        Assert.Equal(1, items.ParkedCount);
     }
 
     // A rocket still held is not carried into the retry (which lays it on the road again), nor out of the run, nor

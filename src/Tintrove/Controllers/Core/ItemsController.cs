@@ -31,6 +31,22 @@ public sealed class ItemsController : IRoadItems
     /// <summary>Rockets removed and waiting to be laid again.</summary>
     public int ParkedCount => _parked.Count;
 
+    /// <summary>
+    /// Makes rockets now, parked, until <paramref name="count"/> wait to be laid: the most the levels built at once
+    /// hold, so a later level with more rockets than any before it makes none in its checkpoint's frame.
+    /// </summary>
+    public void Stock(int count)
+    {
+        for (int i = _parked.Count; i < count; i++)
+        {
+            var item = _objectsConfig.GetItem(ItemsTypes.Rocket).Instantiate<RocketComponent>(null);
+            _templatePosition = item.Transform.LocalPosition;
+            _templateTurn = item.Transform.LocalEulerZ;
+            item.Disable();
+            _parked.Push(item);
+        }
+    }
+
     public void BuildItem(Road road, int levelModelID)
     {
         var item = Lay(road);

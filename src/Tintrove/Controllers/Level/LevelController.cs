@@ -52,6 +52,40 @@ public sealed class LevelController : BaseController
         _levelData = levelData;
         _roadController = new RoadController(roadContainer, objectsConfig, poolingController, itemsController, obstaclesDisabled);
         LevelLabels.Prepare(levels.Count + 1);
+        PrepareForCatalogue();
+    }
+
+    // The levels built at once get their containers, lists and rockets now, with room for the longest level of the
+    // catalogue and the most rockets: a run's first levels, and the first long or rocket-rich one, then make none.
+    private void PrepareForCatalogue()
+    {
+        int longest = 0, rockets = 0;
+        for (int i = 0; i < _levels.Count; i++)
+        {
+            longest = Math.Max(longest, _levels[i].RoadModels?.Count ?? 0);
+            int held = 0;
+            for (int j = i; j < _levels.Count && j < i + MaxBuiltLevels; j++) held += RocketsOf(_levels[j]);
+            rockets = Math.Max(rockets, held);
+        }
+        int room = longest + 2;   // and its two checkpoints
+        _roadController.PrepareLevels(MaxBuiltLevels + 1, room);
+        if (_roadController.ItemsController is ItemsController items) items.Stock(rockets);
+        if (_objectsConfig.GetLevelComponent() is not { } template) return;
+        for (int i = 0; i < MaxBuiltLevels + 1; i++)
+        {
+            var container = template.Instantiate<LevelComponent>(_roadContainer);
+            container.Roads.EnsureCapacity(room);
+            SpareContainer(container);
+        }
+    }
+
+    private static int RocketsOf(LevelModel level)
+    {
+        int count = 0;
+        if (level.RoadModels == null) return 0;
+        foreach (var record in level.RoadModels)
+            if (record.Item != null) count++;
+        return count;
     }
 
     public RoadController RoadController => _roadController;

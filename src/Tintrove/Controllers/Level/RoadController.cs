@@ -26,6 +26,7 @@ public sealed class RoadController
     private readonly IRoadItems _itemsController;
     private readonly PoolingController _poolingController;
     private CheckpointComponent? _checkpointComponent;
+    private int _levelRoom = 64;
 
     /// <param name="itemsController">The item builder; by default one laying the registry's rocket template.</param>
     /// <param name="obstaclesDisabled">The debug switch that stops obstacles from being placed.</param>
@@ -142,6 +143,13 @@ public sealed class RoadController
         _checkpointComponent = null;
     }
 
+    /// <summary>Makes <paramref name="lists"/> spare piece lists with room for <paramref name="room"/> pieces, the room every later one gets.</summary>
+    public void PrepareLevels(int lists, int room)
+    {
+        _levelRoom = room;
+        for (int i = 0; i < lists; i++) _spareLevelLists.Push(new List<Road>(room));
+    }
+
     /// <summary>Forgets one level taken down (its pieces are back in the pool); its list serves a later level.</summary>
     public void ForgetLevel(LevelModel levelModel)
     {
@@ -157,7 +165,7 @@ public sealed class RoadController
     private List<Road> LevelList(LevelModel levelModel)
     {
         if (!_roadsDic.TryGetValue(levelModel, out var list))
-            _roadsDic[levelModel] = list = _spareLevelLists.Count > 0 ? _spareLevelLists.Pop() : new List<Road>(64);
+            _roadsDic[levelModel] = list = _spareLevelLists.Count > 0 ? _spareLevelLists.Pop() : new List<Road>(_levelRoom);
         return list;
     }
 }
