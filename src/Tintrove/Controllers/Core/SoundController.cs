@@ -46,7 +46,7 @@ public static partial class SoundController
     }
 
     public static Dictionary<AudioClipType, AudioClip> Clips { get; private set; } = new();
-    public static Dictionary<Sound, AudioMixerType> PlayingSound { get; private set; } = new();
+    public static Dictionary<Sound, AudioMixerType> PlayingSound { get; private set; } = new(SoundsAtOnce);
 
     private static Transform? _musicSourceLocation;
     private static Transform? _sfxSourceLocation;
@@ -56,8 +56,11 @@ public static partial class SoundController
     private static bool _init;
     private static GameEngine? _engine;
     private static readonly List<Sound> OneShots = new(16);
-    private static readonly Stack<Sound> IdleEffects = new();
-    private static readonly Stack<Sound> IdleMusic = new();
+    // Room for the most sounds at once a run has (a break's, a click's and a checkpoint's over the notice's), so the
+    // frame that first has more of them than before grows nothing.
+    private const int SoundsAtOnce = 32;
+    private static readonly Stack<Sound> IdleEffects = new(SoundsAtOnce);
+    private static readonly Stack<Sound> IdleMusic = new(4);
     private static readonly List<Sound> Fading = new(4);
     private static OneShotReturns? _returns;
 
@@ -274,7 +277,7 @@ public static partial class SoundController
     public static void Reset()
     {
         Clips = new Dictionary<AudioClipType, AudioClip>();
-        PlayingSound = new Dictionary<Sound, AudioMixerType>();
+        PlayingSound = new Dictionary<Sound, AudioMixerType>(SoundsAtOnce);
         _musicSourceLocation = null;
         _sfxSourceLocation = null;
         _audioMixer = null;
