@@ -19,10 +19,10 @@ public static class GameScene
     public const float DefaultCameraSize = 6.5f;
 
     /// <summary>
-    /// Sprites a session sees for a minute at most: the tutorial clips, a third of all the art's pixels. A window
-    /// holds them on the GPU only while a tutorial shows.
+    /// Sprites a session sees for a minute at most: the tutorial clips and their still pictures, a third of all the
+    /// art's pixels. A window holds them on the GPU only while a tutorial shows.
     /// </summary>
-    public static readonly IReadOnlyList<string> OnDemandSprites = [Templates.PanelTemplates.TutorFolder];
+    public static readonly IReadOnlyList<string> OnDemandSprites = [Templates.PanelTemplates.TutorFolder, Templates.PanelTemplates.TutorPoster];
 
     /// <summary>Registers the scene under its name so it can be loaded, e.g. from the editor's Play.</summary>
     public static void Register(GameEngine engine, string? levelsFolder)

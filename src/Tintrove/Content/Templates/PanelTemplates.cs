@@ -18,6 +18,9 @@ internal static class PanelTemplates
 
     /// <summary>Where the tutorial clips' pictures are (see <see cref="GameScene.OnDemandSprites"/>).</summary>
     public const string TutorFolder = "tutor/";
+
+    /// <summary>The still picture a tutorial's video frame shows before its clip plays, by clip name.</summary>
+    public const string TutorPoster = "ui/tutor_";
     public const float TutorFrameRate = 10f;
 
     public static void Register(ObjectsConfig config, UiKit kit)
@@ -26,9 +29,9 @@ internal static class PanelTemplates
         config.Panels[Panel.BoosterPanel] = Offer(kit, Panel.BoosterPanel, "SLOW BONUS", "Watch a video for one more slow-motion try.", "ui/switch_slow_on", 230f);
         config.Panels[Panel.CarsNotifyPanel] = CarsNotify(kit);
         config.Panels[Panel.RocketPanel] = Rocket(kit);
-        config.Panels[Panel.MainTutor] = Tutor(kit, Panel.MainTutor, "HOW TO PLAY", Clip(kit, "colors"), "ui/tutor_colors",
+        config.Panels[Panel.MainTutor] = Tutor(kit, Panel.MainTutor, "HOW TO PLAY", Clip(kit, "colors"), TutorPoster + "colors",
             "Tap to turn the colour wheel. Match the colour of the barrier ahead to smash through!");
-        config.Panels[Panel.RocketTutor] = Tutor(kit, Panel.RocketTutor, "ROCKETS", Clip(kit, "rocket"), "ui/tutor_rocket",
+        config.Panels[Panel.RocketTutor] = Tutor(kit, Panel.RocketTutor, "ROCKETS", Clip(kit, "rocket"), TutorPoster + "rocket",
             "Black barriers can't be matched. Drive over a rocket, then tap the rocket button to blast them!");
         config.Panels[Panel.ComingSoon] = ComingSoon(kit);
     }
