@@ -50,15 +50,19 @@ internal sealed class ReadAhead : IDisposable
                 _head = (_head + 1) % _queue.Length;
                 _count--;
             }
+            var paused = GC.GetTotalPauseDuration();
+            long before = GC.GetAllocatedBytesForCurrentThread();
             window.Fill();
-            Volatile.Write(ref _allocated, GC.GetAllocatedBytesForCurrentThread());
+            // A collection meanwhile also counts the rest of the thread's allocation buffer: that read says nothing.
+            if (GC.GetTotalPauseDuration() == paused)
+                Interlocked.Add(ref _allocatedByReads, GC.GetAllocatedBytesForCurrentThread() - before);
         }
     }
 
-    private long _allocated;
+    private long _allocatedByReads;
 
-    /// <summary>Bytes the worker thread had allocated after its last read, for checking that reading costs none.</summary>
-    public long AllocatedBytes => Volatile.Read(ref _allocated);
+    /// <summary>Bytes the worker allocated reading (none expected), for the tests.</summary>
+    public long AllocatedByReads => Interlocked.Read(ref _allocatedByReads);
 
     /// <summary>Stops the worker after the read under way, if any; requests still queued are left unread.</summary>
     public void Dispose()

@@ -67,8 +67,8 @@ public sealed class SoftwareMixer : IDisposable
         }
     }
 
-    /// <summary>What the read-ahead worker has allocated so far (0 before the first streamed clip).</summary>
-    internal long ReadAheadAllocatedBytes => _reader?.AllocatedBytes ?? 0;
+    /// <summary>What the read-ahead worker has allocated reading (0 before the first streamed clip).</summary>
+    internal long ReadAheadAllocatedBytes => _reader?.AllocatedByReads ?? 0;
 
     private StreamedPlayback TakePlayback()
     {

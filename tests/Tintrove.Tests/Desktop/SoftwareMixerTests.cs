@@ -157,21 +157,19 @@ public class SoftwareMixerTests
 
         var block = new float[1024 * 2];
         var expected = new float[block.Length];
-        long allocated = 0, workerAfterFirst = 0;
+        long allocated = 0;
         for (int i = 0; i < 7 * Rate / 1024; i++)
         {
             host.WaitForWork(() => !mixer.ReadingAhead, "the worker reading ahead");
-            if (i == 1) workerAfterFirst = mixer.ReadAheadAllocatedBytes;
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            mixer.Render(block);
-            if (i > 0) allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            long? bytes = ThreadAllocation.Of(() => mixer.Render(block));
+            if (i > 0) allocated += bytes ?? 0;
             reference.Render(expected);
             Assert.True(expected.AsSpan().SequenceEqual(block), $"block {i} differs from the clip in memory");
         }
 
         Assert.Equal(0, mixer.LateReads);
         Assert.Equal(0, allocated);
-        Assert.Equal(workerAfterFirst, mixer.ReadAheadAllocatedBytes);
+        Assert.Equal(0, mixer.ReadAheadAllocatedBytes);
     }
 
     // A music file that becomes unreadable (here cut short while it plays) ends that sound only: the rest of the mix

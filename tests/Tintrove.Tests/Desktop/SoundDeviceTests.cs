@@ -133,9 +133,7 @@ public sealed class SoundDeviceTests : IClassFixture<SoundDeviceTests.FileDevice
         long allocated = 0;
         WaitFor(() =>
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            output.Pump(MixedAudioOutput.QueuedBlocks);
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            allocated += ThreadAllocation.Of(() => output.Pump(MixedAudioOutput.QueuedBlocks)) ?? 0;
             return output.SubmittedBlocks >= 28;
         }, "the device playing 20 blocks more");
 
