@@ -4,6 +4,7 @@ using Tintrove.Engine;
 using Tintrove.Engine.Input;
 using Tintrove.Engine.UI;
 using Tintrove.View.UI;
+using Tintrove.View.UI.Panels;
 using Xunit;
 
 namespace Tintrove.Tests.Menus;
@@ -153,6 +154,37 @@ public class KeptWindowTests
 
     private static string Line(string[] lines, int at) => at < lines.Length ? lines[at] : "(nothing)";
 
+    // The kept panels likewise: the booster offer of a die window without a slow bonus, LATER pressed (a one-shot
+    // button), offered again: the same panel, looking as it did new.
+    [Fact]
+    public void A_panel_shown_again_after_use_is_the_same_object_and_looks_as_it_did_new()
+    {
+        using var f = new MenuFixture();
+        f.Start(MenuFixture.State(1));
+        f.StartRun();
+        var die = ShownAt<DieWindowController>(f, 60f);
+        f.Host.StepSeconds(0.5f);
+        f.Tap(die._slowButton);
+        var first = PanelAt<PresentPanelController>(f);
+        var fresh = Frames(f, first);
+        f.Host.StepSeconds(0.5f);
+        f.Tap(first._later);
+        f.Host.StepUntil(() => f.View.CurrentPanel == null, 5f, "booster gone");
+        f.Host.StepSeconds(0.2f);
+        f.Tap(die._slowButton);
+        var again = PanelAt<PresentPanelController>(f);
+
+        Assert.Same(first, again);
+        var shownAgain = Frames(f, again);
+        for (int i = 0; i < ComparedFrames.Length; i++) Assert.Equal(fresh[i], shownAgain[i]);
+    }
+
+    private static T PanelAt<T>(MenuFixture f) where T : BasePanel
+    {
+        f.Host.StepUntil(() => f.View.CurrentPanel is T { IsHiding: false } p && p.GameObject.ActiveInHierarchy, 10f, typeof(T).Name + " up");
+        return (T)f.View.CurrentPanel!;
+    }
+
     // SETTINGS' switches each take one tap as one flip on a window shown again, not one per show.
     [Fact]
     public void A_window_shown_again_answers_each_tap_once()
@@ -188,7 +220,7 @@ public class KeptWindowTests
         return (T)f.View.CurrentWindow!;
     }
 
-    private static List<string> Frames(MenuFixture f, BaseWindow window, int stepped = 0)
+    private static List<string> Frames(MenuFixture f, Component window, int stepped = 0)
     {
         var seen = new List<string>();
         int frame = stepped;

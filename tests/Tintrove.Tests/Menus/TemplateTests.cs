@@ -62,9 +62,9 @@ public class TemplateTests
         Assert.NotEmpty(panel.Animations);
         f.Host.StepUntil(() => shown || !panel.Alive(), 5f, "panel shown");
         f.View.HidePanel(null);
-        // The rocket button and the new-car notice are kept, switched off, for the next time.
+        // All but the tutorials (shown once a run) are kept, switched off, for the next time.
         f.Host.StepUntil(() => panel.KeptWhenHidden ? !panel.GameObject.ActiveSelf : !panel.Alive(), 3f, "panel gone");
         Assert.Null(f.View.CurrentPanel);
-        Assert.Equal(id is Panel.RocketPanel or Panel.CarsNotifyPanel, panel.KeptWhenHidden);
+        Assert.Equal(id is not (Panel.MainTutor or Panel.RocketTutor), panel.KeptWhenHidden);
     }
 }

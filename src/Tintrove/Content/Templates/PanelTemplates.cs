@@ -41,6 +41,7 @@ internal static class PanelTemplates
         => new(id.ToString(), parent =>
         {
             var (root, panel) = PanelRoot<PresentPanelController>(id, parent);
+            panel.KeptWhenHidden = true;
             Dim(kit, root);
 
             var card = Card(kit, root);
@@ -134,6 +135,7 @@ internal static class PanelTemplates
     public static Template ComingSoon(UiKit kit) => new("ComingSoon", parent =>
     {
         var (root, panel) = PanelRoot<ComingSoonPanel>(Panel.ComingSoon, parent);
+        panel.KeptWhenHidden = true;
         Dim(kit, root);
 
         var card = Card(kit, root);

@@ -31,6 +31,7 @@ public abstract class BasePanel : Component
     private readonly HideSequence _hide;
     private readonly AnimationGroup _showing = new();
     private readonly Action _raiseShown;
+    private readonly List<BaseButtonComponent> _buttons = new();
 
     protected BasePanel()
     {
@@ -65,14 +66,16 @@ public abstract class BasePanel : Component
     internal bool CanShowAgain => KeptWhenHidden && this.Alive() && _hide.IsHidden && !GameObject.ActiveSelf;
 
     /// <summary>
-    /// Brings a kept panel back as a new copy would come: on top of what was put up since, its buttons taking taps, its
-    /// animations playing from their start (they do as they are switched on).
+    /// Brings a kept panel back as a new copy would come: on top of what was put up since, its buttons idle and taking
+    /// taps, its animations playing from their start (they do as they are switched on).
     /// </summary>
     internal void PrepareToShowAgain()
     {
         _hide.Reset();
         Transform.SetAsLastSibling();
         GameObject.SetActive(true);
+        if (_buttons.Count == 0) GameObject.GetComponentsInChildren(_buttons, includeInactive: true);
+        foreach (var button in _buttons) button.Restore();
         ShowingAgain();
     }
 
