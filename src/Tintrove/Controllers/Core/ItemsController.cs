@@ -24,7 +24,7 @@ public sealed class ItemsController : IRoadItems
     private float _templateTurn;
 
     /// <summary>The rockets laid per level ID, in laying order.</summary>
-    public readonly Dictionary<int, List<RocketComponent>> RocketComponents = new();
+    public readonly Dictionary<int, List<RocketComponent>> RocketComponents = new(8);
 
     public ItemsController(ObjectsConfig objectsConfig) => _objectsConfig = objectsConfig;
 

@@ -20,8 +20,9 @@ public sealed class LevelController : BaseController
 
     private readonly List<LevelModel> _levels;
     private readonly LevelData _levelData;
-    private readonly Dictionary<int, LevelModel> _levelDic = new();
-    private readonly Dictionary<int, LevelComponent> _levelObjects = new();
+    // Room for the levels built at once from the start: a table growing is a frame's allocation.
+    private readonly Dictionary<int, LevelModel> _levelDic = new(MaxBuiltLevels + 2);
+    private readonly Dictionary<int, LevelComponent> _levelObjects = new(MaxBuiltLevels + 2);
     // Containers of levels taken down, parked inactive at the scene's root for the next levels built.
     private readonly Stack<LevelComponent> _spareContainers = new();
     private readonly RoadController _roadController;

@@ -15,7 +15,8 @@ using Road = Tintrove.View.Road.Road;
 public sealed class RoadController
 {
     private readonly ObjectsConfig _objectsConfig;
-    private readonly Dictionary<LevelModel, List<Road>> _roadsDic = new();
+    // Room for the levels built at once (the level controller builds at most four).
+    private readonly Dictionary<LevelModel, List<Road>> _roadsDic = new(8);
     // Lists of levels taken down, for the next levels built.
     private readonly Stack<List<Road>> _spareLevelLists = new();
     // Every piece laid in the run: room for a whole run through the catalogue (about 2,700 pieces), so a long run does
