@@ -10,11 +10,34 @@ public static class ThreadAllocation
     /// </summary>
     public static long? Of(Action work)
     {
+        var (bytes, clean) = Read(work);
+        return clean ? bytes : null;
+    }
+
+    /// <summary>
+    /// Bytes a piece of work that can run again allocates on this thread: run again while collections spoil the
+    /// reading. A spoiled reading is only ever too high, so when none of the <paramref name="attempts"/> ran clean the
+    /// lowest is given.
+    /// </summary>
+    public static long OfRepeatable(Action work, int attempts = 5)
+    {
+        long lowest = long.MaxValue;
+        for (int i = 0; i < attempts; i++)
+        {
+            var (bytes, clean) = Read(work);
+            if (clean) return bytes;
+            lowest = Math.Min(lowest, bytes);
+        }
+        return lowest;
+    }
+
+    private static (long Bytes, bool Clean) Read(Action work)
+    {
         var paused = GC.GetTotalPauseDuration();
         int collections = GC.CollectionCount(0);
         long before = GC.GetAllocatedBytesForCurrentThread();
         work();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        return GC.GetTotalPauseDuration() == paused && GC.CollectionCount(0) == collections ? bytes : null;
+        return (bytes, GC.GetTotalPauseDuration() == paused && GC.CollectionCount(0) == collections);
     }
 }

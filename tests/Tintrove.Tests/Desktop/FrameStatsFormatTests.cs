@@ -51,12 +51,13 @@ public class FrameStatsFormatTests
         var buffer = new char[FrameStatsFormat.MaxLength];
         FrameStatsFormat.TryFormatCsv(Sample, buffer, out _);
         FrameStatsFormat.TryFormatOverlay(Sample, buffer, out _);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        Assert.Equal(0, ThreadAllocation.OfRepeatable(() =>
         {
-            FrameStatsFormat.TryFormatCsv(Sample, buffer, out _);
-            FrameStatsFormat.TryFormatOverlay(Sample, buffer, out _);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 100; i++)
+            {
+                FrameStatsFormat.TryFormatCsv(Sample, buffer, out _);
+                FrameStatsFormat.TryFormatOverlay(Sample, buffer, out _);
+            }
+        }));
     }
 }

@@ -27,8 +27,9 @@ public class WorkingSetReaderTests
         Assert.InRange(read, system * 0.8, system * 1.25);
         if (!OperatingSystem.IsLinux()) return;
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10; i++) reader.Read();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, ThreadAllocation.OfRepeatable(() =>
+        {
+            for (int i = 0; i < 10; i++) reader.Read();
+        }));
     }
 }

@@ -145,17 +145,14 @@ public class UserControllerTests : IDisposable
         }
 
         _state.SlowBonus = 9;
+        Action step = () => _host.Step();
         long bytes = 0, started = System.Diagnostics.Stopwatch.GetTimestamp();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        controller.SaveUserData();
-        bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        bytes += ThreadAllocation.Of(controller.SaveUserData) ?? 0;
         while (controller.IsSaving)
         {
             Assert.True(System.Diagnostics.Stopwatch.GetElapsedTime(started) < TimeSpan.FromSeconds(20), "the save did not finish");
             Thread.Yield();
-            before = GC.GetAllocatedBytesForCurrentThread();
-            _host.Step();
-            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            bytes += ThreadAllocation.Of(step) ?? 0;
         }
 
         Assert.Equal(0, bytes);

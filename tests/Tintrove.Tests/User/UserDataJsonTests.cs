@@ -72,11 +72,7 @@ public class UserDataJsonTests
         writer.Write(state);
         state.LevelData.CompletedLevelsCount = -123456;
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        writer.Write(state);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, bytes);
+        Assert.Equal(0, ThreadAllocation.OfRepeatable(() => writer.Write(state)));
         Assert.Equal(Example.Replace(":4}", ":-123456}"), writer.Text.ToString());
     }
 

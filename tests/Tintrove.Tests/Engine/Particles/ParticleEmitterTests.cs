@@ -94,12 +94,7 @@ public class ParticleEmitterTests
             }
         }
 
-        long Measured()
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            Frames(600);
-            return GC.GetAllocatedBytesForCurrentThread() - before;
-        }
+        long Measured() => ThreadAllocation.OfRepeatable(() => Frames(600));
 
         Frames(240);
         // A one-off of the runtime's own (a method recompiled while the suite runs in parallel) can land in one round;

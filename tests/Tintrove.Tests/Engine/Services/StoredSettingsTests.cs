@@ -77,9 +77,10 @@ public class StoredSettingsTests
         settings.DeleteAll();
         Assert.Equal(new[] { "leaver:a", "stayer:a", "stayer:" }, heard);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) { settings.AddListener(leaver); settings.RemoveListener(leaver); }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, ThreadAllocation.OfRepeatable(() =>
+        {
+            for (int i = 0; i < 100; i++) { settings.AddListener(leaver); settings.RemoveListener(leaver); }
+        }));
     }
 
     private sealed class Listener(string name, List<string> heard, Action<Listener>? onHeard) : ISettingsListener
