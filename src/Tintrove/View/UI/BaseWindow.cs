@@ -34,7 +34,6 @@ public abstract class BaseWindow : Component
     private readonly AnimationGroup _showing = new();
     private readonly Action _raiseShown;
     private readonly List<TweenAnimation> _active = new();
-    private readonly List<BaseButtonComponent> _buttons = new();
 
     protected BaseWindow()
     {
@@ -74,11 +73,7 @@ public abstract class BaseWindow : Component
     /// </summary>
     internal void PrepareToShowAgain()
     {
-        _hide.Reset();
-        Transform.SetAsLastSibling();
-        GameObject.SetActive(true);
-        if (_buttons.Count == 0) GameObject.GetComponentsInChildren(_buttons, includeInactive: true);
-        foreach (var button in _buttons) button.Restore();
+        _hide.BringBack(GameObject);
         ShowingAgain();
     }
 

@@ -14,6 +14,7 @@ internal sealed class HideSequence
     private readonly Func<IReadOnlyList<TweenAnimation>> _animations;
     private readonly AnimationGroup _rewind = new();
     private readonly Action _finishRewound;
+    private readonly List<BaseButtonComponent> _buttons = new();
     private GameObject? _gameObject;
     private bool _keep;
     private bool _hiding;
@@ -32,7 +33,7 @@ internal sealed class HideSequence
     /// <summary>True once the hide has finished, from the moment before its callback runs.</summary>
     public bool IsHidden => _hidden;
 
-    /// <param name="keep">Switch the object off at the end instead of destroying it; <see cref="Reset"/> before it shows again.</param>
+    /// <param name="keep">Switch the object off at the end instead of destroying it; <see cref="BringBack"/> to show it again.</param>
     public void Hide(GameObject gameObject, Action? callback, Action? startHiding, bool keep = false)
     {
         if (_hiding)
@@ -56,13 +57,21 @@ internal sealed class HideSequence
         _rewind.RewindAll(toRewind, _finishRewound);
     }
 
-    /// <summary>A kept object shown again: its buttons take taps and the next hide runs as the first did.</summary>
-    public void Reset()
+    /// <summary>
+    /// Brings a kept object back as a new copy would come: on top of what was put up since, switched on (its
+    /// animations play from their start as they are), its buttons idle and taking taps; the next hide runs as the
+    /// first did.
+    /// </summary>
+    public void BringBack(GameObject gameObject)
     {
-        if (_gameObject != null) LockButtons(_gameObject, locked: false);
+        LockButtons(gameObject, locked: false);
         _hiding = false;
         _hidden = false;
         _callback = null;
+        gameObject.Transform.SetAsLastSibling();
+        gameObject.SetActive(true);
+        if (_buttons.Count == 0) gameObject.GetComponentsInChildren(_buttons, includeInactive: true);
+        foreach (var button in _buttons) button.Restore();
     }
 
     // A leaving screen's buttons would act on a run its other buttons have already moved on: MENU then RETRY within

@@ -31,7 +31,6 @@ public abstract class BasePanel : Component
     private readonly HideSequence _hide;
     private readonly AnimationGroup _showing = new();
     private readonly Action _raiseShown;
-    private readonly List<BaseButtonComponent> _buttons = new();
 
     protected BasePanel()
     {
@@ -71,11 +70,7 @@ public abstract class BasePanel : Component
     /// </summary>
     internal void PrepareToShowAgain()
     {
-        _hide.Reset();
-        Transform.SetAsLastSibling();
-        GameObject.SetActive(true);
-        if (_buttons.Count == 0) GameObject.GetComponentsInChildren(_buttons, includeInactive: true);
-        foreach (var button in _buttons) button.Restore();
+        _hide.BringBack(GameObject);
         ShowingAgain();
     }
 
