@@ -51,18 +51,9 @@ public sealed class FrameAllocationTests
 
     private static (List<(int Level, int Frame, long Bytes)> Frames, int Fired, int Spent) RunRockets()
     {
-        var folder = Path.Combine(AppContext.BaseDirectory, "Data", "Levels");
-        var levels = LevelCatalogue.Read(folder).Levels;
-        using var session = new GameSession(folder, 20);
-        var bot = new Bot(session);
-        bot.Begin(20, levels);
+        using var session = DrivenTo(startLevel: 20, warmedUpTo: 25, out var bot);
         var game = session.Game;
         var built = game.LevelController;
-        for (int i = 0; built.GetLastLevel().ID < 25; i++)
-        {
-            Assert.True(i < 20000, "level 25 not reached in the warm-up");
-            Assert.True(bot.Step(), "the bot stopped during the warm-up");
-        }
         var launcher = game.Rockets;
         Assert.True(launcher.ParkedCount > 0, "no rocket flew in the warm-up");
         var view = session.System.ViewController;
@@ -90,18 +81,9 @@ public sealed class FrameAllocationTests
 
     private static (List<(int Level, int Frame, long Bytes)> Frames, int Breaks, int ThemeChanges) Run()
     {
-        var folder = Path.Combine(AppContext.BaseDirectory, "Data", "Levels");
-        var levels = LevelCatalogue.Read(folder).Levels;
-        using var session = new GameSession(folder, 7);
-        var bot = new Bot(session);
-        bot.Begin(7, levels);
+        using var session = DrivenTo(startLevel: 7, warmedUpTo: 14, out var bot);
         var game = session.Game;
         var built = game.LevelController;
-        for (int i = 0; built.GetLastLevel().ID < 14; i++)
-        {
-            Assert.True(i < 20000, "level 14 not reached in the warm-up");
-            Assert.True(bot.Step(), "the bot stopped during the warm-up");
-        }
         int breaks = 0;
         game.CarController.Car!.ObstacleCollision += _ => breaks++;
         var theme = ThemeController.CurrentTheme;
@@ -203,6 +185,31 @@ public sealed class FrameAllocationTests
     }
 
     // Steps the game a frame at a time, counting the bytes of each step alone (the test's own look-ups in between are not counted).
+    // The bot plays from a level until the last one built is the one measuring starts from.
+    private static GameSession DrivenTo(int startLevel, int warmedUpTo, out Bot bot)
+    {
+        var folder = Path.Combine(AppContext.BaseDirectory, "Data", "Levels");
+        var levels = LevelCatalogue.Read(folder).Levels;
+        var session = new GameSession(folder, startLevel);
+        try
+        {
+            bot = new Bot(session);
+            bot.Begin(startLevel, levels);
+            var built = session.Game.LevelController;
+            for (int i = 0; built.GetLastLevel().ID < warmedUpTo; i++)
+            {
+                Assert.True(i < 20000, $"level {warmedUpTo} not reached in the warm-up");
+                Assert.True(bot.Step(), "the bot stopped during the warm-up");
+            }
+            return session;
+        }
+        catch
+        {
+            session.Dispose();
+            throw;
+        }
+    }
+
     private sealed class Meter(MenuFixture f)
     {
         public readonly List<(string Where, int Frame, long Bytes)> Allocating = new(16);
