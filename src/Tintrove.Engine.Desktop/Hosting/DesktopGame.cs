@@ -65,6 +65,11 @@ public sealed class DesktopGame : Game
     private readonly AppPaths _paths = AppPaths.FromEnvironment();
     private readonly Task<SpriteCatalog> _catalog;
     private readonly Task<Tintrove.Engine.Audio.IAudioOutput> _audio;
+    private readonly SceneBuildThread _sceneBuild;
+    // How the build's time went, written on its thread and read once it is joined.
+    private string _buildSteps = "";
+    // The scene's thread measures text only with fonts handed over here, once this thread is done setting up with them.
+    private readonly TaskCompletionSource<FontLibrary> _fontsForScene = new(TaskCreationOptions.RunContinuationsAsynchronously);
     // The full collection that gives a new atlas's pixels back waits until its frame is on screen.
     private bool _collectAfterPresent;
     // Made once: a method group passed as an Action is a new delegate each time, 64 bytes every drawn frame.
@@ -109,6 +114,34 @@ public sealed class DesktopGame : Game
         Window.KeyDown += (_, e) => _input.Keys.Press(e.Key);
         Window.KeyUp += (_, e) => _input.Keys.Release(e.Key);
         Window.TextInput += (_, e) => { if (Engine is not null) DesktopInput.QueueTyped(Engine.Input, e.Character); };
+        // The engine and its first scene need neither the window nor its graphics device: built while the window opens.
+        var opening = ViewportLayout.Fit(WindowWidth, WindowHeight);
+        _sceneBuild = SceneBuildThread.Start(MakeEngine, engine => BuildFirstScene(engine, opening));
+    }
+
+    // On the scene's thread, like the build.
+    private GameEngine MakeEngine()
+    {
+        var engine = new GameEngine(_paths, _log);
+        _log.Clock ??= () => engine.Time.Time;
+        return engine;
+    }
+
+    // The host's services the scene uses go in first, as when it was built on the window's thread; the screen is the
+    // size the window opens at (the window's thread sets it again from the back buffer before the first frame).
+    private void BuildFirstScene(GameEngine engine, Rectangle viewport)
+    {
+        long started = Stopwatch.GetTimestamp();
+        engine.Sprites = _catalog.GetAwaiter().GetResult();
+        long catalogued = Stopwatch.GetTimestamp();
+        engine.UI.TextMeasurer = new FontTextMeasurer(_fontsForScene.Task);
+        engine.Audio.Output = _audio.GetAwaiter().GetResult();
+        long sounding = Stopwatch.GetTimestamp();
+        engine.Time.TargetFrameRate = 60;
+        ShowOnScreen(engine, viewport, fullScreen: false);
+        _startScene?.Invoke(engine, _options);
+        _buildSteps = $"waited {Stopwatch.GetElapsedTime(started, catalogued).TotalMilliseconds:0} for the sprite list and "
+            + $"{Stopwatch.GetElapsedTime(catalogued, sounding).TotalMilliseconds:0} for the sound device, scene {Stopwatch.GetElapsedTime(sounding).TotalMilliseconds:0}";
     }
 
     // The window's size when it last went fullscreen, to go back to; (0, 0) for the opening size.
@@ -183,28 +216,49 @@ public sealed class DesktopGame : Game
     {
         _startup!.Mark("window");
         _spriteBatch = new SpriteBatch(GraphicsDevice);
-        var engine = new GameEngine(_paths, _log);
-        _log.Clock ??= () => engine.Time.Time;
-        Engine = engine;
-        engine.Sprites = _catalog.GetAwaiter().GetResult();
-        _startup.Mark("sprite list");
-        _fonts = FontLibrary.Load(Path.Combine(engine.Paths.ContentPath, "fonts"), GraphicsDevice);
+        try
+        {
+            _fonts = FontLibrary.Load(Path.Combine(_paths.ContentPath, "fonts"), GraphicsDevice);
+        }
+        catch (Exception e)
+        {
+            _fontsForScene.SetException(e);
+            throw;
+        }
         _startup.Mark("fonts");
         _world = new WorldRenderer(_fonts, _log);
         _primitives = new UiPrimitives(GraphicsDevice);
         _ui = new UiRenderer(GraphicsDevice, _fonts, _log);
         _stats = new FrameStatsRecorder(_options.StatsPath);
         _overlay = new StatsOverlay(_fonts);
-        engine.UI.TextMeasurer = new FontTextMeasurer(_fonts);
-        engine.Audio.Output = _audio.GetAwaiter().GetResult();
-        engine.Time.TargetFrameRate = 60;
         UpdateLayout();
         _startup.Mark("host");
-        _startScene?.Invoke(engine, _options);
+        // From here until the scene is joined only its thread uses the fonts.
+        _fontsForScene.SetResult(_fonts);
+        var engine = JoinScene();
         _startup.Mark("scene");
+        UpdateLayout();
         FollowViewKind();
         EnsureAtlas(engine);
         _startup.Mark(_atlas.LastFromDisk ? "sprite atlas (from disk)" : "sprite atlas (laid out)");
+    }
+
+    // A build that failed fails the window here, on its own thread, as when the scene was built on it; the engine made
+    // is this window's all the same, so closing disposes it.
+    private GameEngine JoinScene()
+    {
+        long started = Stopwatch.GetTimestamp();
+        try
+        {
+            var engine = _sceneBuild.Join();
+            _log.Info($"Scene built beside the opening window in {_sceneBuild.Took.TotalMilliseconds:0} ms ({_buildSteps} ms); "
+                + $"the window waited {Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms for it");
+            return engine;
+        }
+        finally
+        {
+            Engine = _sceneBuild.Engine;
+        }
     }
 
     // However the window goes (its close button, Alt+F4, a screenshot run's end), the engine is still alive here. The
@@ -443,12 +497,14 @@ public sealed class DesktopGame : Game
         _viewport = Engine is { Screen.WideView: true }
             ? ViewportLayout.Fit(pp.BackBufferWidth, pp.BackBufferHeight, float.PositiveInfinity)
             : ViewportLayout.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
-        if (Engine is { } engine)
-        {
-            engine.Screen.Width = _viewport.Width;
-            engine.Screen.Height = _viewport.Height;
-            engine.Screen.FullScreen = _graphics.IsFullScreen;
-        }
+        if (Engine is { } engine) ShowOnScreen(engine, _viewport, _graphics.IsFullScreen);
+    }
+
+    private static void ShowOnScreen(GameEngine engine, Rectangle viewport, bool fullScreen)
+    {
+        engine.Screen.Width = viewport.Width;
+        engine.Screen.Height = viewport.Height;
+        engine.Screen.FullScreen = fullScreen;
     }
 
     private void ToggleFullScreen()
