@@ -3,6 +3,7 @@ using Tintrove.Content;
 using Tintrove.Content.Editor;
 using Tintrove.Controllers.Core;
 using Tintrove.Engine.Desktop.Hosting;
+using Tintrove.Engine.Desktop.Rendering;
 using Tintrove.Engine.Hosting;
 using Tintrove.Engine.Services;
 using Tintrove.Models;
@@ -22,6 +23,9 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // The game started again by itself to rasterise a sprite atlas (see AtlasChildProcess): no window, no log, no state.
+        if (args is [AtlasWorkerCommand.Option])
+            return AtlasWorkerProcess.Run(Console.OpenStandardInput(), Console.OpenStandardOutput());
         switch (LaunchCommandLine.Parse(args, out var launch, out var usage, out var error))
         {
             case CommandLineOutcome.Help:
@@ -80,7 +84,7 @@ public static class Program
 
     private static int Run(LaunchOptions launch, Log log)
     {
-        var host = launch.Host with { OnDemandSprites = GameScene.OnDemandSprites };
+        var host = launch.Host with { OnDemandSprites = GameScene.OnDemandSprites, AtlasWorker = AtlasWorkerCommand.ForThisProcess() };
         // A window takes a few hundred milliseconds to open: time the JSON readers can spend getting ready elsewhere.
         if (launch.Mode != LaunchMode.Headless)
         {

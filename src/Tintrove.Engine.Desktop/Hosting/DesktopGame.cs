@@ -89,7 +89,7 @@ public sealed class DesktopGame : Game
         _look = LookFor(_shownWide);
         // The sprite list, the art and the last sheet kept on disk are read on a worker while the window opens, the
         // fonts load and the scene is built.
-        _atlas = new SpriteAtlasCache(_log, Path.Combine(_paths.PersistentDataPath, "cache"), options.OnDemandSprites);
+        _atlas = new SpriteAtlasCache(_log, Path.Combine(_paths.PersistentDataPath, "cache"), options.OnDemandSprites, options.AtlasWorker);
         // The tutorial's pictures put back hold a frame 50–200 ms: longer than the usual queue of sound lasts.
         _atlas.BeforeStall = () => (Engine?.Audio.Output as MixedAudioOutput)?.Pump(MixedAudioOutput.AtlasBuildQueuedBlocks);
         _catalog = _atlas.Prefetch(() => SpriteCatalog.Load(Path.Combine(_paths.ContentPath, "sprites"), _log.Error));

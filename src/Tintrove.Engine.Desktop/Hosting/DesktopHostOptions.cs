@@ -27,6 +27,12 @@ public sealed record DesktopHostOptions
     public IReadOnlyList<string> OnDemandSprites { get; init; } = [];
 
     /// <summary>
+    /// How to start a process that rasterises a sprite atlas to be built (a first start), so the vector art's libraries
+    /// and memory stay out of the game's process; null rasterises in it. Set by the game, not on the command line.
+    /// </summary>
+    public Rendering.AtlasWorkerCommand? AtlasWorker { get; init; }
+
+    /// <summary>
     /// Declares the window's options on <paramref name="parser"/>; each one read replaces the options through
     /// <paramref name="get"/> and <paramref name="set"/>, so programs with options of their own share these.
     /// </summary>

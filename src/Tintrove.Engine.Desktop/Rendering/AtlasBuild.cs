@@ -166,6 +166,9 @@ public sealed class AtlasBuild
 
     public bool IsBroken(int index) => Volatile.Read(ref _state[index]) == Broken;
 
+    /// <summary>Whether sprite <paramref name="index"/> is drawn or found broken, by anyone.</summary>
+    public bool IsSettled(int index) => Volatile.Read(ref _state[index]) is Done or Broken;
+
     public Exception? FailureOf(int index) => _failures[index];
 
     /// <summary>The sprite's box with its padding around it.</summary>
@@ -196,6 +199,18 @@ public sealed class AtlasBuild
         return Draw(index, claimed);
     }
 
+    /// <summary>
+    /// Draws sprite <paramref name="index"/> unless someone else has taken it on (false then); <paramref name="block"/>
+    /// is its padded pixels, or null when it is broken.
+    /// </summary>
+    public bool DrawIfUntaken(int index, out byte[]? block)
+    {
+        block = null;
+        if (Interlocked.CompareExchange(ref _state[index], Working, Waiting) != Waiting) return false;
+        block = Draw(index, claimed: true);
+        return true;
+    }
+
     /// <summary>Draws every sprite not drawn yet, on up to <paramref name="workers"/> threads; returns when all are.</summary>
     public void DrawAll(int workers)
     {
@@ -222,6 +237,27 @@ public sealed class AtlasBuild
         return AtlasSheet.FromPixels(Width, Height, Pixels, Regions, PixelsPerUnit, ResidentHeight);
     }
 
+    /// <summary>
+    /// Takes sprite <paramref name="index"/>'s padded block drawn elsewhere (another process); false, and nothing taken,
+    /// when it is not the padded box's size, or the sprite is already drawn or being drawn here.
+    /// </summary>
+    public bool Accept(int index, byte[] block)
+    {
+        var box = PaddedBox(index);
+        if (block.Length != box.Width * box.Height * 4) return false;
+        if (Interlocked.CompareExchange(ref _state[index], Working, Waiting) != Waiting) return false;
+        Finish(index, block, claimed: true);
+        return true;
+    }
+
+    /// <summary>Takes word from elsewhere that sprite <paramref name="index"/> cannot be drawn; false if it is drawn or being drawn here.</summary>
+    public bool AcceptBroken(int index, string reason)
+    {
+        if (Interlocked.CompareExchange(ref _state[index], Working, Waiting) != Waiting) return false;
+        Fail(index, new InvalidDataException(reason));
+        return true;
+    }
+
     private byte[]? Draw(int index, bool claimed)
     {
         var (name, text) = _sprites[index];
@@ -234,30 +270,36 @@ public sealed class AtlasBuild
         }
         catch (InvalidDataException e)
         {
-            _failures[index] = e;
-            if (Interlocked.Exchange(ref _state[index], Broken) != Broken)
-            {
-                lock (_indexOf)
-                {
-                    var regions = new Dictionary<string, AtlasRegion>(Regions, StringComparer.Ordinal);
-                    regions.Remove(name);
-                    Regions = regions;
-                }
-                _drawn.Enqueue(index);
-                Interlocked.Increment(ref _finished);
-            }
+            Fail(index, e);
             return null;
         }
+        Finish(index, block, claimed);
+        return block;
+    }
+
+    private void Fail(int index, InvalidDataException e)
+    {
+        _failures[index] = e;
+        if (Interlocked.Exchange(ref _state[index], Broken) == Broken) return;
+        lock (_indexOf)
+        {
+            var regions = new Dictionary<string, AtlasRegion>(Regions, StringComparer.Ordinal);
+            regions.Remove(_sprites[index].Name);
+            Regions = regions;
+        }
+        _drawn.Enqueue(index);
+        Interlocked.Increment(ref _finished);
+    }
+
+    private void Finish(int index, byte[] block, bool claimed)
+    {
         CopyIntoSheet(block, index);
         // Only the one that claimed the sprite counts it finished: a second drawing of it adds nothing.
-        if (claimed)
-        {
-            Volatile.Write(ref _blocks[index], block);
-            Volatile.Write(ref _state[index], Done);
-            _drawn.Enqueue(index);
-            Interlocked.Increment(ref _finished);
-        }
-        return block;
+        if (!claimed) return;
+        Volatile.Write(ref _blocks[index], block);
+        Volatile.Write(ref _state[index], Done);
+        _drawn.Enqueue(index);
+        Interlocked.Increment(ref _finished);
     }
 
     private void CopyIntoSheet(byte[] block, int index)

@@ -25,6 +25,7 @@ public sealed class SpriteAtlasCache : IDisposable
     private readonly Log _log;
     private readonly string? _diskFolder;
     private readonly IReadOnlyList<string> _onDemand;
+    private readonly AtlasWorkerCommand? _worker;
     private SpriteCatalog? _catalog;
     private int _catalogCount;
     private Task<Prefetched>? _prefetch;
@@ -34,16 +35,19 @@ public sealed class SpriteAtlasCache : IDisposable
     private bool _buildToRelease;
 
     private sealed record Prefetched(SpriteCatalog Catalog, int Count, IReadOnlyList<(string Name, string SvgText)> Sources,
-        byte[] ArtKey, (AtlasSheet Sheet, float RequestedDensity)? Newest);
+        byte[] ArtKey, (AtlasSheet Sheet, float RequestedDensity)? Newest, AtlasChildProcess? Child);
 
     /// <param name="diskFolder">Where built sheets are kept between runs; null to build every time.</param>
     /// <param name="onDemand">Name prefixes of sprites seen seldom, which the texture holds only while frames draw them
     /// (see <see cref="TextureAtlas"/>).</param>
-    public SpriteAtlasCache(Log log, string? diskFolder = null, IReadOnlyList<string>? onDemand = null)
+    /// <param name="worker">How to start a worker process that rasterises a sheet to be built, so the vector art's
+    /// libraries and memory stay out of this process (see <see cref="AtlasChildProcess"/>); null to rasterise here.</param>
+    public SpriteAtlasCache(Log log, string? diskFolder = null, IReadOnlyList<string>? onDemand = null, AtlasWorkerCommand? worker = null)
     {
         _log = log;
         _diskFolder = diskFolder;
         _onDemand = onDemand ?? [];
+        _worker = worker;
     }
 
     /// <summary>Given to every atlas made: called before work that holds the frame a long moment (the tutorial's rows put back, see <see cref="TextureAtlas"/>).</summary>
@@ -68,6 +72,8 @@ public sealed class SpriteAtlasCache : IDisposable
     {
         string? folder = _diskFolder;
         var onDemand = _onDemand;
+        var worker = _worker;
+        var log = _log;
         var catalog = Task.Run(loadCatalog);
         _prefetch = catalog.ContinueWith(loaded =>
         {
@@ -75,17 +81,23 @@ public sealed class SpriteAtlasCache : IDisposable
             IReadOnlyList<(string Name, string SvgText)> sources = [.. AtlasSheet.ReadFiles(files, ReportBroken), .. TextureAtlas.Shapes];
             var artKey = AtlasCacheFile.ArtKey(sources);
             var newest = folder is null ? null : TryLoadNewest(folder, artKey, onDemand);
-            if (newest is null) WarmUpRasterizer();
+            AtlasChildProcess? child = null;
+            if (newest is null)
+            {
+                // The worker process reads the art while the window opens; without one, this process gets ready to draw it.
+                child = worker is null ? null : AtlasChildProcess.TryStart(worker, sources, log);
+                if (child is null) WarmUpRasterizer();
+            }
             // Packed here rather than on the window's thread, which uploads the rest.
             else newest.Value.Sheet.PackedTail();
-            return new Prefetched(loaded.Result, files.Length, sources, artKey, newest);
+            return new Prefetched(loaded.Result, files.Length, sources, artKey, newest, child);
         }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         return catalog;
     }
 
     // With no sheet kept, the first frame will rasterise its sprites: the SVG library's and Skia's first use (loading,
     // type set-up) costs a hundred milliseconds or more, better spent here, while the scene is built, than in that frame.
-    private static void WarmUpRasterizer()
+    internal static void WarmUpRasterizer()
     {
         foreach (var (name, text) in TextureAtlas.Shapes)
         {
@@ -119,6 +131,7 @@ public sealed class SpriteAtlasCache : IDisposable
         var sources = prefetched?.Sources ?? ReadSources(catalog);
         var artKey = prefetched?.ArtKey ?? AtlasCacheFile.ArtKey(sources);
         var newest = prefetched?.Newest;
+        var child = prefetched?.Child;
         _catalog = catalog;
         _catalogCount = catalog.Files.Count;
         var key = AtlasCacheFile.Key(artKey, wanted, MaxTextureSize, Padding, _onDemand);
@@ -129,6 +142,7 @@ public sealed class SpriteAtlasCache : IDisposable
         RequestedDensity = wanted;
         if (sheet is not null)
         {
+            child?.Dispose();
             Atlas = TextureAtlas.Upload(device, sheet, _log, BeforeStall);
             var took = System.Diagnostics.Stopwatch.GetElapsedTime(started);
             _log.Info($"Sprite atlas: {sheet.Regions.Count} sprites at {sheet.PixelsPerUnit:F0} px per unit, {sheet.Width}x{sheet.ResidentHeight}{OnDemandRows(sheet.ResidentHeight, sheet.Height)}, read from disk in {took.TotalMilliseconds:F0} ms.");
@@ -138,11 +152,23 @@ public sealed class SpriteAtlasCache : IDisposable
         var build = AtlasBuild.Lay(sources, wanted, MaxTextureSize, Padding, _onDemand);
         if (build.PixelsPerUnit < wanted * 0.99f)
             _log.Warning($"Sprite atlas lowered to {build.PixelsPerUnit:F0} px per unit to fit {MaxTextureSize}x{MaxTextureSize}.");
-        Atlas = TextureAtlas.Begin(device, build, _log, BeforeStall);
+        child ??= _worker is null ? null : AtlasChildProcess.TryStart(_worker, sources, _log);
         _buildStarted = started;
-        _workersToStart = Workers(build, key, wanted);
+        if (child is null)
+        {
+            Atlas = TextureAtlas.Begin(device, build, _log, BeforeStall);
+            _workersToStart = Workers(build, key, wanted);
+        }
+        else
+        {
+            // The worker process draws; its sprites are taken in from now, as the first frame asks for them.
+            child.Begin(build, wanted, MaxTextureSize, Padding, _onDemand);
+            Atlas = TextureAtlas.Begin(device, build, _log, BeforeStall, child.DrawNow);
+            DrawInBackground(build, key, wanted, child);
+            _workersToStart = child.GoOn;
+        }
         _log.Info($"Sprite atlas: {build.Count} sprites at {build.PixelsPerUnit:F0} px per unit, {build.Width}x{build.ResidentHeight}{OnDemandRows(build.ResidentHeight, build.Height)}, laid out in "
-            + $"{System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:F0} ms; rasterising on workers.");
+            + $"{System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:F0} ms; rasterising on workers{(child is null ? "" : " in a process of their own")}.");
         return true;
     }
 
@@ -150,7 +176,7 @@ public sealed class SpriteAtlasCache : IDisposable
         resident < height ? $" (+{height - resident} rows of on-demand sprites, off the GPU until drawn)" : "";
 
     // Its own method: a lambda in Ensure, which every frame calls, made its closure at every call.
-    private Action Workers(AtlasBuild build, byte[] key, float wanted) => () => DrawInBackground(build, key, wanted);
+    private Action Workers(AtlasBuild build, byte[] key, float wanted) => () => DrawInBackground(build, key, wanted, child: null);
 
     /// <summary>
     /// Puts the sprites workers drew since the last frame on the texture (and takes on-demand rows off it once unused,
@@ -179,16 +205,17 @@ public sealed class SpriteAtlasCache : IDisposable
     }
 
     // A foreground thread: a window closed before the workers are done still leaves the finished sheet on disk.
-    private void DrawInBackground(AtlasBuild build, byte[] key, float requestedDensity)
+    private void DrawInBackground(AtlasBuild build, byte[] key, float requestedDensity, AtlasChildProcess? child)
     {
         Interlocked.Increment(ref _buildsInHand);
-        new Thread(new AtlasWorker(this, build, key, requestedDensity).Run) { IsBackground = false, Name = "Sprite atlas" }.Start();
+        new Thread(new AtlasWorker(this, build, key, requestedDensity, child).Run) { IsBackground = false, Name = "Sprite atlas" }.Start();
     }
 
     // The build is held in a field the worker clears, not in a local: a method run once is compiled without
     // optimisation, and its locals keep what they last pointed at alive until it returns, so a collection made
     // in the same method found the sheet's pixels still reachable and the memory stayed with the process.
-    private sealed class AtlasWorker(SpriteAtlasCache cache, AtlasBuild build, byte[] key, float requestedDensity)
+    // With a worker process it takes in what that draws, and draws here only what it did not send.
+    private sealed class AtlasWorker(SpriteAtlasCache cache, AtlasBuild build, byte[] key, float requestedDensity, AtlasChildProcess? child)
     {
         private AtlasBuild? _build = build;
 
@@ -200,6 +227,7 @@ public sealed class SpriteAtlasCache : IDisposable
             }
             finally
             {
+                child?.Dispose();
                 Interlocked.Decrement(ref cache._buildsInHand);
             }
         }
@@ -211,7 +239,7 @@ public sealed class SpriteAtlasCache : IDisposable
             _build = null;
             try
             {
-                build.DrawAll(AtlasBuild.UsefulWorkers);
+                if (child is null || !child.Receive()) build.DrawAll(AtlasBuild.UsefulWorkers);
             }
             catch (AggregateException e)
             {
@@ -240,7 +268,9 @@ public sealed class SpriteAtlasCache : IDisposable
         {
             return null;   // the catalogue failed to load: whoever loads it again hears why
         }
-        return ReferenceEquals(prefetched.Catalog, catalog) && prefetched.Count == catalog.Files.Count ? prefetched : null;
+        if (ReferenceEquals(prefetched.Catalog, catalog) && prefetched.Count == catalog.Files.Count) return prefetched;
+        prefetched.Child?.Dispose();
+        return null;
     }
 
     // The sheet written last is the one for the window size used last, and so most likely the one wanted now. A file
@@ -317,7 +347,8 @@ public sealed class SpriteAtlasCache : IDisposable
             start();
         }
         Atlas?.Dispose();
-        // A prefetch nobody took still holds a sheet's pixels until it ends; nothing waits for it.
+        // A prefetch nobody took still holds a sheet's pixels until it ends; nothing waits for it (its worker process ends).
+        if (_prefetch is { IsCompletedSuccessfully: true } untaken) untaken.Result.Child?.Dispose();
         _prefetch = null;
     }
 }

@@ -32,6 +32,7 @@ public sealed class TextureAtlas : IDisposable
     private Texture2D? _shorter;
     private Log? _log;
     private Action? _beforeStall;
+    private Func<AtlasBuild, int[], byte[]?[]> _drawNow = DrawNow;
 
     private TextureAtlas(GraphicsDevice device, Texture2D texture, int width, int height, int residentHeight,
         IReadOnlyDictionary<string, AtlasRegion> regions, float pixelsPerUnit, AtlasBuild? build = null, byte[]? packedTail = null)
@@ -83,11 +84,14 @@ public sealed class TextureAtlas : IDisposable
     }
 
     /// <summary>An empty texture of <paramref name="build"/>'s resident rows; its sprites come as they are drawn.</summary>
-    public static TextureAtlas Begin(GraphicsDevice device, AtlasBuild build, Log? log = null, Action? beforeStall = null)
+    /// <param name="drawNow">Gives the padded pixels of the sprites a frame needs and nobody drew yet (null for a broken
+    /// one); by default they are drawn here, spread over the cores.</param>
+    public static TextureAtlas Begin(GraphicsDevice device, AtlasBuild build, Log? log = null, Action? beforeStall = null,
+        Func<AtlasBuild, int[], byte[]?[]>? drawNow = null)
     {
         var texture = new Texture2D(device, build.Width, build.ResidentHeight, false, SurfaceFormat.Color);
         return new TextureAtlas(device, texture, build.Width, build.Height, build.ResidentHeight, build.Regions, build.PixelsPerUnit, build)
-            { _log = log, _beforeStall = beforeStall };
+            { _log = log, _beforeStall = beforeStall, _drawNow = drawNow ?? DrawNow };
     }
 
     /// <summary>
@@ -111,6 +115,8 @@ public sealed class TextureAtlas : IDisposable
         _regions = build.Regions;
         _packedTail = build.PackedTail;
         _build = null;
+        // Whoever drew the sprites may hold the build: let go of them too, or its sheet stays with the process.
+        _drawNow = DrawNow;
         return true;
     }
 
@@ -157,7 +163,7 @@ public sealed class TextureAtlas : IDisposable
         if (_build is not { } build || _missing.Count == 0) return again;
         var wanted = _missing.ToArray();
         _missing.Clear();
-        var blocks = DrawNow(build, wanted);
+        var blocks = _drawNow(build, wanted);
         for (int i = 0; i < wanted.Length; i++)
         {
             if (blocks[i] is not { } block || _uploaded![wanted[i]]) continue;
