@@ -32,7 +32,7 @@ public sealed class AtlasChildProcess : IDisposable
     private readonly object _gate = new();
     private readonly Timer _watchdog;
     private AtlasBuild? _build;
-    private bool _failed, _asked, _expecting, _done;
+    private bool _failed, _asked, _expecting, _done, _abandoned;
     private long _lastHeard;
 
     private AtlasChildProcess(Process process, Log log, TimeSpan frameWait, TimeSpan stallLimit)
@@ -100,6 +100,27 @@ public sealed class AtlasChildProcess : IDisposable
     {
         Expect(asking: true);
         Send(AtlasWorkerProtocol.GoOn());
+    }
+
+    /// <summary>
+    /// Ends the worker for a build no longer wanted (the window asked for another density before any frame drew from
+    /// it): <see cref="Receive"/> returns false and the build is neither drawn nor saved.
+    /// </summary>
+    public void Abandon()
+    {
+        lock (_gate)
+        {
+            _abandoned = true;
+            _failed = true;
+            Monitor.PulseAll(_gate);
+        }
+        Stop();
+    }
+
+    /// <summary>True once <see cref="Abandon"/> was called.</summary>
+    public bool Abandoned
+    {
+        get { lock (_gate) return _abandoned; }
     }
 
     /// <summary>

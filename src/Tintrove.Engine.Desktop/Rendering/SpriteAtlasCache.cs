@@ -31,6 +31,7 @@ public sealed class SpriteAtlasCache : IDisposable
     private Task<Prefetched>? _prefetch;
     private long _buildStarted;
     private Action? _workersToStart;
+    private AtlasChildProcess? _childToStart;
     private int _buildsInHand;
     private bool _buildToRelease;
 
@@ -139,6 +140,10 @@ public sealed class SpriteAtlasCache : IDisposable
         if (sheet is null && _diskFolder is not null) sheet = TryLoad(Path.Combine(_diskFolder, AtlasCacheFile.FileName(key)), artKey, wanted);
         LastFromDisk = sheet is not null;
         Atlas?.Dispose();
+        // A build no frame has drawn from yet is dropped, as its workers were never started; so is its worker process.
+        _childToStart?.Abandon();
+        _childToStart = null;
+        _workersToStart = null;
         RequestedDensity = wanted;
         if (sheet is not null)
         {
@@ -153,6 +158,7 @@ public sealed class SpriteAtlasCache : IDisposable
         if (build.PixelsPerUnit < wanted * 0.99f)
             _log.Warning($"Sprite atlas lowered to {build.PixelsPerUnit:F0} px per unit to fit {MaxTextureSize}x{MaxTextureSize}.");
         child ??= _worker is null ? null : AtlasChildProcess.TryStart(_worker, sources, _log);
+        _childToStart = child;
         _buildStarted = started;
         if (child is null)
         {
@@ -190,6 +196,7 @@ public sealed class SpriteAtlasCache : IDisposable
         if (_workersToStart is { } start)
         {
             _workersToStart = null;
+            _childToStart = null;
             start();
         }
         if (Atlas is { } atlas && atlas.Pump())
@@ -239,7 +246,11 @@ public sealed class SpriteAtlasCache : IDisposable
             _build = null;
             try
             {
-                if (child is null || !child.Receive()) build.DrawAll(AtlasBuild.UsefulWorkers);
+                if (child is null || !child.Receive())
+                {
+                    if (child is { Abandoned: true }) return;
+                    build.DrawAll(AtlasBuild.UsefulWorkers);
+                }
             }
             catch (AggregateException e)
             {
@@ -344,6 +355,7 @@ public sealed class SpriteAtlasCache : IDisposable
         if (_workersToStart is { } start)
         {
             _workersToStart = null;
+            _childToStart = null;
             start();
         }
         Atlas?.Dispose();

@@ -48,7 +48,7 @@ internal sealed class WindowRun : IDisposable
         Assert.True(File.Exists(Shot), $"no screenshot written:\n{output}");
     }
 
-    private static string FindAppDll()
+    internal static string FindAppDll()
     {
         string dll = Path.Combine(RepositoryRoot(), "src", "Tintrove.App", "bin", Configuration, "net10.0", "Tintrove.App.dll");
         Assert.True(File.Exists(dll), $"the game is not built: {dll}");

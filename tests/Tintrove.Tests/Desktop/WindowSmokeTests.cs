@@ -13,8 +13,8 @@ public class WindowSmokeTests
     [XvfbFact]
     public void The_editor_window_renders_a_non_blank_frame() => RendersNonBlankFrame(new[] { "--editor" }, (1280, 800));
 
-    // A first start draws the sprites as its frames need them while workers rasterise the rest; the next start reads the
-    // sheet that run left on disk. Both must show the very same frame.
+    // A first start has its sprites drawn by a worker process, the frames' own first; the next start reads the sheet
+    // that run left on disk. Both must show the very same frame.
     [XvfbFact]
     public void A_first_start_and_the_next_show_the_same_frame_the_next_from_the_kept_atlas()
     {
@@ -26,7 +26,8 @@ public class WindowSmokeTests
         run.Screenshot(20);
         string nextLog = File.ReadAllText(Path.Combine(run.Folder, "data", "tintrove.log"));
 
-        Assert.Contains("rasterising on workers", firstLog);
+        Assert.Contains("rasterising on workers in a process of their own", firstLog);
+        Assert.DoesNotContain("worker process was given up", firstLog);
         Assert.Contains("read from disk", nextLog);
         using var a = SKBitmap.Decode(first);
         using var b = SKBitmap.Decode(run.Shot);
