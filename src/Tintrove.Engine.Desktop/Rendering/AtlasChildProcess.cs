@@ -22,13 +22,10 @@ public sealed class AtlasChildProcess : IDisposable
     /// <summary>How long the worker may send nothing while it owes sprites before it is given up.</summary>
     public static readonly TimeSpan DefaultStallLimit = TimeSpan.FromSeconds(10);
 
-    private const int KeptErrorLines = 5;
-
     private readonly Process _process;
     private readonly Log _log;
     private readonly TimeSpan _frameWait, _stallLimit;
     private readonly BlockingCollection<byte[]> _outbox = new();
-    private readonly ConcurrentQueue<string> _errors = new();
     private readonly object _gate = new();
     private readonly Timer _watchdog;
     private AtlasBuild? _build;
@@ -42,13 +39,6 @@ public sealed class AtlasChildProcess : IDisposable
         _frameWait = frameWait;
         _stallLimit = stallLimit;
         _lastHeard = Stopwatch.GetTimestamp();
-        _process.ErrorDataReceived += (sender, e) =>
-        {
-            if (e.Data is not { Length: > 0 } line) return;
-            _errors.Enqueue(line);
-            while (_errors.Count > KeptErrorLines) _errors.TryDequeue(out _);
-        };
-        _process.BeginErrorReadLine();
         new Thread(WriteOut) { IsBackground = true, Name = "Atlas worker input" }.Start();
         var check = TimeSpan.FromMilliseconds(Math.Clamp(stallLimit.TotalMilliseconds / 4, 50, 1000));
         _watchdog = new Timer(_ => CheckStalled(), null, check, check);
@@ -186,11 +176,8 @@ public sealed class AtlasChildProcess : IDisposable
         }
     }
 
-    private string Ended()
-    {
-        string said = _errors.LastOrDefault() is { } line ? $": {line}" : "";
-        return _process.WaitForExit(1000) ? $"it ended (exit code {_process.ExitCode}){said}" : $"it stopped sending{said}";
-    }
+    // What it wrote on its error output went to the game's own.
+    private string Ended() => _process.WaitForExit(1000) ? $"it ended (exit code {_process.ExitCode})" : "it stopped sending";
 
     // The frame blocks here, so the wait is in real time and bounded.
     private bool WaitFor(AtlasBuild build, int[] wanted, TimeSpan limit)

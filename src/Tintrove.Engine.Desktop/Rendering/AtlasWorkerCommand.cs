@@ -32,7 +32,6 @@ public sealed record AtlasWorkerCommand(string FileName, IReadOnlyList<string> A
             UseShellExecute = false,
             RedirectStandardInput = true,
             RedirectStandardOutput = true,
-            RedirectStandardError = true,
             CreateNoWindow = true,
         };
         foreach (var argument in Arguments) start.ArgumentList.Add(argument);
