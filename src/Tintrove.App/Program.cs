@@ -41,6 +41,9 @@ public static class Program
                 return UsageExitCode;
         }
         var paths = AppPaths.FromEnvironment();
+        // As early as can be: what is compiled before the recording starts is not compiled ahead at the next start.
+        if (launch.Mode != LaunchMode.Headless)
+            StartupJitProfile.Begin(DesktopGame.CacheFolder(paths), JitProfileName(launch));
         using var log = new Log();
         OpenLogFile(log, paths.PersistentDataPath);
         log.Info($"{LaunchCommandLine.VersionText()} on {RuntimeInformation.OSDescription}, arguments: {string.Join(' ', args)}");
@@ -59,6 +62,10 @@ public static class Program
             return CrashExitCode;
         }
     }
+
+    // One for each way of starting: each compiles its own methods, and a profile is overwritten by the run that replays it.
+    private static string JitProfileName(LaunchOptions launch) =>
+        $"startup-{(launch.Host.Editor ? "editor" : launch.Mode.ToString().ToLowerInvariant())}.jitprofile";
 
     /// <summary>The log goes to tintrove.log in the user data folder too, the last runs' kept beside it.</summary>
     private static void OpenLogFile(Log log, string dataFolder)

@@ -89,7 +89,7 @@ public sealed class DesktopGame : Game
         _look = LookFor(_shownWide);
         // The sprite list, the art and the last sheet kept on disk are read on a worker while the window opens, the
         // fonts load and the scene is built.
-        _atlas = new SpriteAtlasCache(_log, Path.Combine(_paths.PersistentDataPath, "cache"), options.OnDemandSprites, options.AtlasWorker);
+        _atlas = new SpriteAtlasCache(_log, CacheFolder(_paths), options.OnDemandSprites, options.AtlasWorker);
         // The tutorial's pictures put back hold a frame 50–200 ms: longer than the usual queue of sound lasts.
         _atlas.BeforeStall = () => (Engine?.Audio.Output as MixedAudioOutput)?.Pump(MixedAudioOutput.AtlasBuildQueuedBlocks);
         _catalog = _atlas.Prefetch(() => SpriteCatalog.Load(Path.Combine(_paths.ContentPath, "sprites"), _log.Error));
@@ -143,6 +143,9 @@ public sealed class DesktopGame : Game
         _buildSteps = $"waited {Stopwatch.GetElapsedTime(started, catalogued).TotalMilliseconds:0} for the sprite list and "
             + $"{Stopwatch.GetElapsedTime(catalogued, sounding).TotalMilliseconds:0} for the sound device, scene {Stopwatch.GetElapsedTime(sounding).TotalMilliseconds:0}";
     }
+
+    /// <summary>Where what start-up may keep between runs goes: the sprite sheets, the start-up's compilation profile.</summary>
+    public static string CacheFolder(AppPaths paths) => Path.Combine(paths.PersistentDataPath, "cache");
 
     // The window's size when it last went fullscreen, to go back to; (0, 0) for the opening size.
     private (int Width, int Height) _windowedSize;
@@ -386,6 +389,8 @@ public sealed class DesktopGame : Game
         {
             // Collections come back (see StartupCollections), before the full one that may follow.
             StartupCollections.Resume();
+            // Start-up is recorded: written off this thread, which has the next frame to draw.
+            _ = Task.Run(StartupJitProfile.End);
             startup.Mark("first frame");
             _log.Info(startup.Summary("First frame on screen"));
             _startup = null;
