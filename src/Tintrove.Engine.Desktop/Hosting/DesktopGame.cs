@@ -90,8 +90,6 @@ public sealed class DesktopGame : Game
         // The sprite list, the art and the last sheet kept on disk are read on a worker while the window opens, the
         // fonts load and the scene is built.
         _atlas = new SpriteAtlasCache(_log, CacheFolder(_paths), options.OnDemandSprites, options.AtlasWorker);
-        // The tutorial's pictures put back hold a frame 50–200 ms: longer than the usual queue of sound lasts.
-        _atlas.BeforeStall = () => (Engine?.Audio.Output as MixedAudioOutput)?.Pump(MixedAudioOutput.AtlasBuildQueuedBlocks);
         _catalog = _atlas.Prefetch(() => SpriteCatalog.Load(Path.Combine(_paths.ContentPath, "sprites"), _log.Error));
         // Opening the sound device (or finding there is none) takes a while and needs neither the window nor the engine.
         _audio = Task.Run(() => MixedAudioOutput.OpenOrSilent(_log, Path.Combine(_paths.ContentPath, "sounds")));
@@ -348,7 +346,7 @@ public sealed class DesktopGame : Game
         {
             before = GraphicsDevice.Metrics;
             DrawScene(engine);
-            // That took a moment (a tutorial's pictures put back, sprites drawn): the game must not race to catch up.
+            // That took a moment (sprites drawn): the game must not race to catch up.
             ResetElapsedTime();
         }
         // The game's own counts, before the overlay adds its few.
@@ -379,12 +377,6 @@ public sealed class DesktopGame : Game
         _stats.EndPresent(_frameMetrics.DrawCount, _frameMetrics.SpriteCount, _frameMetrics.TextureCount);
         // Sprites the workers drew go on the texture between frames; the workers start once the first frame is up.
         if (_atlas.Pump()) _collectAfterPresent = true;
-        // The tutorial's pictures coming or going read the texture back into a large array, garbage now.
-        if (_atlas.Atlas is { GarbageLeft: true } atlas)
-        {
-            atlas.GarbageLeft = false;
-            _collectAfterPresent = true;
-        }
         if (_startup is { } startup)
         {
             // Collections come back (see StartupCollections), before the full one that may follow.

@@ -21,8 +21,8 @@ public sealed record DesktopHostOptions
     public (int Width, int Height)? WindowSize { get; init; }
 
     /// <summary>
-    /// Name prefixes of sprites a session sees seldom (tutorial clips): the atlas texture holds them only while frames
-    /// draw them. Set by the game, not on the command line.
+    /// Name prefixes of sprites a session sees seldom (tutorial clips): the atlas texture holds only the ones frames are
+    /// drawing, in a few slots. Set by the game, not on the command line.
     /// </summary>
     public IReadOnlyList<string> OnDemandSprites { get; init; } = [];
 

@@ -24,12 +24,13 @@ public sealed class AtlasBuild
     private readonly Dictionary<string, int> _indexOf;
     private readonly ConcurrentQueue<int> _drawn = new();
     private int _finished;
-    private byte[]? _packedTail;
+    private PackedSprites? _packedOnDemand;
 
     private AtlasBuild(IReadOnlyList<(string Name, string SvgText)> sprites, Vector2[] svgSizes, Exception?[] failures, PackResult packed,
-        int residentHeight, float pixelsPerUnit, int padding)
+        int residentHeight, float pixelsPerUnit, int padding, IReadOnlyList<Rectangle> slots)
     {
         _sprites = sprites;
+        Slots = slots;
         ResidentHeight = residentHeight;
         _svgSizes = svgSizes;
         _failures = failures;
@@ -69,6 +70,18 @@ public sealed class AtlasBuild
 
     /// <summary>Rows above this hold every sprite but the on-demand ones, which lie below (none: the sheet's height).</summary>
     public int ResidentHeight { get; }
+
+    /// <summary>
+    /// The boxes kept free in the resident rows for on-demand sprites to be drawn from (see <see cref="AtlasSlots"/>),
+    /// each as large as the largest of them; none when there are none.
+    /// </summary>
+    public IReadOnlyList<Rectangle> Slots { get; }
+
+    /// <summary>
+    /// Slots kept for on-demand sprites. A frame draws one tutorial picture at most; the second slot spares the picture
+    /// just drawn and covers a frame that draws two.
+    /// </summary>
+    public const int OnDemandSlots = 2;
 
     /// <summary>The density used (it can be lower than asked, to fit).</summary>
     public float PixelsPerUnit { get; }
@@ -126,21 +139,32 @@ public sealed class AtlasBuild
             }
         }
 
-        var later = sprites.Select(s => IsOnDemand(s.Name, onDemand)).ToArray();
+        var later = sprites.Select((s, i) => failures[i] is null && IsOnDemand(s.Name, onDemand)).ToArray();
         var packer = new SkylinePacker(padding);
         for (float density = pixelsPerUnit; density >= 1f; density *= 0.9f)
         {
             float scale = density / AtlasSheet.SvgUnitsPerWorldUnit;
-            var resident = packer.Pack(sizes.Select((s, i) => failures[i] is null && !later[i] ? PixelSize(s, scale) : (0, 0)).ToList(), maxSize);
+            List<(int Width, int Height)> residentSizes = [.. sizes.Select((s, i) => failures[i] is null && !later[i] ? PixelSize(s, scale) : (0, 0))];
+            if (!later.Contains(true))
+            {
+                var alone = packer.Pack(residentSizes, maxSize);
+                if (alone is null) continue;
+                return new AtlasBuild(sprites, sizes, failures, alone, alone.Height, density, padding, []);
+            }
+            // The slots are packed with the resident sprites, so they take what room the skyline leaves them.
+            List<(int Width, int Height)> laterSizes = [.. sizes.Select((s, i) => later[i] ? PixelSize(s, scale) : (0, 0))];
+            var slotSize = (laterSizes.Max(s => s.Width), laterSizes.Max(s => s.Height));
+            var resident = packer.Pack([.. residentSizes, .. Enumerable.Repeat(slotSize, OnDemandSlots)], maxSize);
             if (resident is null) continue;
-            if (!later.Contains(true)) return new AtlasBuild(sprites, sizes, failures, resident, resident.Height, density, padding);
-            var below = packer.Pack(sizes.Select((s, i) => failures[i] is null && later[i] ? PixelSize(s, scale) : (0, 0)).ToList(), maxSize, resident.Width);
+            var below = packer.Pack(laterSizes, maxSize, resident.Width);
             if (below is null || resident.Height + below.Height > maxSize) continue;
             var positions = new (int X, int Y)[sprites.Count];
             for (int i = 0; i < positions.Length; i++)
                 positions[i] = later[i] ? (below.Positions[i].X, below.Positions[i].Y + resident.Height) : resident.Positions[i];
+            var slots = Enumerable.Range(sprites.Count, OnDemandSlots)
+                .Select(k => new Rectangle(resident.Positions[k].X, resident.Positions[k].Y, slotSize.Item1, slotSize.Item2)).ToArray();
             var packed = new PackResult(positions, Math.Max(resident.Width, below.Width), resident.Height + below.Height);
-            return new AtlasBuild(sprites, sizes, failures, packed, resident.Height, density, padding);
+            return new AtlasBuild(sprites, sizes, failures, packed, resident.Height, density, padding, slots);
         }
         throw new InvalidOperationException($"The sprites do not fit a {maxSize}×{maxSize} atlas even at one pixel per unit.");
     }
@@ -220,21 +244,17 @@ public sealed class AtlasBuild
         });
     }
 
-    /// <summary>The on-demand rows, packed (see <see cref="AtlasTail"/>) once <see cref="PackTail"/> has run; null before.</summary>
-    public byte[]? PackedTail => Volatile.Read(ref _packedTail);
+    /// <summary>The on-demand sprites, packed once <see cref="PackOnDemand"/> has run; null before.</summary>
+    public PackedSprites? PackedOnDemand => Volatile.Read(ref _packedOnDemand);
 
-    /// <summary>Packs the on-demand rows of the finished sheet, for the texture to put back when they are drawn again.</summary>
-    public void PackTail()
-    {
-        if (!Finished) throw new InvalidOperationException("The atlas is not finished.");
-        Volatile.Write(ref _packedTail, AtlasTail.Pack(Pixels, Width, ResidentHeight, Height));
-    }
+    /// <summary>Packs the on-demand sprites of the finished sheet, for the texture's slots to take them from.</summary>
+    public void PackOnDemand() => Volatile.Write(ref _packedOnDemand, ToSheet().PackedOnDemand());
 
     /// <summary>The finished sheet (every sprite drawn; the broken ones left out).</summary>
     public AtlasSheet ToSheet()
     {
         if (!Finished) throw new InvalidOperationException("The atlas is not finished.");
-        return AtlasSheet.FromPixels(Width, Height, Pixels, Regions, PixelsPerUnit, ResidentHeight);
+        return AtlasSheet.FromPixels(Width, Height, Pixels, Regions, PixelsPerUnit, ResidentHeight, Slots, Padding);
     }
 
     /// <summary>

@@ -14,7 +14,7 @@ namespace Tintrove.Engine.Desktop.Rendering;
 /// </summary>
 public static class AtlasCacheFile
 {
-    private const int Version = 6;
+    private const int Version = 7;
     private static readonly byte[] Magic = "TNTATLAS"u8.ToArray();
     private const int MaxSide = 8192;
     private const int MaxRegions = 100_000;
@@ -37,7 +37,7 @@ public static class AtlasCacheFile
 
     /// <summary>
     /// What the cached sheet must have been built from: the art, the density asked for and the packing (with the
-    /// prefixes of the on-demand sprites packed apart).
+    /// prefixes of the on-demand sprites packed apart, and the slots they are drawn from).
     /// </summary>
     public static byte[] Key(byte[] artKey, float pixelsPerUnit, int maxSize, int padding, IReadOnlyList<string>? onDemand = null)
     {
@@ -48,6 +48,7 @@ public static class AtlasCacheFile
         AppendInt(hash, padding);
         AppendInt(hash, onDemand?.Count ?? 0);
         foreach (var prefix in onDemand ?? []) AppendText(hash, prefix);
+        AppendInt(hash, AtlasBuild.OnDemandSlots);
         hash.Append(artKey);
         return hash.GetHashAndReset();
     }
@@ -100,6 +101,14 @@ public static class AtlasCacheFile
             writer.Write(region.PixelsPerUnit);
         }
         writer.Write(sheet.ResidentHeight);
+        writer.Write(sheet.Slots.Count);
+        foreach (var slot in sheet.Slots)
+        {
+            writer.Write(slot.X);
+            writer.Write(slot.Y);
+            writer.Write(slot.Width);
+            writer.Write(slot.Height);
+        }
         writer.Write(XxHash128.Hash(sheet.Pixels));
         writer.Write(sheet.Pixels);
     }
@@ -154,13 +163,15 @@ public static class AtlasCacheFile
             if (resident < 1 || resident > height) return null;
             foreach (var region in regions.Values)
                 if (region.Source.Y < resident && region.Source.Bottom > resident) return null;
+            var slots = ReadSlots(reader, width, resident, padding, regions.Values);
+            if (slots is null) return null;
             var checksum = reader.ReadBytes(ChecksumBytes);
             int length = width * height * 4;
             var pixels = GC.AllocateUninitializedArray<byte>(length);
             if (checksum.Length != ChecksumBytes || stream.ReadAtLeast(pixels, length, throwOnEndOfStream: false) != length) return null;
             if (stream.ReadByte() != -1) return null;
             if (!XxHash128.Hash(pixels).AsSpan().SequenceEqual(checksum)) return null;
-            return (AtlasSheet.FromPixels(width, height, pixels, regions, ppu, resident), requested);
+            return (AtlasSheet.FromPixels(width, height, pixels, regions, ppu, resident, slots, padding), requested);
         }
         catch (EndOfStreamException)
         {
@@ -170,5 +181,44 @@ public static class AtlasCacheFile
         {
             return null;
         }
+    }
+
+    private static Rectangle Padded(Rectangle box, int padding)
+    {
+        box.Inflate(padding, padding);
+        return box;
+    }
+
+    // The slots must lie in the resident rows, padding and all, clear of every resident sprite and of each other, one
+    // size, and hold every on-demand sprite: else a picture would be drawn over another's pixels or cut short.
+    private static Rectangle[]? ReadSlots(BinaryReader reader, int width, int resident, int padding, IEnumerable<AtlasRegion> regions)
+    {
+        int count = reader.ReadInt32();
+        bool anyOnDemand = regions.Any(r => r.Source.Y >= resident);
+        if (count != (anyOnDemand ? AtlasBuild.OnDemandSlots : 0)) return null;
+        var slots = new Rectangle[count];
+        var padded = new Rectangle[count];
+        for (int i = 0; i < count; i++)
+        {
+            var slot = new Rectangle(reader.ReadInt32(), reader.ReadInt32(), reader.ReadInt32(), reader.ReadInt32());
+            var box = Padded(slot, padding);
+            if (slot.Width < 1 || slot.Height < 1 || (i > 0 && slot.Size != slots[0].Size)
+                || box.X < 0 || box.Y < 0 || box.Right > width || box.Bottom > resident) return null;
+            for (int j = 0; j < i; j++)
+                if (padded[j].Intersects(box)) return null;
+            (slots[i], padded[i]) = (slot, box);
+        }
+        foreach (var region in regions)
+        {
+            if (region.Source.Y >= resident)
+            {
+                if (count > 0 && (region.Source.Width > slots[0].Width || region.Source.Height > slots[0].Height)) return null;
+                continue;
+            }
+            var box = Padded(region.Source, padding);
+            foreach (var slot in padded)
+                if (slot.Intersects(box)) return null;
+        }
+        return slots;
     }
 }

@@ -1,3 +1,4 @@
+using Microsoft.Xna.Framework;
 using Tintrove.Engine.Rendering;
 
 namespace Tintrove.Engine.Desktop.Rendering;
@@ -12,7 +13,7 @@ public sealed class AtlasSheet
     public const float SvgUnitsPerWorldUnit = 100f;
 
     private AtlasSheet(int width, int height, byte[] pixels, IReadOnlyDictionary<string, AtlasRegion> regions, float pixelsPerUnit,
-        int residentHeight)
+        int residentHeight, IReadOnlyList<Rectangle> slots, int padding)
     {
         ResidentHeight = residentHeight;
         Width = width;
@@ -20,12 +21,14 @@ public sealed class AtlasSheet
         Pixels = pixels;
         Regions = regions;
         PixelsPerUnit = pixelsPerUnit;
+        Slots = slots;
+        Padding = padding;
     }
 
     /// <summary>A sheet read back from <see cref="AtlasCacheFile"/>, which checked it, or finished by an <see cref="AtlasBuild"/>.</summary>
     internal static AtlasSheet FromPixels(int width, int height, byte[] pixels, IReadOnlyDictionary<string, AtlasRegion> regions, float pixelsPerUnit,
-        int residentHeight)
-        => new(width, height, pixels, regions, pixelsPerUnit, residentHeight);
+        int residentHeight, IReadOnlyList<Rectangle> slots, int padding)
+        => new(width, height, pixels, regions, pixelsPerUnit, residentHeight, slots, padding);
 
     public int Width { get; }
     public int Height { get; }
@@ -36,16 +39,29 @@ public sealed class AtlasSheet
     /// </summary>
     public int ResidentHeight { get; }
 
-    /// <summary>The on-demand rows packed (see <see cref="AtlasTail"/>), made once on first asking; null when there are none.</summary>
-    public byte[]? PackedTail()
+    /// <summary>Where the on-demand sprites are drawn from on the GPU (see <see cref="AtlasBuild.Slots"/>).</summary>
+    public IReadOnlyList<Rectangle> Slots { get; }
+
+    /// <summary>Pixels around each sprite's box that belong to it (its edge repeated).</summary>
+    public int Padding { get; }
+
+    /// <summary>Whether <paramref name="region"/> is an on-demand sprite's, below the resident rows.</summary>
+    public bool IsOnDemand(AtlasRegion region) => region.Source.Y >= ResidentHeight;
+
+    /// <summary>The on-demand sprites packed one by one (see <see cref="PackedSprites"/>), made once on first asking; null when there are none.</summary>
+    public PackedSprites? PackedOnDemand()
     {
         if (ResidentHeight >= Height) return null;
-        var packed = Volatile.Read(ref _packedTail);
-        if (packed is null) Volatile.Write(ref _packedTail, packed = AtlasTail.Pack(Pixels, Width, ResidentHeight, Height));
+        var packed = Volatile.Read(ref _packedOnDemand);
+        if (packed is null)
+        {
+            var boxes = Regions.Values.Where(IsOnDemand).Select(r => { var box = r.Source; box.Inflate(Padding, Padding); return box; });
+            Volatile.Write(ref _packedOnDemand, packed = PackedSprites.Pack(Pixels, Width, boxes));
+        }
         return packed;
     }
 
-    private byte[]? _packedTail;
+    private PackedSprites? _packedOnDemand;
 
     /// <summary>Row-major R, G, B, A bytes, premultiplied by alpha.</summary>
     public byte[] Pixels { get; }

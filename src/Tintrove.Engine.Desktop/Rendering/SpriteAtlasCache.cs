@@ -39,8 +39,8 @@ public sealed class SpriteAtlasCache : IDisposable
         byte[] ArtKey, (AtlasSheet Sheet, float RequestedDensity)? Newest, AtlasChildProcess? Child);
 
     /// <param name="diskFolder">Where built sheets are kept between runs; null to build every time.</param>
-    /// <param name="onDemand">Name prefixes of sprites seen seldom, which the texture holds only while frames draw them
-    /// (see <see cref="TextureAtlas"/>).</param>
+    /// <param name="onDemand">Name prefixes of sprites seen seldom, which the texture holds only in the frames that draw
+    /// them (see <see cref="TextureAtlas"/>).</param>
     /// <param name="worker">How to start a worker process that rasterises a sheet to be built, so the vector art's
     /// libraries and memory stay out of this process (see <see cref="AtlasChildProcess"/>); null to rasterise here.</param>
     public SpriteAtlasCache(Log log, string? diskFolder = null, IReadOnlyList<string>? onDemand = null, AtlasWorkerCommand? worker = null)
@@ -50,9 +50,6 @@ public sealed class SpriteAtlasCache : IDisposable
         _onDemand = onDemand ?? [];
         _worker = worker;
     }
-
-    /// <summary>Given to every atlas made: called before work that holds the frame a long moment (the tutorial's rows put back, see <see cref="TextureAtlas"/>).</summary>
-    public Action? BeforeStall { get; set; }
 
     /// <summary>Whether the last atlas came from the disk rather than being rasterised.</summary>
     public bool LastFromDisk { get; private set; }
@@ -90,7 +87,7 @@ public sealed class SpriteAtlasCache : IDisposable
                 if (child is null) WarmUpRasterizer();
             }
             // Packed here rather than on the window's thread, which uploads the rest.
-            else newest.Value.Sheet.PackedTail();
+            else newest.Value.Sheet.PackedOnDemand();
             return new Prefetched(loaded.Result, files.Length, sources, artKey, newest, child);
         }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         return catalog;
@@ -148,7 +145,7 @@ public sealed class SpriteAtlasCache : IDisposable
         if (sheet is not null)
         {
             child?.Dispose();
-            Atlas = TextureAtlas.Upload(device, sheet, _log, BeforeStall);
+            Atlas = TextureAtlas.Upload(device, sheet, _log);
             var took = System.Diagnostics.Stopwatch.GetElapsedTime(started);
             _log.Info($"Sprite atlas: {sheet.Regions.Count} sprites at {sheet.PixelsPerUnit:F0} px per unit, {sheet.Width}x{sheet.ResidentHeight}{OnDemandRows(sheet.ResidentHeight, sheet.Height)}, read from disk in {took.TotalMilliseconds:F0} ms.");
             return true;
@@ -162,14 +159,14 @@ public sealed class SpriteAtlasCache : IDisposable
         _buildStarted = started;
         if (child is null)
         {
-            Atlas = TextureAtlas.Begin(device, build, _log, BeforeStall);
+            Atlas = TextureAtlas.Begin(device, build, _log);
             _workersToStart = Workers(build, key, wanted);
         }
         else
         {
             // The worker process draws; its sprites are taken in from now, as the first frame asks for them.
             child.Begin(build, wanted, MaxTextureSize, Padding, _onDemand);
-            Atlas = TextureAtlas.Begin(device, build, _log, BeforeStall, child.DrawNow);
+            Atlas = TextureAtlas.Begin(device, build, _log, child.DrawNow);
             DrawInBackground(build, key, wanted, child);
             _workersToStart = child.GoOn;
         }
@@ -179,14 +176,14 @@ public sealed class SpriteAtlasCache : IDisposable
     }
 
     private static string OnDemandRows(int resident, int height) =>
-        resident < height ? $" (+{height - resident} rows of on-demand sprites, off the GPU until drawn)" : "";
+        resident < height ? $" (+{height - resident} rows of on-demand sprites, off the GPU, drawn from slots)" : "";
 
     // Its own method: a lambda in Ensure, which every frame calls, made its closure at every call.
     private Action Workers(AtlasBuild build, byte[] key, float wanted) => () => DrawInBackground(build, key, wanted, child: null);
 
     /// <summary>
-    /// Puts the sprites workers drew since the last frame on the texture (and takes on-demand rows off it once unused,
-    /// see <see cref="TextureAtlas.Pump"/>); call once a frame on the graphics thread,
+    /// Puts the sprites workers drew since the last frame on the texture (see <see cref="TextureAtlas.Pump"/>); call
+    /// once a frame on the graphics thread,
     /// after the frame is presented. True once the atlas is finished and the worker has let go of the build (saved it
     /// to disk): the moment a collection gives its tens of megabytes back. The workers start at the first call: until
     /// the first frame is up, the sprites it shows have the cores to themselves (see <see cref="TextureAtlas.DrawMissing"/>).
@@ -259,7 +256,7 @@ public sealed class SpriteAtlasCache : IDisposable
             }
             for (int i = 0; i < build.Count; i++)
                 if (build.IsBroken(i)) cache.ReportBroken(build.NameOf(i), build.FailureOf(i)!);
-            if (build.ResidentHeight < build.Height) build.PackTail();
+            if (build.ResidentHeight < build.Height) build.PackOnDemand();
             if (cache._diskFolder is not null) Save(cache._diskFolder, key, requestedDensity, build.ToSheet());
         }
     }

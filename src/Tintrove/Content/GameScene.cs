@@ -20,7 +20,7 @@ public static class GameScene
 
     /// <summary>
     /// Sprites a session sees for a minute at most: the tutorial clips and their still pictures, a third of all the
-    /// art's pixels. A window holds them on the GPU only while a tutorial shows.
+    /// art's pixels. A window keeps them packed and puts each on the GPU, in a slot of the atlas, as a frame draws it.
     /// </summary>
     public static readonly IReadOnlyList<string> OnDemandSprites = [Templates.PanelTemplates.TutorFolder, Templates.PanelTemplates.TutorPoster];
 

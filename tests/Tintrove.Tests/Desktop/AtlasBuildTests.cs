@@ -122,26 +122,66 @@ public class AtlasBuildTests
         return block;
     }
 
-    // The on-demand rows leave the GPU packed; unpacked strip by strip they are the sheet's rows again.
-    [Theory]
-    [InlineData(1)]
-    [InlineData(AtlasTail.StripRows)]
-    [InlineData(AtlasTail.StripRows * 2 + 5)]
-    public void Packed_on_demand_rows_unpack_to_the_same_bytes(int rows)
+    // Each on-demand sprite is packed on its own and unpacked alone into a buffer larger than it (the slot's), which
+    // must end up holding exactly that box's rows, whatever was in the buffer before.
+    [Fact]
+    public void Packed_sprites_unpack_each_to_its_own_box()
     {
-        const int width = 24, from = 3;
-        var pixels = new byte[width * (from + rows + 2) * 4];
+        const int width = 40;
+        var pixels = new byte[width * 30 * 4];
         new Random(7).NextBytes(pixels);
-        var unpacked = new byte[width * rows * 4];
-        var starts = new List<int>();
+        Microsoft.Xna.Framework.Rectangle[] boxes = [new(0, 0, 40, 1), new(3, 5, 7, 9), new(20, 10, 20, 20), new(0, 29, 1, 1)];
+        var packed = PackedSprites.Pack(pixels, width, boxes);
+        var buffer = new byte[width * 30 * 4];
 
-        AtlasTail.Unpack(AtlasTail.Pack(pixels, width, from, from + rows), width, rows, (row, count, strip) =>
+        foreach (var box in boxes.Reverse())
         {
-            starts.Add(row);
-            Buffer.BlockCopy(strip, 0, unpacked, row * width * 4, count * width * 4);
-        });
+            Array.Fill(buffer, (byte)0xAB);
+            packed.Unpack(box, buffer);
+            var expected = new byte[box.Width * box.Height * 4];
+            PackedSprites.CopyBlock(pixels, width, box, expected);
+            Assert.Equal(expected, buffer.AsSpan(0, expected.Length).ToArray());
+        }
+        Assert.Throws<KeyNotFoundException>(() => packed.Unpack(new(1, 1, 2, 2), buffer));
+    }
 
-        Assert.Equal(pixels.AsSpan(from * width * 4, rows * width * 4).ToArray(), unpacked);
-        Assert.Equal(Enumerable.Range(0, (rows + AtlasTail.StripRows - 1) / AtlasTail.StripRows).Select(i => i * AtlasTail.StripRows), starts);
+    // The slots lie in the rows the texture holds, clear of every sprite there (padding and all), and each can take
+    // any on-demand sprite: the largest picture's width and the tallest one's height need not come from one sprite.
+    [Theory]
+    [InlineData(1024)]
+    [InlineData(64)]
+    public void Slots_for_on_demand_sprites_lie_in_the_resident_rows_clear_of_the_rest(int maxSize)
+    {
+        const string Tall = """<svg xmlns="http://www.w3.org/2000/svg" width="40" height="160"><rect width="40" height="160" fill="#ff00ff"/></svg>""";
+        (string, string)[] sprites = [.. Sprites, ("tutor/wide", BlueWide), ("tutor/tall", Tall), ("tutor/dot", GreenDot)];
+        var sheet = AtlasSheet.Build(sprites, 30f, maxSize, 2, onDemand: ["tutor/"]);
+
+        Assert.Equal(AtlasBuild.OnDemandSlots, sheet.Slots.Count);
+        var onDemand = sheet.Regions.Values.Where(sheet.IsOnDemand).ToArray();
+        Assert.Equal(3, onDemand.Length);
+        var padded = sheet.Regions.Values.Where(r => !sheet.IsOnDemand(r)).Select(r => Padded(r.Source)).ToList();
+        foreach (var slot in sheet.Slots)
+        {
+            Assert.Equal(onDemand.Max(r => r.Source.Width), slot.Width);
+            Assert.Equal(onDemand.Max(r => r.Source.Height), slot.Height);
+            var box = Padded(slot);
+            Assert.True(box.X >= 0 && box.Y >= 0 && box.Right <= sheet.Width && box.Bottom <= sheet.ResidentHeight, $"slot {slot} is outside the resident rows");
+            Assert.DoesNotContain(padded, other => other.Intersects(box));
+            padded.Add(box);
+        }
+    }
+
+    [Fact]
+    public void A_sheet_without_on_demand_sprites_keeps_no_slots()
+    {
+        var sheet = AtlasSheet.Build(Sprites, 30f, 1024, 2, onDemand: ["tutor/"]);
+        Assert.Empty(sheet.Slots);
+        Assert.Null(sheet.PackedOnDemand());
+    }
+
+    private static Microsoft.Xna.Framework.Rectangle Padded(Microsoft.Xna.Framework.Rectangle box)
+    {
+        box.Inflate(2, 2);
+        return box;
     }
 }

@@ -48,7 +48,7 @@ public class AtlasCacheFileTests
     private static AtlasSheet? ReadAs((string, string)[] sprites, float density, int maxSize, int padding, string[]? onDemand = null) =>
         AtlasCacheFile.TryRead(new MemoryStream(Cached().File), AtlasCacheFile.ArtKey(sprites), density, maxSize, padding, onDemand);
 
-    // A sheet with on-demand rows keeps them: the texture loads the rows above only.
+    // A sheet with on-demand rows keeps them and the slots they are drawn from: the texture loads the rows above only.
     [Fact]
     public void A_split_sheet_reads_back_with_its_resident_rows()
     {
@@ -61,6 +61,8 @@ public class AtlasCacheFileTests
         Assert.NotNull(read);
         Assert.True(read.ResidentHeight < read.Height);
         Assert.Equal(sheet.ResidentHeight, read.ResidentHeight);
+        Assert.Equal(2, read.Slots.Count);
+        Assert.Equal(sheet.Slots, read.Slots);
         Assert.Equal(sheet.Pixels, read.Pixels);
     }
 
@@ -116,9 +118,50 @@ public class AtlasCacheFileTests
         { "bytes after the end", _ => { }, -1 },
     };
 
-    // The resident rows sit just before the checksum and the pixels (width and height at 32 and 36).
-    private static int ResidentRowsAt(byte[] file) =>
-        file.Length - BitConverter.ToInt32(file, 32) * BitConverter.ToInt32(file, 36) * 4 - 16 - 4;
+    // The resident rows sit just before the slots (their count, then X, Y, width, height each), the checksum and the
+    // pixels (width and height at 32 and 36).
+    private static int ResidentRowsAt(byte[] file, int slots = 0) => SlotsAt(file, slots) - 4 - 4;
+
+    private static int SlotsAt(byte[] file, int slots) =>
+        file.Length - BitConverter.ToInt32(file, 32) * BitConverter.ToInt32(file, 36) * 4 - 16 - 16 * slots;
+
+    // A split sheet's slots are where its on-demand sprites are drawn over: one that would cover another sprite's
+    // pixels, cut a picture short or leave the texture's rows is a miss. "blue" is on demand; "red" stays.
+    public static TheoryData<string, Action<byte[], AtlasSheet>> SlotDamage => new()
+    {
+        { "no slots", (f, _) => BitConverter.TryWriteBytes(f.AsSpan(SlotsAt(f, 2) - 4), 0) },
+        { "a slot over a resident sprite", (f, s) => WriteSlot(f, 1, s.Regions["red"].Source.X, s.Regions["red"].Source.Y, s.Slots[1].Width, s.Slots[1].Height) },
+        { "two slots over each other", (f, s) => WriteSlot(f, 1, s.Slots[0].X + 1, s.Slots[0].Y, s.Slots[1].Width, s.Slots[1].Height) },
+        { "slots too small for the picture", (f, s) => { WriteSlot(f, 0, s.Slots[0].X, s.Slots[0].Y, s.Slots[0].Width - 1, s.Slots[0].Height); WriteSlot(f, 1, s.Slots[1].X, s.Slots[1].Y, s.Slots[1].Width - 1, s.Slots[1].Height); } },
+        { "a slot below the resident rows", (f, s) => WriteSlot(f, 1, s.Slots[1].X, s.ResidentHeight - s.Slots[1].Height, s.Slots[1].Width, s.Slots[1].Height) },
+        { "a slot's padding off the sheet", (f, s) => WriteSlot(f, 1, 0, s.Slots[1].Y, s.Slots[1].Width, s.Slots[1].Height) },
+    };
+
+    private static void WriteSlot(byte[] file, int slot, int x, int y, int width, int height)
+    {
+        int at = SlotsAt(file, 2) + 16 * slot;
+        foreach (int value in new[] { x, y, width, height })
+        {
+            BitConverter.TryWriteBytes(file.AsSpan(at), value);
+            at += 4;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(SlotDamage))]
+    public void A_split_sheet_with_damaged_slots_is_a_miss(string damage, Action<byte[], AtlasSheet> spoil)
+    {
+        string[] onDemand = ["blue"];
+        var sheet = AtlasSheet.Build(Sprites, 30f, 1024, 2, onDemand: onDemand);
+        using var stream = new MemoryStream();
+        AtlasCacheFile.Write(stream, AtlasCacheFile.Key(Sprites, 30f, 1024, 2, onDemand), 30f, sheet);
+        var file = stream.ToArray();
+        Assert.NotNull(AtlasCacheFile.TryRead(new MemoryStream(file), Art, 30f, 1024, 2, onDemand));
+
+        spoil(file, sheet);
+
+        Assert.True(AtlasCacheFile.TryRead(new MemoryStream(file), Art, 30f, 1024, 2, onDemand) is null, damage);
+    }
 
     [Theory]
     [MemberData(nameof(Damage))]

@@ -34,28 +34,28 @@ public class WindowSmokeTests
         Assert.Equal(0.0, FrameComparison.DifferentShare(a, b));
     }
 
-    // The tutorial's pictures are on the GPU only while it shows. On a first start they come from the sheet being built,
-    // on the next from the rows kept packed; after the tutorial the texture is made shorter again. A fresh state shows
-    // the tutorial on level 1 (the bot closes it): with it up and after it, both starts show the same frames.
+    // The tutorial's pictures are drawn from slots in the texture, filled as the clip plays: on a first start from the
+    // sheet being built, on the next from the copies kept packed. A fresh state shows the tutorial on level 1 (the bot
+    // closes it); both starts must show the frames the game drew when those pictures had rows of their own in the
+    // texture (references made by that build).
     [XvfbTheory]
-    [InlineData(40, "on-demand sprites put on the GPU")]
-    [InlineData(260, "on-demand sprites taken off the GPU")]
-    public void A_tutorial_shows_the_same_with_its_pictures_put_back_on_the_GPU_and_taken_off(int frame, string logged)
+    [InlineData(40)]
+    [InlineData(75)]
+    public void A_tutorial_shows_its_pictures_from_the_slots_as_before(int frame)
     {
         using var run = new WindowRun();
-        var shots = new List<string>();
+        using var expected = SKBitmap.Decode(Path.Combine(WindowRun.RepositoryRoot(), "tests", "Tintrove.Tests", "Desktop", "Golden", $"tutorial-frame-{frame}.png"));
         foreach (string start in new[] { "first", "next" })
         {
             string state = Path.Combine(run.Folder, "data", "state.json");
             if (File.Exists(state)) File.Delete(state);
             run.Screenshot(frame, "--drive", "1", "--autoplay");
-            shots.Add(Path.Combine(run.Folder, $"{start}.png"));
-            File.Move(run.Shot, shots[^1]);
-            Assert.Contains(logged, File.ReadAllText(Path.Combine(run.Folder, "data", "tintrove.log")));
+            string log = File.ReadAllText(Path.Combine(run.Folder, "data", "tintrove.log"));
+            Assert.Contains(start == "first" ? "rasterising on workers" : "read from disk", log);
+            Assert.Contains("on-demand sprite put in its slot", log);
+            using var actual = SKBitmap.Decode(run.Shot);
+            Assert.True(FrameComparison.DifferentShare(actual, expected) == 0.0, $"the {start} start's frame {frame} differs from the reference");
         }
-        using var a = SKBitmap.Decode(shots[0]);
-        using var b = SKBitmap.Decode(shots[1]);
-        Assert.Equal(0.0, FrameComparison.DifferentShare(a, b));
     }
 
     private static void RendersNonBlankFrame(string[] appArgs, (int Width, int Height) size)
