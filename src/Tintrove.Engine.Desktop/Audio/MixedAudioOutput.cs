@@ -102,10 +102,13 @@ public sealed class MixedAudioOutput : IAudioOutput
         foreach (var path in Directory.EnumerateFiles(folder, "*.wav")) GetClip(path);
     }
 
+    // Voices for files that would not load: they keep their owner's time and play nothing.
+    private SilentAudioOutput? _unplayable;
+
     public IAudioVoice Play(string wavPath, bool loop, float volume)
     {
         var clip = GetClip(wavPath);
-        if (clip == null) return new SilentAudioOutput().Play(wavPath, loop, volume);
+        if (clip == null) return (_unplayable ??= new SilentAudioOutput()).Play(wavPath, loop, volume);
         return _mixer.Play(clip, loop, volume);
     }
 

@@ -13,8 +13,11 @@ public sealed class SoftwareMixer : IDisposable
 {
     private readonly List<MixerVoice> _voices = new(64);
     // Voices whose clip ran out while their owner still holds them, and voices let go of, ready for the next sound.
-    private readonly List<MixerVoice> _ended = new(16);
-    private readonly Stack<MixerVoice> _spare = new();
+    private readonly List<MixerVoice> _ended = new(VoicesMadeAhead);
+    private readonly Stack<MixerVoice> _spare = new(VoicesMadeAhead);
+    // As many voices as sounds the game plays at once, made with the mixer: the first time that many play (or are
+    // let go of) makes nothing.
+    private const int VoicesMadeAhead = 32;
     private readonly PeakLimiter _limiter;
     // Made with the first streamed clip played; a playback and its windows go back to the pool when its voice ends.
     private ReadAhead? _reader;
@@ -27,6 +30,7 @@ public sealed class SoftwareMixer : IDisposable
         SampleRate = sampleRate;
         MasterGain = masterGain;
         _limiter = limiter;
+        for (int i = 0; i < VoicesMadeAhead; i++) _spare.Push(new MixerVoice());
     }
 
     public int SampleRate { get; }

@@ -33,8 +33,15 @@ public sealed class SilentAudioOutput : IAudioOutput
 {
     public bool IsAudible => false;
 
-    // A voice comes back once its owner stops it, so a silent game makes no garbage per sound either.
-    private readonly Stack<SilentVoice> _spare = new();
+    // A voice comes back once its owner stops it, so a silent game makes no garbage per sound either; as many as the
+    // sounds played at once are made with the output, so the first time that many play makes none either.
+    private const int VoicesMadeAhead = 32;
+    private readonly Stack<SilentVoice> _spare = new(VoicesMadeAhead);
+
+    public SilentAudioOutput()
+    {
+        for (int i = 0; i < VoicesMadeAhead; i++) _spare.Push(new SilentVoice(_spare));
+    }
 
     public IAudioVoice Play(string wavPath, bool loop, float volume)
     {

@@ -31,6 +31,13 @@ public sealed class GameEngine : IDisposable
     private readonly List<GameObject> _destroyBatch = new(32);
     private readonly Stack<List<Component>> _spareComponentLists = new();
     private readonly List<Exception> _exceptions = new();
+    // The lifecycle calls, made with the engine: a lambda written where it is used is made the first time that line
+    // runs (the first component switched off, the first destroyed), in some frame of play.
+    private readonly Action<Component> _awake = static x => x.Awake();
+    private readonly Action<Component> _onEnable = static x => x.OnEnable();
+    private readonly Action<Component> _start = static x => x.Start();
+    private readonly Action<Component> _onDisable = static x => x.OnDisable();
+    private readonly Action<Component> _onDestroy = static x => x.OnDestroy();
     private int _buildDepth;
     private float _fixedAccumulator;
     private bool _perFrameHasLeavers;
@@ -177,7 +184,7 @@ public sealed class GameEngine : IDisposable
             {
                 if (c._started || !c.IsActiveAndEnabled) continue;
                 c._started = true;
-                Guard(c, static x => x.Start());
+                Guard(c, _start);
             }
         }
         _startBatch.Clear();
@@ -281,7 +288,7 @@ public sealed class GameEngine : IDisposable
         if (!c._awoken && go.ActiveInHierarchy)
         {
             c._awoken = true;
-            Guard(c, static x => x.Awake());
+            Guard(c, _awake);
             if (c._destroyed) return;
         }
         bool shouldBeEnabled = c._awoken && c.Enabled && go.ActiveInHierarchy;
@@ -290,14 +297,14 @@ public sealed class GameEngine : IDisposable
             c._enabledCalled = true;
             JoinPerFrame(c);
             if (!c._started) _startQueue.Add(c);
-            Guard(c, static x => x.OnEnable());
+            Guard(c, _onEnable);
         }
         else if (!shouldBeEnabled && c._enabledCalled)
         {
             c._enabledCalled = false;
             LeavePerFrame(c);
             Coroutines.StopAll(c);
-            Guard(c, static x => x.OnDisable());
+            Guard(c, _onDisable);
         }
     }
 
@@ -366,10 +373,10 @@ public sealed class GameEngine : IDisposable
         if (c._enabledCalled)
         {
             c._enabledCalled = false;
-            Guard(c, static x => x.OnDisable());
+            Guard(c, _onDisable);
         }
         Coroutines.StopAll(c);
-        if (c._awoken) Guard(c, static x => x.OnDestroy());
+        if (c._awoken) Guard(c, _onDestroy);
         c._destroyed = true;
         LeavePerFrame(c);
         if (detach) c.GameObject.RemoveDestroyedComponent(c);

@@ -7,18 +7,21 @@ namespace Tintrove.Engine;
 /// </summary>
 internal sealed class PerFrameList
 {
-    private readonly List<Component> _items = new(256);
+    private const int Room = 256;
+    private readonly List<Component> _items = new(Room);
     private readonly Action<Component> _call;
 
     public PerFrameList(Action<Component> call) => _call = call;
 
     public int Count => _items.Count;
 
-    /// <summary>What the last <see cref="RemoveLeavers"/> took out.</summary>
-    public List<Component> Removed { get; } = new(32);
+    /// <summary>What the last <see cref="RemoveLeavers"/> took out; as roomy as the list, so however many leave at once
+    /// (a theme change, a retry) it does not grow in that frame.</summary>
+    public List<Component> Removed { get; } = new(Room);
 
     public void Insert(Component c)
     {
+        if (_items.Count == _items.Capacity) Removed.Capacity = Math.Max(Removed.Capacity, 2 * _items.Capacity);
         int order = c._perFrameOrder;
         int n = _items.Count;
         if (n == 0 || _items[n - 1]._perFrameOrder < order)

@@ -16,7 +16,8 @@ public sealed class StoredSettings
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
-    private readonly List<ISettingsListener> _listeners = new();
+    // Room for the listeners of a run's objects on the road at once, so the frame that first has more makes none.
+    private readonly List<ISettingsListener> _listeners = new(64);
     private readonly List<ISettingsListener> _notifying = new();
     private bool _loaded;
     private bool _changed;
@@ -43,7 +44,16 @@ public sealed class StoredSettings
         _listeners.Add(listener);
     }
 
-    public void RemoveListener(ISettingsListener listener) => _listeners.Remove(listener);
+    public void RemoveListener(ISettingsListener listener)
+    {
+        // By reference, as added: a list's own Remove makes an equality comparer the first time it runs.
+        for (int i = 0; i < _listeners.Count; i++)
+        {
+            if (!ReferenceEquals(_listeners[i], listener)) continue;
+            _listeners.RemoveAt(i);
+            return;
+        }
+    }
 
     private void Raise(string? key)
     {

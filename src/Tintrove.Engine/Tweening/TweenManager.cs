@@ -14,9 +14,10 @@ public sealed class TweenManager
     // Room for the tweens of an ordinary frame (a few dozen), before any burst reserved on top.
     private const int UsualRunning = 64;
     private readonly List<TweenCore> _active = new(UsualRunning);
-    private readonly Stack<PropertyTween> _propertyPool = new();
-    private readonly Stack<PathTween> _pathPool = new();
-    private readonly Stack<SequenceTween> _sequencePool = new();
+    // With room up front: the first tween of a kind put back (a sequence at the first window closed) grows nothing.
+    private readonly Stack<PropertyTween> _propertyPool = new(UsualRunning);
+    private readonly Stack<PathTween> _pathPool = new(8);
+    private readonly Stack<SequenceTween> _sequencePool = new(16);
     private int _aliveCount;
     private bool _needsCompaction;
 

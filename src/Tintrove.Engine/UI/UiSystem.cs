@@ -224,8 +224,8 @@ public sealed class UiSystem
         if (gameObject == _selected) return;
         var old = _selected;
         _selected = gameObject;
-        if (old.Alive() && old!.ActiveInHierarchy) Execute<IDeselectHandler>(old, static (h, _) => h.OnDeselect());
-        if (gameObject != null) Execute<ISelectHandler>(gameObject, static (h, _) => h.OnSelect());
+        if (old.Alive() && old!.ActiveInHierarchy) Execute(old, _deselect);
+        if (gameObject != null) Execute(gameObject, _select);
     }
 
     internal void ProcessInput()
@@ -251,12 +251,12 @@ public sealed class UiSystem
         if (input.GetMouseButtonUp(MouseButton.Left)) PointerReleased(topObject);
 
         if (input.ScrollDelta != 0f && FindHandler<IScrollHandler>(topObject) is { } scrolled)
-            Execute<IScrollHandler>(scrolled, static (h, d) => h.OnScroll(d));
+            Execute(scrolled, _scroll);
 
         if (_selected != null)
         {
             if (!_selected.IsAlive || !_selected.ActiveInHierarchy) SetSelected(null);
-            else Execute<IUpdateSelectedHandler>(_selected, static (h, _) => h.OnUpdateSelected());
+            else Execute(_selected, _updateSelected);
         }
     }
 
@@ -266,8 +266,8 @@ public sealed class UiSystem
         if (hover == _hoverObject) return;
         var old = _hoverObject;
         _hoverObject = hover;
-        if (old.Alive()) Execute<IPointerExitHandler>(old!, static (h, d) => h.OnPointerExit(d));
-        if (hover != null) Execute<IPointerEnterHandler>(hover, static (h, d) => h.OnPointerEnter(d));
+        if (old.Alive()) Execute(old!, _pointerExit);
+        if (hover != null) Execute(hover, _pointerEnter);
     }
 
     private void PointerPressed(GameObject? topObject, Vector2 position)
@@ -281,7 +281,7 @@ public sealed class UiSystem
 
         // A press anywhere else, the game view included, ends text editing.
         SetSelected(FindHandler<ISelectHandler>(topObject));
-        if (down != null) Execute<IPointerDownHandler>(down, static (h, d) => h.OnPointerDown(d));
+        if (down != null) Execute(down, _pointerDown);
     }
 
     private void PointerReleased(GameObject? topObject)
@@ -290,7 +290,7 @@ public sealed class UiSystem
         var clickCandidate = _clickObject;
         _pressObject = null;
         _clickObject = null;
-        if (pressed.Alive()) Execute<IPointerUpHandler>(pressed!, static (h, d) => h.OnPointerUp(d));
+        if (pressed.Alive()) Execute(pressed!, _pointerUp);
 
         var click = FindHandler<IPointerClickHandler>(topObject);
         if (click != null && click == clickCandidate)
@@ -300,7 +300,7 @@ public sealed class UiSystem
             _lastClickObject = click;
             _lastClickTime = now;
             _eventData.ClickCount = _clickCount;
-            Execute<IPointerClickHandler>(click, static (h, d) => h.OnPointerClick(d));
+            Execute(click, _pointerClick);
         }
         _eventData.PressObject = null;
     }
@@ -316,6 +316,18 @@ public sealed class UiSystem
         }
         return null;
     }
+
+    // The calls into each kind of handler, made with the system: made at the first tap that needs each, they would
+    // each take a little from the heap in that tap's frame.
+    private readonly Action<IDeselectHandler, PointerEventData> _deselect = static (h, _) => h.OnDeselect();
+    private readonly Action<ISelectHandler, PointerEventData> _select = static (h, _) => h.OnSelect();
+    private readonly Action<IScrollHandler, PointerEventData> _scroll = static (h, d) => h.OnScroll(d);
+    private readonly Action<IUpdateSelectedHandler, PointerEventData> _updateSelected = static (h, _) => h.OnUpdateSelected();
+    private readonly Action<IPointerExitHandler, PointerEventData> _pointerExit = static (h, d) => h.OnPointerExit(d);
+    private readonly Action<IPointerEnterHandler, PointerEventData> _pointerEnter = static (h, d) => h.OnPointerEnter(d);
+    private readonly Action<IPointerDownHandler, PointerEventData> _pointerDown = static (h, d) => h.OnPointerDown(d);
+    private readonly Action<IPointerUpHandler, PointerEventData> _pointerUp = static (h, d) => h.OnPointerUp(d);
+    private readonly Action<IPointerClickHandler, PointerEventData> _pointerClick = static (h, d) => h.OnPointerClick(d);
 
     private void Execute<T>(GameObject target, Action<T, PointerEventData> call) where T : class
     {

@@ -66,6 +66,10 @@ public sealed class Background : Component
     {
         _decorTransform = decorTransform;
         _poolingController = objectsConfig;
+        // Room for as much decor at once as the pool stocks, so the level that first scatters more makes no room.
+        _decorTransform.ReserveChildren(PoolingController.DecorStartCount);
+        _decors.Capacity = Math.Max(_decors.Capacity, PoolingController.DecorStartCount);
+        _bounds.Capacity = Math.Max(_bounds.Capacity, PoolingController.DecorStartCount);
         FillBackQueue();
         _firstBackgroundComponent = CreateBackgroundComponent();
         _firstBackgroundComponent.ChangeSprite(_defaultBackground);

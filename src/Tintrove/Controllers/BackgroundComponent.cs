@@ -12,8 +12,10 @@ public sealed class BackgroundComponent : Component
     internal SpriteRenderer _spriteRenderer = null!;
 
     private Tween _fade;
-    // Made once: the layers cross-fade at every level.
-    private Action? _hide;
+    // Made with the layer: the layers cross-fade at every level, the first time too.
+    private readonly Action _hide;
+
+    public BackgroundComponent() => _hide = Hide;
 
     public SpriteRenderer SpriteRenderer => _spriteRenderer;
 
@@ -37,7 +39,7 @@ public sealed class BackgroundComponent : Component
             GameObject.SetActive(false);
             return;
         }
-        _fade = _spriteRenderer.FadeTo(0f, duration).OnComplete(_hide ??= Hide);
+        _fade = _spriteRenderer.FadeTo(0f, duration).OnComplete(_hide);
     }
 
     private void Hide() => GameObject.SetActive(false);

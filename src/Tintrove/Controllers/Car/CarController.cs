@@ -70,6 +70,7 @@ public sealed class CarController : BaseController
         _levelData = levelData;
         _currentTheme = currentTheme ?? (static () => Tintrove.Controllers.Road.ThemeController.CurrentTheme);
         _dieMark = new DieMark(carConfig.DieMark);
+        _dieMark.MakeAhead(carContainer);
         CarInputController = new CarInputController(carInputRef);
     }
 

@@ -57,6 +57,14 @@ public sealed class DieMark
         return mark;
     }
 
+    /// <summary>Makes the mark under <paramref name="parent"/>, switched off, so the first crash shows it as every later one does.</summary>
+    public void MakeAhead(Transform parent)
+    {
+        if (_instance.Alive()) return;
+        _instance = _template.Instantiate<DieMarkComponent>(parent);
+        _instance.GameObject.SetActive(false);
+    }
+
     /// <summary>Takes the mark shown last away (switched off, kept for the next crash).</summary>
     public void SelfDestroy()
     {

@@ -26,7 +26,8 @@ public sealed class Inventory
 
     public void Clear()
     {
-        foreach (var item in Items.ToArray()) RemoveItem(item);
+        // From the last, as each goes out of the list: no copy of it is made.
+        for (int i = Items.Count - 1; i >= 0; i--) RemoveItem(Items[i]);
     }
 
     public void ItemCheck(ItemBaseModel? itemBaseModel, bool add)

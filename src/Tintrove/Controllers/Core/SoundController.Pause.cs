@@ -10,7 +10,8 @@ public static partial class SoundController
 
     private static bool _musicOn = true;
     private static bool _paused;
-    private static readonly Dictionary<AudioSource, float> HeldLoops = new();
+    // Room made up front: the first pause of a session makes none.
+    private static readonly Dictionary<AudioSource, float> HeldLoops = new(4);
 
     /// <summary>The game is paused: music ducked, looping effects (the engine) held silent.</summary>
     public static bool IsPaused => _paused;

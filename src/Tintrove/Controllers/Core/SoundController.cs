@@ -60,6 +60,9 @@ public static partial class SoundController
     // frame that first has more of them than before grows nothing.
     private const int SoundsAtOnce = 32;
     private static readonly Stack<Sound> IdleEffects = new(SoundsAtOnce);
+    // Effect sources made at start-up: the most a run plays at once (breaks in a row over a click and a checkpoint), so
+    // the frame that first plays that many makes no source.
+    private const int EffectsMadeAhead = 12;
     private static readonly Stack<Sound> IdleMusic = new(4);
     private static readonly List<Sound> Fading = new(4);
     private static OneShotReturns? _returns;
@@ -76,6 +79,7 @@ public static partial class SoundController
         _audioMixerGroup = audioMixer.FindMatchingGroups("Master");
         SetMusicState(isActiveMusic);
         SetSfxState(isActiveSfx);
+        for (int i = IdleEffects.Count; i < EffectsMadeAhead; i++) IdleEffects.Push(CreateSoundByType(AudioMixerType.Sound));
         if (!_init) InstantiateAudioClips();
         _init = true;
     }
@@ -175,7 +179,10 @@ public static partial class SoundController
             throw new InvalidOperationException("SoundController.Init must run before sounds are played.");
         var source = holder.GameObject.AddComponent<AudioSource>();
         source.OutputAudioMixerGroup = GetAudioMixer(type);
-        return new Sound { AudioSource = source, Mixer = type };
+        // Its fade-out's end is made with it: a sound's first fade-out (the engine's at a session's first crash) makes nothing.
+        var sound = new Sound { AudioSource = source, Mixer = type };
+        sound.FadedOut = ParkOnce(sound);
+        return sound;
     }
 
     public static AudioMixerGroup? GetAudioMixer(AudioMixerType type)

@@ -177,10 +177,13 @@ public sealed class LevelController : BaseController
     }
 
     /// <summary>Stands every obstacle placed in this run up again, dropping those whose objects are gone.</summary>
+    // Made with the controller: a static lambda is made the first time its line runs, here a session's first retry.
+    private readonly Predicate<Tintrove.Controllers.Road.Obstacle.Obstacle> _destroyed = static o => !o.Alive();
+
     public void ActiveObstacles()
     {
         var obstacles = _roadController.ObstacleController.Obstacles;
-        obstacles.RemoveAll(static o => !o.Alive());
+        obstacles.RemoveAll(_destroyed);
         for (int i = 0; i < obstacles.Count; i++) obstacles[i].SelfEnable();
     }
 

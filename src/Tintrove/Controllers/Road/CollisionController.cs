@@ -36,6 +36,8 @@ public sealed class CollisionController
         _pathController = pathController;
         _backgroundController = backgroundController;
         _cameraController = cameraController;
+        _backedAway = BackedAway;
+        _showDieWindow = ShowDieWindow;
         _carController.ObstacleCollision += ObstacleCollision;
         _carController.RoadCollision += RoadCollision;
         _carController.CheckPointCollision += CheckpointCollision;
@@ -92,10 +94,11 @@ public sealed class CollisionController
         Crash(car, obj);
     }
 
-    // The crash's two later steps, made once: the car backed away, then the die window on the game clock.
+    // The crash's two later steps, made with the controller (the first crash makes nothing either): the car backed
+    // away, then the die window on the game clock.
     private Car.Car? _crashed;
-    private Action? _backedAway;
-    private Action? _showDieWindow;
+    private readonly Action _backedAway;
+    private readonly Action _showDieWindow;
 
     private void Crash(Car.Car car, Obstacle.Obstacle obj)
     {
@@ -105,9 +108,9 @@ public sealed class CollisionController
         System.GameController.CrashFeedback.Crash();
         _carController.StopCar();
         _crashed = car;
-        _carController.MoveBack(_backedAway ??= BackedAway);
+        _carController.MoveBack(_backedAway);
         obj.Bump();
-        obj.Engine.Timers.After(DieWindowDelayMs / 1000f, _showDieWindow ??= ShowDieWindow);
+        obj.Engine.Timers.After(DieWindowDelayMs / 1000f, _showDieWindow);
     }
 
     private void BackedAway()
