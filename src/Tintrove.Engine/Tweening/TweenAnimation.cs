@@ -89,6 +89,12 @@ public sealed class TweenAnimation : Component
         if (!any) Rewound?.Invoke();
     }
 
+    /// <summary>
+    /// Lets every step go where it stands, its tween back to the pool: for an object put away switched off, which plays
+    /// from the authored start when switched on again as ever.
+    /// </summary>
+    public void Stop() => KillTweens();
+
     /// <summary>Holds every step where it is.</summary>
     public void Pause()
     {

@@ -152,6 +152,90 @@ public class KeptWindowTests
         }
     }
 
+    // A window made ahead (after the first frame, switched off until wanted) shows as one made at its show would:
+    // the same whole-window snapshot mid pop-in and settled, in two sessions alike but for the making ahead.
+    [Theory]
+    [InlineData("Level")]
+    [InlineData("Challenges")]
+    [InlineData("Settings")]
+    [InlineData("Cars")]
+    [InlineData("Die")]
+    [InlineData("Pause")]
+    public void A_window_made_ahead_shows_as_one_made_at_its_show(string name)
+    {
+        var atShow = FirstShow(name, madeAhead: false);
+        var ahead = FirstShow(name, madeAhead: true);
+        AssertSameFrames(atShow, ahead, "made at its show", "made ahead");
+    }
+
+    // The kept panels likewise: the booster offer of a die window without a slow bonus.
+    [Fact]
+    public void A_panel_made_ahead_shows_as_one_made_at_its_show()
+    {
+        List<string> Booster(bool madeAhead)
+        {
+            using var f = StartSession(MenuFixture.State(1), madeAhead);
+            f.StartRun();
+            var die = ShownAt<DieWindowController>(f, 60f);
+            f.Host.StepSeconds(0.5f);
+            var premade = FindSwitchedOff<PresentPanelController>(f, p => p.Panel == Panel.BoosterPanel);
+            f.Tap(die._slowButton);
+            var booster = PanelAt<PresentPanelController>(f);
+            if (madeAhead) Assert.Same(premade, booster);
+            else Assert.Null(premade);
+            return Frames(f, booster);
+        }
+        AssertSameFrames(Booster(madeAhead: false), Booster(madeAhead: true), "made at its show", "made ahead");
+    }
+
+    private static readonly Dictionary<string, Windows> Ids = new()
+    {
+        ["Level"] = Windows.LevelWindow, ["Challenges"] = Windows.ChallengeWindow, ["Settings"] = Windows.SettingsWindow,
+        ["Cars"] = Windows.CarsWindow, ["Die"] = Windows.DieWindow, ["Pause"] = Windows.PauseWindow,
+    };
+
+    private static List<string> FirstShow(string name, bool madeAhead)
+    {
+        using var f = StartSession(State, madeAhead);
+        var premade = FindSwitchedOff<BaseWindow>(f, w => w.Windows == Ids[name]);
+        var window = Cases[name].First(f);
+        if (madeAhead) Assert.Same(premade, window);
+        else Assert.Null(premade);
+        return Frames(f, window);
+    }
+
+    // A session stepped past the making ahead, or with none (each screen then made at its first show).
+    private static MenuFixture StartSession(string state, bool madeAhead)
+    {
+        var f = new MenuFixture();
+        for (int id = 1; id <= 5; id++) File.WriteAllText(Path.Combine(f.LevelsDir, $"{id}.json"), MenuFixture.LevelText(id, pieces: 30));
+        f.Start(state);
+        if (!madeAhead) f.System.ScreensAhead = null;
+        for (int i = 0; i < 30; i++) f.Host.Step();
+        Assert.True(!madeAhead || f.System.ScreensAhead!.Done, "screens still to make");
+        return f;
+    }
+
+    private static T? FindSwitchedOff<T>(MenuFixture f, Func<T, bool> which) where T : Component
+    {
+        foreach (var child in f.System.Canvas.Transform.Children)
+            if (!child.GameObject.ActiveSelf && child.GameObject.GetComponent<T>() is { } found && which(found)) return found;
+        return null;
+    }
+
+    private static void AssertSameFrames(List<string> expected, List<string> actual, string expectedName, string actualName)
+    {
+        for (int i = 0; i < ComparedFrames.Length; i++)
+        {
+            var was = expected[i].Split('\n');
+            var now = actual[i].Split('\n');
+            int at = 0;
+            while (at < was.Length && at < now.Length && was[at] == now[at]) at++;
+            Assert.True(at == was.Length && at == now.Length,
+                $"frame {ComparedFrames[i]} after the show differs:\n{expectedName}: {Line(was, at)}\n{actualName}: {Line(now, at)}");
+        }
+    }
+
     private static string Line(string[] lines, int at) => at < lines.Length ? lines[at] : "(nothing)";
 
     // The kept panels likewise: the booster offer of a die window without a slow bonus, LATER pressed (a one-shot
@@ -233,7 +317,7 @@ public class KeptWindowTests
     }
 
     // Everything that shows or acts: what is on, where and how big, the picture, colour and text, taps taken and the
-    // click handlers listening (one too many would act twice).
+    // click handlers listening on what is on (one too many would act twice).
     private static string Describe(GameObject go, string path)
     {
         path += "/" + go.Name;
@@ -252,8 +336,12 @@ public class KeptWindowTests
         // A group that neither fades nor locks (the one a first hide leaves behind) changes nothing.
         if (go.GetComponent<CanvasGroup>() is { } group && (group.Alpha < 1f || !group.Interactable))
             line.Append(" group ").Append(F(group.Alpha)).Append(group.Interactable ? " taps" : " locked");
+        // Handlers count where a tap can reach: a part switched off listens from when it first wakes, made ahead or not.
         if (go.GetComponent<Button>() is { } button)
-            line.Append(" button ").Append(button.Interactable ? "taps" : "locked").Append(" handlers ").Append(button.Click?.GetInvocationList().Length ?? 0);
+        {
+            line.Append(" button ").Append(button.Interactable ? "taps" : "locked");
+            if (go.ActiveInHierarchy) line.Append(" handlers ").Append(button.Click?.GetInvocationList().Length ?? 0);
+        }
         line.Append('\n');
         for (int i = 0; i < t.Children.Count; i++) line.Append(Describe(t.Children[i].GameObject, path));
         return line.ToString();

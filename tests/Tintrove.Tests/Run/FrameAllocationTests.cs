@@ -184,6 +184,58 @@ public sealed class FrameAllocationTests
         Assert.True(m.Allocating.Count == 0, "frames that allocated (window/frame: bytes): " + string.Join(", ", m.Allocating.Select(a => $"{a.Where}/{a.Frame}: {a.Bytes}")));
     }
 
+    // A session's first show of each kept window and panel, once the first screen is up (the screens are made after
+    // the first frame): PLAY into the level window, the cars and a page turned, challenges, settings from there, and
+    // back; then, a run started and driven a while, the first pause and its count, the first crash and its die window,
+    // the booster offer and LATER, and RETRY. Every frame of those is counted.
+    [Fact]
+    public void A_first_show_after_warm_up_allocates_nothing()
+    {
+        using var f = new MenuFixture();
+        for (int id = 1; id <= 3; id++) File.WriteAllText(Path.Combine(f.LevelsDir, $"{id}.json"), MenuFixture.LevelText(id, pieces: 40));
+        f.Start(MenuFixture.State(1));
+        var m = new Meter(f);
+        var view = f.View;
+        var play = m.Shown<PlayWindowController>();
+        Assert.True(f.System.ScreensAhead!.Done, "screens still to make once the first screen is up");
+
+        m.Counting = true;
+        m.Tap(play._buttonPlay);
+        var level = m.Shown<LevelWindowController>();
+        m.Tap(level._buttonCars);
+        var cars = m.Shown<CarsWindowController>();
+        m.Tap(cars._nextPageButton!);
+        m.Frames(20);
+        m.Tap(cars._backButton);
+        m.Tap(m.Shown<LevelWindowController>()._buttonChallenges);
+        m.Tap(m.Shown<ChallengesWindowController>()._buttonSettings);
+        m.Tap(m.Shown<SettingsWindowController>()._buttonBack);
+        m.Tap(m.Shown<ChallengesWindowController>()._backButton);
+        var first = m.Allocating.Count;
+        m.Counting = false;
+        // The run's own start (the car, the HUD, the road laid) is not a window's.
+        m.Tap(m.Shown<LevelWindowController>()._buttonPlay);
+        m.Until(() => f.System.GameController.IsGameStarted && view.CurrentWindow == null, 600, "run started");
+        m.Frames(120);
+
+        m.Counting = true;
+        m.Key(Key.Escape);
+        m.Tap(m.Shown<PauseWindowController>()._resumeButton);
+        m.Until(() => view.CurrentWindow == null, 600, "pause window gone");
+        var die = m.Shown<DieWindowController>(3600);
+        m.Tap(die._slowButton);
+        m.Until(() => view.CurrentPanel is Tintrove.View.UI.Panels.PresentPanelController { IsHiding: false }, 600, "booster up");
+        m.Frames(60);
+        m.Tap(((Tintrove.View.UI.Panels.PresentPanelController)view.CurrentPanel!)._later);
+        m.Until(() => view.CurrentPanel == null, 600, "booster gone");
+        m.Frames(20);
+        m.Tap(die._retryButton);
+        m.Until(() => view.CurrentWindow == null, 600, "die window gone");
+        m.Frames(60);
+
+        Assert.True(m.Allocating.Count == 0, "frames that allocated (window/frame: bytes): " + string.Join(", ", m.Allocating.Select(a => $"{a.Where}/{a.Frame}: {a.Bytes}")));
+    }
+
     // Steps the game a frame at a time, counting the bytes of each step alone (the test's own look-ups in between are not counted).
     // The bot plays from a level until the last one built is the one measuring starts from.
     private static GameSession DrivenTo(int startLevel, int warmedUpTo, out Bot bot)

@@ -31,8 +31,9 @@ public sealed class WindowTests : IDisposable
 
     private TestWindow? Current => (TestWindow?)_view.CurrentWindow;
 
+    // On the canvas and switched on: the kept windows made ahead of their first show wait there switched off.
     private int WindowsUnderCanvas() => _f.Core.SystemController.Canvas.Transform.Children
-        .Count(c => c.GameObject.IsAlive && c.GameObject.GetComponent<BaseWindow>() != null);
+        .Count(c => c.GameObject.IsAlive && c.GameObject.ActiveSelf && c.GameObject.GetComponent<BaseWindow>() != null);
 
     // Start-up opens the play window at once, with nothing hidden before it; it is shown once its animations end.
     [Fact]

@@ -39,6 +39,9 @@ public sealed class SystemController : BaseController, ISystemController
     public GameController GameController { get; private set; } = null!;
     public ViewController ViewController { get; private set; } = null!;
 
+    /// <summary>Makes the kept windows and panels after the first frame, before they are first shown; made with the view.</summary>
+    public ScreensMadeAhead? ScreensAhead { get; internal set; }
+
     /// <summary>Keyboard and gamepad in the windows and panels; made with the view.</summary>
     public MenuNavigator? Navigator { get; private set; }
     public AdsController AdsController { get; }
@@ -99,6 +102,7 @@ public sealed class SystemController : BaseController, ISystemController
             await LoadLevels();
             SoundController.Init(_audioMixer, UserData.isActiveMusic, UserData.isActiveSFX, _objectsConfig);
             ViewController = new ViewController(_canvas);
+            ScreensAhead = new ScreensMadeAhead(ViewController);
             Navigator = new MenuNavigator(ViewController, _engine, () => AdsController._adNetwork?.OnScreen);
             GameController = new GameController(_camera, _gameContainer, _gameConfig, _objectsConfig);
             // On a first start this writes the default state out.
@@ -142,5 +146,6 @@ public sealed class SystemController : BaseController, ISystemController
         }
         bool menusHaveKeys = Navigator?.Update() ?? false;
         GameController?.LocalUpdate(menusHaveKeys);
+        ScreensAhead?.Step();
     }
 }

@@ -82,7 +82,7 @@ public sealed class ViewController : BaseController
         var window = CreateWindow(_pendingWindow, out bool made);
         _currentWindow = window;
         window.Show();
-        // Once per window object: a kept one shown again is listened to already.
+        // Once per window object: a kept one shown again (or made ahead) is listened to already.
         if (made) window.Shown += _raiseWindowShown;
     }
 
@@ -99,8 +99,46 @@ public sealed class ViewController : BaseController
         }
         made = true;
         var window = SystemController.ObjectsConfig.GetWindow(windows).Instantiate<BaseWindow>(_canvas);
-        if (window.KeptWhenHidden) _keptWindows[windows] = window;
+        if (window.KeptWhenHidden)
+        {
+            _keptWindows[windows] = window;
+            window.PrepareForShows();
+        }
         return window;
+    }
+
+    /// <summary>
+    /// Makes the kept window <paramref name="windows"/> before its first show and puts it away as a hidden one is, so
+    /// that show finds it made; false (nothing done) when it is made already, not kept, or has no template.
+    /// </summary>
+    internal bool MakeAhead(Windows windows)
+    {
+        if (_keptWindows.ContainsKey(windows) || !SystemController.ObjectsConfig.Windows.TryGetValue(windows, out var template)) return false;
+        var window = template.Instantiate<BaseWindow>(_canvas);
+        if (!window.KeptWhenHidden)
+        {
+            window.Engine.Destroy(window.GameObject);
+            return false;
+        }
+        window.PutAway();
+        _keptWindows[windows] = window;
+        window.Shown += _raiseWindowShown;
+        return true;
+    }
+
+    /// <summary>As <see cref="MakeAhead(Windows)"/>, for a kept panel.</summary>
+    internal bool MakeAhead(Panel panels)
+    {
+        if (_keptPanels.ContainsKey(panels) || !SystemController.ObjectsConfig.Panels.TryGetValue(panels, out var template)) return false;
+        var panel = template.Instantiate<BasePanel>(_canvas);
+        if (!panel.KeptWhenHidden)
+        {
+            panel.Engine.Destroy(panel.GameObject);
+            return false;
+        }
+        panel.PutAway();
+        _keptPanels[panels] = panel;
+        return true;
     }
 
     /// <summary>Shows the window hidden last again (a fresh copy, or the kept one); nothing happens when no window has been hidden yet.</summary>
@@ -174,7 +212,11 @@ public sealed class ViewController : BaseController
         else
         {
             panel = SystemController.ObjectsConfig.GetPanel(panels).Instantiate<BasePanel>(_canvas);
-            if (panel.KeptWhenHidden) _keptPanels[panels] = panel;
+            if (panel.KeptWhenHidden)
+            {
+                _keptPanels[panels] = panel;
+                panel.PrepareForShows();
+            }
         }
         _currentPanel = panel;
         return panel;

@@ -47,6 +47,12 @@ internal sealed class AnimationGroup
         }
     }
 
+    /// <summary>Makes the listeners for waiting on <paramref name="count"/> animations, so the first wait makes none.</summary>
+    public void Reserve(int count)
+    {
+        while (_listeners.Count < count) _listeners.Add(new Listener(this));
+    }
+
     private void Begin(int target, Action onAll)
     {
         for (int i = 0; i < _used; i++) _listeners[i].Detach();

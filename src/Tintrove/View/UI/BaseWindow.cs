@@ -37,7 +37,7 @@ public abstract class BaseWindow : Component
 
     protected BaseWindow()
     {
-        _hide = new HideSequence(ActiveAnimations);
+        _hide = new HideSequence(ActiveAnimations, () => Animations);
         _raiseShown = RaiseShown;
     }
 
@@ -66,6 +66,26 @@ public abstract class BaseWindow : Component
 
     /// <summary>Whether this kept window, hidden, can be shown again.</summary>
     internal bool CanShowAgain => KeptWhenHidden && this.Alive() && _hide.IsHidden && !GameObject.ActiveSelf;
+
+    /// <summary>A kept window made before its first show waits, switched off, as one hidden after a show does.</summary>
+    internal void PutAway()
+    {
+        ReserveWaits();
+        _hide.PutAway(GameObject);
+    }
+
+    /// <summary>A kept window made at its first show makes now what its first hide and the shows after it would.</summary>
+    internal void PrepareForShows()
+    {
+        ReserveWaits();
+        _hide.Prepare(GameObject);
+    }
+
+    private void ReserveWaits()
+    {
+        _showing.Reserve(Animations.Length);
+        _active.Capacity = Math.Max(_active.Capacity, Animations.Length);
+    }
 
     /// <summary>
     /// Brings a kept window back as a new copy would come: on top of what was put up since, its buttons idle and taking

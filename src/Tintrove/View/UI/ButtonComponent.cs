@@ -17,16 +17,17 @@ public sealed class ButtonComponent : BaseButtonComponent
 
     // Recorded at creation too, so a window may click or reset the button in the frame it is shown; recorded again
     // before the first frame to take the look the window gave it, unless that look is already the pressed one.
+    // Listening from the making too: a kept window made ahead of its first show then subscribes nothing at that show.
     protected override void Awake()
     {
         base.Awake();
         Record();
+        Button.Click += OnButtonClick;
     }
 
     protected override void Start()
     {
         if (!_clicked) Record();
-        Button.Click += OnButtonClick;
     }
 
     private void Record()

@@ -43,6 +43,8 @@ public sealed class CarsWindowController : BaseWindow
         }
         _pageLabels = new string[PageCount];
         for (int i = 0; i < _pageLabels.Length; i++) _pageLabels[i] = $"{i + 1} / {PageCount}";
+        var cars = SystemController.SystemModel.Cars;
+        for (int i = 0; i < cars.Count && i < _presentItems.Count; i++) _presentItems[i].PrepareCaption(cars[i]);
     }
 
     // The slots as they were made (a present opened, a car chosen last time), every page back for the opening page's choice.

@@ -37,9 +37,13 @@ public sealed class DieWindowController : BaseWindow
     private readonly Action _counterSwap;
     private readonly Action _reloadAfterHide;
     private readonly Action _slowedAfterHide;
+    // The booster offer's parameters and its answer, made with the window: every offer hands on the same ones.
+    private readonly PresentPanelParams _booster = new();
+    private readonly Action<bool> _adWatched;
 
     public DieWindowController()
     {
+        _adWatched = AdWatched;
         _counterUp = CounterUp;
         _counterSwap = CounterSwap;
         _reloadAfterHide = ReloadGame;
@@ -111,7 +115,8 @@ public sealed class DieWindowController : BaseWindow
         {
             // Flipped back in advance: the switch's own click handler runs next and leaves it released.
             _slowButton.GetComponent<HoldButtonComponent>()!.ClickBack();
-            param = new PresentPanelParams { Watched = AdWatched };
+            _booster.Watched = _adWatched;
+            param = _booster;
             SystemController.ViewController.Show<PresentPanelController, PresentPanelParams>(Panel.BoosterPanel, param);
         }
 
@@ -155,7 +160,7 @@ public sealed class DieWindowController : BaseWindow
         if (!watched) return;
         if (param != null)
         {
-            param.Watched -= AdWatched;
+            param.Watched = null;
             param = null;
         }
         SystemController.UserData.SlowBonus += 1;

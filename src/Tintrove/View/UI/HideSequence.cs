@@ -12,6 +12,7 @@ namespace Tintrove.View.UI;
 internal sealed class HideSequence
 {
     private readonly Func<IReadOnlyList<TweenAnimation>> _animations;
+    private readonly Func<TweenAnimation[]> _allAnimations;
     private readonly AnimationGroup _rewind = new();
     private readonly Action _finishRewound;
     private readonly List<BaseButtonComponent> _buttons = new();
@@ -22,9 +23,11 @@ internal sealed class HideSequence
     private Action? _callback;
 
     /// <param name="animations">Asked for after the start-hiding listeners have run, since they may change them.</param>
-    public HideSequence(Func<IReadOnlyList<TweenAnimation>> animations)
+    /// <param name="allAnimations">Every animation of the object, switched on or not.</param>
+    public HideSequence(Func<IReadOnlyList<TweenAnimation>> animations, Func<TweenAnimation[]> allAnimations)
     {
         _animations = animations;
+        _allAnimations = allAnimations;
         _finishRewound = FinishRewound;
     }
 
@@ -58,6 +61,23 @@ internal sealed class HideSequence
     }
 
     /// <summary>
+    /// Leaves a kept object made ahead of its first show as a finished hide leaves one: locked and switched off, its
+    /// animations held at their start, to be brought back by <see cref="BringBack"/>.
+    /// </summary>
+    public void PutAway(GameObject gameObject)
+    {
+        Prepare(gameObject);
+        WakeSwitchedOff(gameObject.Transform);
+        _gameObject = gameObject;
+        _keep = true;
+        _hiding = true;
+        _hidden = true;
+        _callback = null;
+        LockButtons(gameObject, locked: true);
+        Remove(gameObject);
+    }
+
+    /// <summary>
     /// Brings a kept object back as a new copy would come: on top of what was put up since, switched on (its
     /// animations play from their start as they are), its buttons idle and taking taps; the next hide runs as the
     /// first did.
@@ -70,8 +90,39 @@ internal sealed class HideSequence
         _callback = null;
         gameObject.Transform.SetAsLastSibling();
         gameObject.SetActive(true);
-        if (_buttons.Count == 0) gameObject.GetComponentsInChildren(_buttons, includeInactive: true);
+        FindButtons(gameObject);
         foreach (var button in _buttons) button.Restore();
+    }
+
+    /// <summary>
+    /// Makes, with a kept object, what its first hide and the show after it would otherwise make in their frames: the
+    /// wait on its animations, its list of buttons, the group that locks them (taking taps until then).
+    /// </summary>
+    public void Prepare(GameObject gameObject)
+    {
+        _rewind.Reserve(_allAnimations().Length);
+        FindButtons(gameObject);
+        if (gameObject.GetComponent<CanvasGroup>() == null) gameObject.AddComponent<CanvasGroup>();
+    }
+
+    // Parts made switched off (a slot's car, NO ADS once ads are off) wake, as they would the first time a show
+    // switched them on, and are switched off again; nothing shows, the object itself going off next.
+    private static void WakeSwitchedOff(Transform parent)
+    {
+        var children = parent.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i].GameObject;
+            bool off = !child.ActiveSelf;
+            if (off) child.SetActive(true);
+            WakeSwitchedOff(child.Transform);
+            if (off) child.SetActive(false);
+        }
+    }
+
+    private void FindButtons(GameObject gameObject)
+    {
+        if (_buttons.Count == 0) gameObject.GetComponentsInChildren(_buttons, includeInactive: true);
     }
 
     // A leaving screen's buttons would act on a run its other buttons have already moved on: MENU then RETRY within
@@ -103,7 +154,15 @@ internal sealed class HideSequence
 
     private void Remove(GameObject gameObject)
     {
-        if (_keep) gameObject.SetActive(false);
-        else gameObject.Engine.Destroy(gameObject);
+        if (!_keep)
+        {
+            gameObject.Engine.Destroy(gameObject);
+            return;
+        }
+        gameObject.SetActive(false);
+        // Rewound (or never played), they hold nothing worth keeping: their tweens go back to the pool rather than wait,
+        // paused, for a show that may not come, while other parts of the game want them.
+        foreach (var animation in _allAnimations())
+            if (animation.Alive()) animation.Stop();
     }
 }

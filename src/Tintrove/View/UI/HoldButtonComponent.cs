@@ -10,7 +10,12 @@ public sealed class HoldButtonComponent : BaseButtonComponent
     /// <summary>The toggle state: true shows the pressed sprite.</summary>
     public bool IsHold => _isHold;
 
-    protected override void Start() => Button.Click += OnButtonClick;
+    // Listening from the making: a kept window made ahead of its first show then subscribes nothing at that show.
+    protected override void Awake()
+    {
+        base.Awake();
+        Button.Click += OnButtonClick;
+    }
 
     // Called before the state flips, so the sprite chosen is the one of the new state.
     public override void Down()

@@ -24,6 +24,8 @@ public sealed class LevelWindowController : BaseWindow
     private Tintrove.Engine.Rendering.Sprite? _authoredCar;
     // The completed-level count the level text was written for: a kept window shown again writes it only if it changed.
     private int _levelTextFor = -1;
+    // "level 1" to the last level's, made with the window, so a show after a run makes no text.
+    private string[] _levelLabels = Array.Empty<string>();
 
     public LevelWindowController() => _startGame = StartGame;
 
@@ -40,6 +42,8 @@ public sealed class LevelWindowController : BaseWindow
         _buttonChallenges.Click += Handler_ChallengesClick;
         _buttonCars.Click += Handler_CarsClick;
         _authoredCar = _carImage.Sprite;
+        _levelLabels = new string[SystemController.SystemModel.Levels.Count];
+        for (int i = 0; i < _levelLabels.Length; i++) _levelLabels[i] = "level " + (i + 1);
     }
 
     // What the last show set and this one may not: the car of a player without an active one, PLAY after "coming soon".
@@ -102,7 +106,7 @@ public sealed class LevelWindowController : BaseWindow
         }
         else if (completed != _levelTextFor)
         {
-            _levelText.Value = "level " + (completed + 1);
+            _levelText.Value = completed < _levelLabels.Length ? _levelLabels[completed] : "level " + (completed + 1);
         }
         _levelTextFor = completed;
     }

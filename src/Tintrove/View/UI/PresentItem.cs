@@ -27,9 +27,13 @@ public sealed class PresentItem : Component
     private int _captionFor = -1;
     private readonly Action _showCar;
     private readonly Action _opened;
+    // The present offer's parameters and its answer, made with the slot: every offer hands on the same ones.
+    private readonly PresentPanelParams _offer = new();
+    private readonly Action<bool> _adWatched;
 
     public PresentItem()
     {
+        _adWatched = AdWatched;
         _showCar = ShowCar;
         _opened = Opened;
     }
@@ -53,13 +57,17 @@ public sealed class PresentItem : Component
 
     public void Init(CarsCollectionModel? collectionModel, CarsModel carsModel)
     {
-        if (_captionFor != carsModel.LevelID)
-        {
-            _caption = "LEVEL " + carsModel.LevelID;
-            _captionFor = carsModel.LevelID;
-        }
+        PrepareCaption(carsModel);
         _presentText.Value = _caption;
         _collectionModel = collectionModel;
+    }
+
+    /// <summary>Makes the caption of <paramref name="carsModel"/>'s slot ahead of its first show.</summary>
+    internal void PrepareCaption(CarsModel carsModel)
+    {
+        if (_captionFor == carsModel.LevelID) return;
+        _caption = "LEVEL " + carsModel.LevelID;
+        _captionFor = carsModel.LevelID;
     }
 
     /// <summary>The slot as it was made, for a kept window shown again: locked present and caption up, nothing playing.</summary>
@@ -93,7 +101,8 @@ public sealed class PresentItem : Component
     public void AdClick()
     {
         if (_collectionModel == null) return;
-        param = new PresentPanelParams { Watched = AdWatched };
+        _offer.Watched = _adWatched;
+        param = _offer;
         BaseController.SystemController.ViewController.Show<PresentPanelController, PresentPanelParams>(Panel.PresentPanel, param);
     }
 

@@ -18,7 +18,12 @@ public sealed class TapButtonComponent : BaseButtonComponent
     /// <summary>Held down, showing the pressed look.</summary>
     public bool IsDown => _down;
 
-    protected override void Start() => Button.Click += OnButtonClick;
+    // Listening from the making: a kept window made ahead of its first show then subscribes nothing at that show.
+    protected override void Awake()
+    {
+        base.Awake();
+        Button.Click += OnButtonClick;
+    }
 
     public override void Down()
     {

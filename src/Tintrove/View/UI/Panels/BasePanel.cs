@@ -34,7 +34,7 @@ public abstract class BasePanel : Component
 
     protected BasePanel()
     {
-        _hide = new HideSequence(() => Animations);
+        _hide = new HideSequence(() => Animations, () => Animations);
         _raiseShown = RaiseShown;
     }
 
@@ -63,6 +63,20 @@ public abstract class BasePanel : Component
 
     /// <summary>Whether this kept panel, hidden, can be shown again.</summary>
     internal bool CanShowAgain => KeptWhenHidden && this.Alive() && _hide.IsHidden && !GameObject.ActiveSelf;
+
+    /// <summary>A kept panel made before its first show waits, switched off, as one hidden after a show does.</summary>
+    internal void PutAway()
+    {
+        _showing.Reserve(Animations.Length);
+        _hide.PutAway(GameObject);
+    }
+
+    /// <summary>A kept panel made at its first show makes now what its first hide and the shows after it would.</summary>
+    internal void PrepareForShows()
+    {
+        _showing.Reserve(Animations.Length);
+        _hide.Prepare(GameObject);
+    }
 
     /// <summary>
     /// Brings a kept panel back as a new copy would come: on top of what was put up since, its buttons idle and taking
