@@ -15,6 +15,7 @@ string? show = null;
 bool run = false;
 bool again = false;
 int rounds = 1;
+int after = 0;
 var options = new DesktopHostOptions();
 var parser = new CommandLineParser("WindowShots --show NAME | --run [game options]");
 DesktopHostOptions.Declare(parser, () => options, o => options = o);
@@ -29,7 +30,9 @@ parser
     .Flag("--run", "press play in the level window and let the run go on", () => run = true)
     .Flag("--again", "leave the window for another once it is up, then show it again", () => again = true)
     .Value("--rounds", "N", "with --again, how many times to leave and come back (1 unless given)", text =>
-        CommandLineParser.ReadWholeNumber("--rounds", text, 1, out rounds));
+        CommandLineParser.ReadWholeNumber("--rounds", text, 1, out rounds))
+    .Value("--after", "FRAMES", "show it that many frames after start-up rather than at once (a first show as a player meets it)", text =>
+        CommandLineParser.ReadWholeNumber("--after", text, 0, out after));
 switch (parser.Parse(args))
 {
     case CommandLineOutcome.Help or CommandLineOutcome.Version:
@@ -52,12 +55,13 @@ return DesktopHost.Run(options with { OnDemandSprites = GameScene.OnDemandSprite
 {
     GameScene.Register(engine, started.LevelsFolder);
     engine.Scenes.LoadSceneNow(GameScene.Name);
-    _ = ShowWhenReady(engine, show, run, again ? rounds : 0);
+    _ = ShowWhenReady(engine, show, run, again ? rounds : 0, after);
 });
 
-static async Task ShowWhenReady(Tintrove.Engine.GameEngine engine, string name, bool run, int rounds)
+static async Task ShowWhenReady(Tintrove.Engine.GameEngine engine, string name, bool run, int rounds, int after)
 {
     while (BaseController.SystemController?.ViewController == null) await engine.NextFrame();
+    for (int i = 0; i < after; i++) await engine.NextFrame();
     var view = BaseController.SystemController.ViewController;
     if (Enum.TryParse<Windows>(name, out var window))
     {

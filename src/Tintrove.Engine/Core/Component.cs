@@ -19,8 +19,14 @@ public abstract class Component
     internal bool _idle;
     internal int _perFrameOrder;
     internal readonly ComponentTypeInfo _typeInfo;
+    private static long _made;
+    // Components of a new object wake and are enabled in the order they were made.
+    internal readonly long _madeOrder = Interlocked.Increment(ref _made);
 
     protected Component() => _typeInfo = ComponentTypeInfo.Of(GetType());
+
+    /// <summary>Orders components as they were made, which is the order the components of a new object are enabled in.</summary>
+    public static int CompareMadeOrder(Component a, Component b) => a._madeOrder.CompareTo(b._madeOrder);
 
     public GameObject GameObject { get; internal set; } = null!;
     public Transform Transform => GameObject.Transform;

@@ -95,6 +95,16 @@ public sealed class TweenAnimation : Component
     /// </summary>
     public void Stop() => KillTweens();
 
+    /// <summary>
+    /// Plays from the authored start again, as switching on did, when it plays by itself and is on: an object switched
+    /// back on enables its parts in the order they sit rather than the order they were made, and this puts its
+    /// animations' tweens back in a new copy's order (which decides, within a frame, which of them moves first).
+    /// </summary>
+    public void Replay()
+    {
+        if (AutoPlay && IsActiveAndEnabled && _tweens.Count > 0) PlayFromStart();
+    }
+
     /// <summary>Holds every step where it is.</summary>
     public void Pause()
     {

@@ -168,24 +168,46 @@ public class KeptWindowTests
         AssertSameFrames(atShow, ahead, "made at its show", "made ahead");
     }
 
-    // The kept panels likewise: the booster offer of a die window without a slow bonus.
-    [Fact]
-    public void A_panel_made_ahead_shows_as_one_made_at_its_show()
+    // The kept panels likewise: the booster offer of a die window without a slow bonus, at the compared frames; the
+    // new-car notice frame by frame from its show until it has left by itself (it starts leaving from an animation's
+    // end, where the order its animations were made in decides which moves first).
+    [Theory]
+    [InlineData("Booster")]
+    [InlineData("Notice")]
+    public void A_panel_made_ahead_shows_as_one_made_at_its_show(string name)
     {
-        List<string> Booster(bool madeAhead)
+        List<string> FirstShow(bool madeAhead)
         {
             using var f = StartSession(MenuFixture.State(1), madeAhead);
-            f.StartRun();
-            var die = ShownAt<DieWindowController>(f, 60f);
-            f.Host.StepSeconds(0.5f);
-            var premade = FindSwitchedOff<PresentPanelController>(f, p => p.Panel == Panel.BoosterPanel);
-            f.Tap(die._slowButton);
-            var booster = PanelAt<PresentPanelController>(f);
-            if (madeAhead) Assert.Same(premade, booster);
+            var id = name == "Booster" ? Panel.BoosterPanel : Panel.CarsNotifyPanel;
+            var premade = FindSwitchedOff<BasePanel>(f, p => p.Panel == id);
+            BasePanel panel;
+            if (name == "Booster")
+            {
+                f.StartRun();
+                var die = ShownAt<DieWindowController>(f, 60f);
+                f.Host.StepSeconds(0.5f);
+                f.Tap(die._slowButton);
+                panel = PanelAt<PresentPanelController>(f);
+            }
+            else
+            {
+                f.View.Show(id);
+                panel = f.View.CurrentPanel!;
+            }
+            if (madeAhead) Assert.Same(premade, panel);
             else Assert.Null(premade);
-            return Frames(f, booster);
+            if (name == "Booster") return Frames(f, panel);
+            var seen = new List<string>();
+            for (int frame = 1; f.View.CurrentPanel != null; frame++)
+            {
+                Assert.True(frame < 600, "the notice did not leave");
+                f.Host.Step();
+                seen.Add($"frame {frame}: " + Describe(panel.GameObject, ""));
+            }
+            return seen;
         }
-        AssertSameFrames(Booster(madeAhead: false), Booster(madeAhead: true), "made at its show", "made ahead");
+        AssertSameFrames(FirstShow(madeAhead: false), FirstShow(madeAhead: true), "made at its show", "made ahead");
     }
 
     private static readonly Dictionary<string, Windows> Ids = new()
@@ -225,14 +247,15 @@ public class KeptWindowTests
 
     private static void AssertSameFrames(List<string> expected, List<string> actual, string expectedName, string actualName)
     {
-        for (int i = 0; i < ComparedFrames.Length; i++)
+        Assert.Equal(expected.Count, actual.Count);
+        for (int i = 0; i < expected.Count; i++)
         {
             var was = expected[i].Split('\n');
             var now = actual[i].Split('\n');
             int at = 0;
             while (at < was.Length && at < now.Length && was[at] == now[at]) at++;
             Assert.True(at == was.Length && at == now.Length,
-                $"frame {ComparedFrames[i]} after the show differs:\n{expectedName}: {Line(was, at)}\n{actualName}: {Line(now, at)}");
+                $"snapshot {i} after the show differs:\n{expectedName}: {Line(was, at)}\n{actualName}: {Line(now, at)}");
         }
     }
 

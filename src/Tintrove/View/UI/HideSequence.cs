@@ -16,6 +16,7 @@ internal sealed class HideSequence
     private readonly AnimationGroup _rewind = new();
     private readonly Action _finishRewound;
     private readonly List<BaseButtonComponent> _buttons = new();
+    private TweenAnimation[]? _inMadeOrder;
     private GameObject? _gameObject;
     private bool _keep;
     private bool _hiding;
@@ -90,6 +91,9 @@ internal sealed class HideSequence
         _callback = null;
         gameObject.Transform.SetAsLastSibling();
         gameObject.SetActive(true);
+        // As a new copy's: the order decides which moves first in the frame a hide starts from an animation's end (the
+        // new-car notice leaves when it has shown).
+        foreach (var animation in InMadeOrder()) if (animation.Alive()) animation.Replay();
         FindButtons(gameObject);
         foreach (var button in _buttons) button.Restore();
     }
@@ -103,6 +107,15 @@ internal sealed class HideSequence
         _rewind.Reserve(_allAnimations().Length);
         FindButtons(gameObject);
         if (gameObject.GetComponent<CanvasGroup>() == null) gameObject.AddComponent<CanvasGroup>();
+        InMadeOrder();
+    }
+
+    private TweenAnimation[] InMadeOrder()
+    {
+        if (_inMadeOrder != null) return _inMadeOrder;
+        _inMadeOrder = (TweenAnimation[])_allAnimations().Clone();
+        Array.Sort(_inMadeOrder, Component.CompareMadeOrder);
+        return _inMadeOrder;
     }
 
     // Parts made switched off (a slot's car, NO ADS once ads are off) wake, as they would the first time a show
