@@ -72,6 +72,8 @@ public sealed class DesktopGame : Game
     private readonly TaskCompletionSource<FontLibrary> _fontsForScene = new(TaskCreationOptions.RunContinuationsAsynchronously);
     // The full collection that gives a new atlas's pixels back waits until its frame is on screen.
     private bool _collectAfterPresent;
+    // From the first frame on: the libraries under the game leave freed memory in the C heap as they run.
+    private NativeHeapTrim? _heapTrim;
     // Made once: a method group passed as an Action is a new delegate each time, 64 bytes every drawn frame.
     private readonly Action _beginBatch;
 
@@ -285,6 +287,7 @@ public sealed class DesktopGame : Game
 
     protected override void UnloadContent()
     {
+        _heapTrim?.Dispose();
         Engine?.Dispose();   // disposes the audio output too
         _input.Dispose();
         _stats.Dispose();
@@ -383,6 +386,7 @@ public sealed class DesktopGame : Game
             StartupCollections.Resume();
             // Start-up is recorded: written off this thread, which has the next frame to draw.
             _ = Task.Run(StartupJitProfile.End);
+            _heapTrim ??= new NativeHeapTrim(NativeHeapTrim.DefaultInterval);
             startup.Mark("first frame");
             _log.Info(startup.Summary("First frame on screen"));
             _startup = null;
