@@ -46,7 +46,8 @@ public sealed class Bot
     private float _levelStart = float.NaN;
     private int _taps, _rockets;
     private bool _firedWithoutPanel;
-    private readonly List<Panel> _panelsSeen = new();
+    // With room up front, so the bot's own bookkeeping takes nothing from the heap in a measured frame.
+    private readonly List<Panel> _panelsSeen = new(8);
 
     // The run since Begin.
     // Kept as values and made into results when asked for: passing a level mid-run then takes nothing from the heap,

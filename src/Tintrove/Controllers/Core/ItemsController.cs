@@ -17,8 +17,10 @@ public sealed class ItemsController : IRoadItems
 {
     private readonly ObjectsConfig _objectsConfig;
     private readonly Stack<RocketComponent> _parked = new();
-    // The lists of levels removed, for the next levels.
-    private readonly Stack<List<RocketComponent>> _spareLists = new();
+    // The lists of levels removed, for the next levels; a few made up front, as many as levels with rockets are built at
+    // once, so the first rocket levels' checkpoints make none.
+    private const int SpareListsMadeAhead = 4;
+    private readonly Stack<List<RocketComponent>> _spareLists = new(SpareListsMadeAhead);
     // Where the template puts a rocket on its piece, before the move to the middle of the square.
     private Vector3 _templatePosition;
     private float _templateTurn;
@@ -26,7 +28,11 @@ public sealed class ItemsController : IRoadItems
     /// <summary>The rockets laid per level ID, in laying order.</summary>
     public readonly Dictionary<int, List<RocketComponent>> RocketComponents = new(8);
 
-    public ItemsController(ObjectsConfig objectsConfig) => _objectsConfig = objectsConfig;
+    public ItemsController(ObjectsConfig objectsConfig)
+    {
+        _objectsConfig = objectsConfig;
+        for (int i = 0; i < SpareListsMadeAhead; i++) _spareLists.Push(new List<RocketComponent>(4));
+    }
 
     /// <summary>Rockets removed and waiting to be laid again.</summary>
     public int ParkedCount => _parked.Count;

@@ -36,6 +36,9 @@ public sealed class ThemeController
     {
         _engine = engine;
         _startIncoming = StartIncoming;
+        // The pictures per theme are looked up by theme, and the comparer such a look-up needs is made the first time
+        // one finds its key: made now, not in the frame of the session's first theme change.
+        _ = EqualityComparer<Theme>.Default;
     }
 
     /// <summary>Sets the theme and tells the listeners before returning; the music follows on the game clock.</summary>

@@ -29,6 +29,12 @@ public sealed class RocketLauncher
         return rocket;
     }
 
+    /// <summary>Makes one rocket now, parked, so the session's first shot flies it as every later one does.</summary>
+    public void MakeAhead()
+    {
+        if (_parked.Count == 0) Park(_template.Instantiate<Rocket>());
+    }
+
     private Rocket? TakeParked()
     {
         // A rocket destroyed with its scene (a test's teardown, a rebuilt game) cannot fly again.

@@ -26,8 +26,9 @@ public sealed class MenuNavigator
 
     private readonly ViewController _view;
     private readonly GameEngine _engine;
-    private readonly List<Button> _buttons = new();
-    private readonly List<Vector2> _centres = new();
+    // With room for a screen's buttons up front: the first screen looked over grows none of them.
+    private readonly List<Button> _buttons = new(16);
+    private readonly List<Vector2> _centres = new(16);
     private Component? _screen;
     private int _screenSince;
     private Button? _focused;
@@ -36,7 +37,8 @@ public sealed class MenuNavigator
     private readonly Dictionary<string, (int Index, string Name)> _leftFocus = new(StringComparer.Ordinal);
     private (int Index, string Name)? _recall;
     // Every button of a screen, switched off or not: a recall may look every frame of a window's pop-in.
-    private readonly List<Button> _allButtons = new();
+    private readonly List<Button> _allButtons = new(16);
+    private readonly List<Button> _found = new(16);
 
     private readonly Func<Component?>? _overlay;
 
@@ -137,7 +139,9 @@ public sealed class MenuNavigator
     {
         _buttons.Clear();
         _centres.Clear();
-        foreach (var button in screen.GameObject.GetComponentsInChildren<Button>())
+        // Into a kept list: a key pressed over a screen looks them up again, and an array each time is garbage.
+        screen.GameObject.GetComponentsInChildren(_found);
+        foreach (var button in _found)
         {
             if (!Usable(button)) continue;
             _buttons.Add(button);
