@@ -62,7 +62,7 @@ public sealed class DesktopGame : Game
     private StatsOverlay _overlay = null!;
     private GraphicsMetrics _frameMetrics;
     private StartupTimeline? _startup;
-    private readonly AppPaths _paths = AppPaths.FromEnvironment();
+    private readonly AppPaths _paths;
     private readonly Task<SpriteCatalog> _catalog;
     private readonly Task<Tintrove.Engine.Audio.IAudioOutput> _audio;
     private readonly SceneBuildThread _sceneBuild;
@@ -78,6 +78,13 @@ public sealed class DesktopGame : Game
     private readonly Action _beginBatch;
 
     public DesktopGame(DesktopHostOptions options, Action<GameEngine, DesktopHostOptions>? startScene, Log? log = null)
+        : this(options, startScene, SpriteReading.Start(options, log))
+    {
+    }
+
+    // MonoGame's own constructor (Game's, run before this body) starts its platform, 50-70 ms: the sprites' reading,
+    // which needs neither it nor the window, was started before it, by the call above.
+    private DesktopGame(DesktopHostOptions options, Action<GameEngine, DesktopHostOptions>? startScene, SpriteReading sprites)
     {
         // Here the runtime, the command line and MonoGame's platform (SDL) are up; the window and its GL context are next.
         _startup = new StartupTimeline();
@@ -85,14 +92,13 @@ public sealed class DesktopGame : Game
         _options = options;
         _beginBatch = BeginBatch;
         _startScene = startScene;
-        _log = log ?? new Log();
-        _ownsLog = log is null;
+        _log = sprites.Log;
+        _ownsLog = sprites.OwnsLog;
+        _paths = sprites.Paths;
         _shownWide = options.Editor;
         _look = LookFor(_shownWide);
-        // The sprite list, the art and the last sheet kept on disk are read on a worker while the window opens, the
-        // fonts load and the scene is built.
-        _atlas = new SpriteAtlasCache(_log, CacheFolder(_paths), options.OnDemandSprites, options.AtlasWorker);
-        _catalog = _atlas.Prefetch(() => SpriteCatalog.Load(Path.Combine(_paths.ContentPath, "sprites"), _log.Error));
+        _atlas = sprites.Atlas;
+        _catalog = sprites.Catalog;
         // Opening the sound device (or finding there is none) takes a while and needs neither the window nor the engine.
         _audio = Task.Run(() => MixedAudioOutput.OpenOrSilent(_log, Path.Combine(_paths.ContentPath, "sounds")));
         _graphics = new GraphicsDeviceManager(this)
@@ -142,6 +148,23 @@ public sealed class DesktopGame : Game
         _startScene?.Invoke(engine, _options);
         _buildSteps = $"waited {Stopwatch.GetElapsedTime(started, catalogued).TotalMilliseconds:0} for the sprite list and "
             + $"{Stopwatch.GetElapsedTime(catalogued, sounding).TotalMilliseconds:0} for the sound device, scene {Stopwatch.GetElapsedTime(sounding).TotalMilliseconds:0}";
+    }
+
+    /// <summary>
+    /// The sprite list, the art and the last sheet kept on disk, read on a worker while MonoGame's platform starts, the
+    /// window opens, the fonts load and the scene is built; the sheet is on the start-up's critical path when that
+    /// reading is late.
+    /// </summary>
+    private sealed record SpriteReading(Log Log, bool OwnsLog, AppPaths Paths, SpriteAtlasCache Atlas, Task<SpriteCatalog> Catalog)
+    {
+        public static SpriteReading Start(DesktopHostOptions options, Log? given)
+        {
+            var log = given ?? new Log();
+            var paths = AppPaths.FromEnvironment();
+            var atlas = new SpriteAtlasCache(log, CacheFolder(paths), options.OnDemandSprites, options.AtlasWorker);
+            var catalog = atlas.Prefetch(() => SpriteCatalog.Load(Path.Combine(paths.ContentPath, "sprites"), log.Error));
+            return new SpriteReading(log, given is null, paths, atlas, catalog);
+        }
     }
 
     /// <summary>Where what start-up may keep between runs goes: the sprite sheets, the start-up's compilation profile.</summary>
