@@ -248,13 +248,17 @@ public sealed class AtlasBuild
     public PackedSprites? PackedOnDemand => Volatile.Read(ref _packedOnDemand);
 
     /// <summary>Packs the on-demand sprites of the finished sheet, for the texture's slots to take them from.</summary>
-    public void PackOnDemand() => Volatile.Write(ref _packedOnDemand, ToSheet().PackedOnDemand());
+    public void PackOnDemand()
+    {
+        if (!Finished) throw new InvalidOperationException("The atlas is not finished.");
+        Volatile.Write(ref _packedOnDemand, PackedSprites.Pack(Pixels, Width, AtlasSheet.OnDemandBoxes(Regions.Values, ResidentHeight, Padding)));
+    }
 
     /// <summary>The finished sheet (every sprite drawn; the broken ones left out).</summary>
     public AtlasSheet ToSheet()
     {
         if (!Finished) throw new InvalidOperationException("The atlas is not finished.");
-        return AtlasSheet.FromPixels(Width, Height, Pixels, Regions, PixelsPerUnit, ResidentHeight, Slots, Padding);
+        return AtlasSheet.FromPixels(Width, Height, Pixels, Regions, PixelsPerUnit, ResidentHeight, Slots, Padding, PackedOnDemand);
     }
 
     /// <summary>

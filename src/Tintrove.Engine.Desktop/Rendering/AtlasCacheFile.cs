@@ -14,7 +14,7 @@ namespace Tintrove.Engine.Desktop.Rendering;
 /// </summary>
 public static class AtlasCacheFile
 {
-    private const int Version = 7;
+    private const int Version = 8;
     private static readonly byte[] Magic = "TNTATLAS"u8.ToArray();
     private const int MaxSide = 8192;
     private const int MaxRegions = 100_000;
@@ -109,8 +109,24 @@ public static class AtlasCacheFile
             writer.Write(slot.Width);
             writer.Write(slot.Height);
         }
-        writer.Write(XxHash128.Hash(sheet.Pixels));
-        writer.Write(sheet.Pixels);
+        // The on-demand sprites go packed, as the texture's slots take them; the pixels, the resident rows only.
+        var packed = sheet.PackedOnDemand()?.Entries.ToArray() ?? [];
+        var checksum = new XxHash128();
+        writer.Write(packed.Length);
+        foreach (var (box, bytes) in packed)
+        {
+            writer.Write(box.X);
+            writer.Write(box.Y);
+            writer.Write(box.Width);
+            writer.Write(box.Height);
+            writer.Write(bytes.Length);
+            writer.Write(bytes);
+            checksum.Append(bytes);
+        }
+        var resident = sheet.Pixels.AsSpan(0, sheet.Width * sheet.ResidentHeight * 4);
+        checksum.Append(resident);
+        writer.Write(checksum.GetHashAndReset());
+        writer.Write(resident);
     }
 
     /// <summary>
@@ -165,13 +181,20 @@ public static class AtlasCacheFile
                 if (region.Source.Y < resident && region.Source.Bottom > resident) return null;
             var slots = ReadSlots(reader, width, resident, padding, regions.Values);
             if (slots is null) return null;
+            var hash = new XxHash128();
+            var packed = ReadPacked(reader, hash, AtlasSheet.OnDemandBoxes(regions.Values, resident, padding));
+            if (packed is null) return null;
             var checksum = reader.ReadBytes(ChecksumBytes);
-            int length = width * height * 4;
+            int length = width * resident * 4;
             var pixels = GC.AllocateUninitializedArray<byte>(length);
             if (checksum.Length != ChecksumBytes || stream.ReadAtLeast(pixels, length, throwOnEndOfStream: false) != length) return null;
             if (stream.ReadByte() != -1) return null;
-            if (!XxHash128.Hash(pixels).AsSpan().SequenceEqual(checksum)) return null;
-            return (AtlasSheet.FromPixels(width, height, pixels, regions, ppu, resident, slots, padding), requested);
+            hash.Append(pixels);
+            if (!hash.GetHashAndReset().AsSpan().SequenceEqual(checksum)) return null;
+            // Checked to unpack only once the checksum says the bytes are the ones written.
+            var sprites = packed.Count == 0 ? null : PackedSprites.TryFrom(packed);
+            if (packed.Count > 0 && sprites is null) return null;
+            return (AtlasSheet.FromPixels(width, height, pixels, regions, ppu, resident, slots, padding, sprites), requested);
         }
         catch (EndOfStreamException)
         {
@@ -181,6 +204,26 @@ public static class AtlasCacheFile
         {
             return null;
         }
+    }
+
+    // One packed copy for each on-demand sprite's padded box, each no longer than its box could pack to.
+    private static List<(Rectangle Box, byte[] Packed)>? ReadPacked(BinaryReader reader, XxHash128 hash, IEnumerable<Rectangle> wanted)
+    {
+        var boxes = wanted.ToHashSet();
+        int count = reader.ReadInt32();
+        if (count != boxes.Count) return null;
+        var packed = new List<(Rectangle, byte[])>(count);
+        for (int i = 0; i < count; i++)
+        {
+            var box = new Rectangle(reader.ReadInt32(), reader.ReadInt32(), reader.ReadInt32(), reader.ReadInt32());
+            int length = reader.ReadInt32();
+            if (!boxes.Remove(box) || length < 1 || length > System.IO.Compression.BrotliEncoder.GetMaxCompressedLength(box.Width * box.Height * 4)) return null;
+            var bytes = reader.ReadBytes(length);
+            if (bytes.Length != length) return null;
+            hash.Append(bytes);
+            packed.Add((box, bytes));
+        }
+        return packed;
     }
 
     private static Rectangle Padded(Rectangle box, int padding)

@@ -13,9 +13,10 @@ public sealed class AtlasSheet
     public const float SvgUnitsPerWorldUnit = 100f;
 
     private AtlasSheet(int width, int height, byte[] pixels, IReadOnlyDictionary<string, AtlasRegion> regions, float pixelsPerUnit,
-        int residentHeight, IReadOnlyList<Rectangle> slots, int padding)
+        int residentHeight, IReadOnlyList<Rectangle> slots, int padding, PackedSprites? packed)
     {
         ResidentHeight = residentHeight;
+        _packedOnDemand = packed;
         Width = width;
         Height = height;
         Pixels = pixels;
@@ -27,8 +28,8 @@ public sealed class AtlasSheet
 
     /// <summary>A sheet read back from <see cref="AtlasCacheFile"/>, which checked it, or finished by an <see cref="AtlasBuild"/>.</summary>
     internal static AtlasSheet FromPixels(int width, int height, byte[] pixels, IReadOnlyDictionary<string, AtlasRegion> regions, float pixelsPerUnit,
-        int residentHeight, IReadOnlyList<Rectangle> slots, int padding)
-        => new(width, height, pixels, regions, pixelsPerUnit, residentHeight, slots, padding);
+        int residentHeight, IReadOnlyList<Rectangle> slots, int padding, PackedSprites? packed = null)
+        => new(width, height, pixels, regions, pixelsPerUnit, residentHeight, slots, padding, packed);
 
     public int Width { get; }
     public int Height { get; }
@@ -48,22 +49,33 @@ public sealed class AtlasSheet
     /// <summary>Whether <paramref name="region"/> is an on-demand sprite's, below the resident rows.</summary>
     public bool IsOnDemand(AtlasRegion region) => region.Source.Y >= ResidentHeight;
 
-    /// <summary>The on-demand sprites packed one by one (see <see cref="PackedSprites"/>), made once on first asking; null when there are none.</summary>
+    /// <summary>
+    /// The on-demand sprites packed one by one (see <see cref="PackedSprites"/>): as read from the cache, or packed from
+    /// the pixels once, on first asking; null when there are none.
+    /// </summary>
     public PackedSprites? PackedOnDemand()
     {
         if (ResidentHeight >= Height) return null;
         var packed = Volatile.Read(ref _packedOnDemand);
-        if (packed is null)
-        {
-            var boxes = Regions.Values.Where(IsOnDemand).Select(r => { var box = r.Source; box.Inflate(Padding, Padding); return box; });
-            Volatile.Write(ref _packedOnDemand, packed = PackedSprites.Pack(Pixels, Width, boxes));
-        }
+        if (packed is null) Volatile.Write(ref _packedOnDemand, packed = PackedSprites.Pack(Pixels, Width, OnDemandBoxes(Regions.Values, ResidentHeight, Padding)));
         return packed;
     }
 
+    /// <summary>The padded boxes of the on-demand sprites among <paramref name="regions"/>.</summary>
+    public static IEnumerable<Rectangle> OnDemandBoxes(IEnumerable<AtlasRegion> regions, int residentHeight, int padding) =>
+        regions.Where(r => r.Source.Y >= residentHeight).Select(r =>
+        {
+            var box = r.Source;
+            box.Inflate(padding, padding);
+            return box;
+        });
+
     private PackedSprites? _packedOnDemand;
 
-    /// <summary>Row-major R, G, B, A bytes, premultiplied by alpha.</summary>
+    /// <summary>
+    /// Row-major R, G, B, A bytes, premultiplied by alpha: the whole sheet when built here; a sheet read from the cache
+    /// holds the resident rows only, its on-demand sprites packed (<see cref="PackedOnDemand"/>).
+    /// </summary>
     public byte[] Pixels { get; }
 
     public IReadOnlyDictionary<string, AtlasRegion> Regions { get; }

@@ -58,6 +58,30 @@ public sealed class PackedSprites
 
     public bool Contains(Rectangle box) => _packed.ContainsKey(box);
 
+    /// <summary>Every packed box with its bytes, in a fixed order (by row, then column).</summary>
+    public IEnumerable<(Rectangle Box, byte[] Packed)> Entries =>
+        _packed.OrderBy(e => e.Key.Y).ThenBy(e => e.Key.X).Select(e => (e.Key, e.Value));
+
+    /// <summary>
+    /// Packed copies read from elsewhere (a cache file), each checked to unpack to exactly its box's size; null when one
+    /// does not, or a box comes twice.
+    /// </summary>
+    public static PackedSprites? TryFrom(IEnumerable<(Rectangle Box, byte[] Packed)> entries)
+    {
+        var packed = new Dictionary<Rectangle, byte[]>();
+        byte[] scratch = [];
+        long total = 0;
+        foreach (var (box, bytes) in entries)
+        {
+            int length = box.Width * box.Height * 4;
+            if (scratch.Length < length) scratch = new byte[length];
+            if (!BrotliDecoder.TryDecompress(bytes, scratch.AsSpan(0, length), out int written) || written != length) return null;
+            if (!packed.TryAdd(box, bytes)) return null;
+            total += bytes.Length;
+        }
+        return new PackedSprites(packed, total);
+    }
+
     /// <summary>Unpacks padded box <paramref name="box"/>'s pixels, row by row, into the start of <paramref name="into"/>.</summary>
     public void Unpack(Rectangle box, byte[] into)
     {

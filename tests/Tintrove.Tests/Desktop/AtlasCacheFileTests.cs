@@ -48,7 +48,8 @@ public class AtlasCacheFileTests
     private static AtlasSheet? ReadAs((string, string)[] sprites, float density, int maxSize, int padding, string[]? onDemand = null) =>
         AtlasCacheFile.TryRead(new MemoryStream(Cached().File), AtlasCacheFile.ArtKey(sprites), density, maxSize, padding, onDemand);
 
-    // A sheet with on-demand rows keeps them and the slots they are drawn from: the texture loads the rows above only.
+    // A sheet with on-demand sprites keeps them packed, with the slots they are drawn from: the texture loads the rows
+    // above only.
     [Fact]
     public void A_split_sheet_reads_back_with_its_resident_rows()
     {
@@ -63,7 +64,15 @@ public class AtlasCacheFileTests
         Assert.Equal(sheet.ResidentHeight, read.ResidentHeight);
         Assert.Equal(2, read.Slots.Count);
         Assert.Equal(sheet.Slots, read.Slots);
-        Assert.Equal(sheet.Pixels, read.Pixels);
+        // The resident rows as pixels, the on-demand sprites packed: each unpacks to its own box of the sheet.
+        Assert.Equal(sheet.Pixels.AsSpan(0, sheet.Width * sheet.ResidentHeight * 4).ToArray(), read.Pixels);
+        var box = read.Regions["blue"].Source;
+        box.Inflate(2, 2);
+        var expected = new byte[box.Width * box.Height * 4];
+        var unpacked = new byte[expected.Length];
+        PackedSprites.CopyBlock(sheet.Pixels, sheet.Width, box, expected);
+        read.PackedOnDemand()!.Unpack(box, unpacked);
+        Assert.Equal(expected, unpacked);
     }
 
     [Theory]
@@ -118,28 +127,56 @@ public class AtlasCacheFileTests
         { "bytes after the end", _ => { }, -1 },
     };
 
-    // The resident rows sit just before the slots (their count, then X, Y, width, height each), the checksum and the
-    // pixels (width and height at 32 and 36).
-    private static int ResidentRowsAt(byte[] file, int slots = 0) => SlotsAt(file, slots) - 4 - 4;
+    // After the regions (each a name's length and bytes, then seven numbers): the resident rows, the slots (their count,
+    // then X, Y, width, height each), the packed sprites (their count, then box, length and bytes each), the checksum
+    // and the pixels.
+    private static int ResidentRowsAt(byte[] file)
+    {
+        int at = 48;
+        for (int i = BitConverter.ToInt32(file, 44); i > 0; i--) at += 4 + BitConverter.ToInt32(file, at) + 7 * 4;
+        return at;
+    }
 
-    private static int SlotsAt(byte[] file, int slots) =>
-        file.Length - BitConverter.ToInt32(file, 32) * BitConverter.ToInt32(file, 36) * 4 - 16 - 16 * slots;
+    private static int SlotsAt(byte[] file) => ResidentRowsAt(file) + 4 + 4;
+
+    private static int PackedAt(byte[] file) => SlotsAt(file) + 16 * BitConverter.ToInt32(file, SlotsAt(file) - 4) + 4;
+
+    // The checksum made again, so damage inside it is found by what comes after the checksum.
+    private static void SignAgain(byte[] file)
+    {
+        var hash = new System.IO.Hashing.XxHash128();
+        int at = PackedAt(file);
+        for (int i = BitConverter.ToInt32(file, at - 4); i > 0; i--)
+        {
+            int length = BitConverter.ToInt32(file, at + 16);
+            hash.Append(file.AsSpan(at + 20, length));
+            at += 20 + length;
+        }
+        hash.Append(file.AsSpan(at + 16));
+        hash.GetHashAndReset().CopyTo(file, at);
+    }
 
     // A split sheet's slots are where its on-demand sprites are drawn over: one that would cover another sprite's
-    // pixels, cut a picture short or leave the texture's rows is a miss. "blue" is on demand; "red" stays.
+    // pixels, cut a picture short or leave the texture's rows is a miss; so is a packed picture that is not one of the
+    // on-demand sprites, or does not unpack to its box even with the checksum right. "blue" is on demand; "red" stays.
     public static TheoryData<string, Action<byte[], AtlasSheet>> SlotDamage => new()
     {
-        { "no slots", (f, _) => BitConverter.TryWriteBytes(f.AsSpan(SlotsAt(f, 2) - 4), 0) },
+        { "no slots", (f, _) => BitConverter.TryWriteBytes(f.AsSpan(SlotsAt(f) - 4), 0) },
         { "a slot over a resident sprite", (f, s) => WriteSlot(f, 1, s.Regions["red"].Source.X, s.Regions["red"].Source.Y, s.Slots[1].Width, s.Slots[1].Height) },
         { "two slots over each other", (f, s) => WriteSlot(f, 1, s.Slots[0].X + 1, s.Slots[0].Y, s.Slots[1].Width, s.Slots[1].Height) },
         { "slots too small for the picture", (f, s) => { WriteSlot(f, 0, s.Slots[0].X, s.Slots[0].Y, s.Slots[0].Width - 1, s.Slots[0].Height); WriteSlot(f, 1, s.Slots[1].X, s.Slots[1].Y, s.Slots[1].Width - 1, s.Slots[1].Height); } },
         { "a slot below the resident rows", (f, s) => WriteSlot(f, 1, s.Slots[1].X, s.ResidentHeight - s.Slots[1].Height, s.Slots[1].Width, s.Slots[1].Height) },
         { "a slot's padding off the sheet", (f, s) => WriteSlot(f, 1, 0, s.Slots[1].Y, s.Slots[1].Width, s.Slots[1].Height) },
+        { "no packed pictures", (f, _) => BitConverter.TryWriteBytes(f.AsSpan(PackedAt(f) - 4), 0) },
+        { "a packed picture's box moved", (f, _) => f[PackedAt(f)] ^= 0x01 },
+        { "a packed picture's length off", (f, _) => BitConverter.TryWriteBytes(f.AsSpan(PackedAt(f) + 16), BitConverter.ToInt32(f, PackedAt(f) + 16) - 1) },
+        { "a packed picture flipped", (f, _) => f[PackedAt(f) + 24] ^= 0x5A },
+        { "a packed picture flipped, checksum made again", (f, _) => { f[PackedAt(f) + 21] ^= 0x5A; SignAgain(f); } },
     };
 
     private static void WriteSlot(byte[] file, int slot, int x, int y, int width, int height)
     {
-        int at = SlotsAt(file, 2) + 16 * slot;
+        int at = SlotsAt(file) + 16 * slot;
         foreach (int value in new[] { x, y, width, height })
         {
             BitConverter.TryWriteBytes(file.AsSpan(at), value);
@@ -149,7 +186,7 @@ public class AtlasCacheFileTests
 
     [Theory]
     [MemberData(nameof(SlotDamage))]
-    public void A_split_sheet_with_damaged_slots_is_a_miss(string damage, Action<byte[], AtlasSheet> spoil)
+    public void A_split_sheet_with_damaged_slots_or_pictures_is_a_miss(string damage, Action<byte[], AtlasSheet> spoil)
     {
         string[] onDemand = ["blue"];
         var sheet = AtlasSheet.Build(Sprites, 30f, 1024, 2, onDemand: onDemand);
@@ -157,6 +194,9 @@ public class AtlasCacheFileTests
         AtlasCacheFile.Write(stream, AtlasCacheFile.Key(Sprites, 30f, 1024, 2, onDemand), 30f, sheet);
         var file = stream.ToArray();
         Assert.NotNull(AtlasCacheFile.TryRead(new MemoryStream(file), Art, 30f, 1024, 2, onDemand));
+        var signed = (byte[])file.Clone();
+        SignAgain(signed);
+        Assert.Equal(file, signed);
 
         spoil(file, sheet);
 
