@@ -4,8 +4,9 @@ namespace Tintrove.Engine;
 public sealed class GameClockTimers
 {
     private readonly GameEngine _engine;
-    private readonly List<(double Due, int Frame, TaskCompletionSource? Source, Action? Callback)> _waits = new();
-    private readonly List<(TaskCompletionSource? Source, Action? Callback)> _due = new();
+    // With room for the waits of a busy frame: the first time more wait at once than before grows nothing.
+    private readonly List<(double Due, int Frame, TaskCompletionSource? Source, Action? Callback)> _waits = new(32);
+    private readonly List<(TaskCompletionSource? Source, Action? Callback)> _due = new(32);
 
     internal GameClockTimers(GameEngine engine) => _engine = engine;
 

@@ -21,6 +21,9 @@ public sealed class Physics2DWorld
     private readonly List<TriggerEvent> _events = new(32);
     private readonly List<Component> _receivers = new(8);
     private readonly List<RaycastHit2D> _hits = new(16);
+    // Made with the world: sorting through an IComparer wraps its Compare in a new delegate at every sort, and a static
+    // one would be made at the session's first ray (a rocket's first flight).
+    private readonly Comparison<RaycastHit2D> _hitOrder = new HitOrder().Compare;
     private int _nextId;
     private int _step;
     private int _queryStamp;
@@ -306,7 +309,7 @@ public sealed class Physics2DWorld
         var bounds = new Rect(MathF.Min(origin.X, end.X), MathF.Min(origin.Y, end.Y), MathF.Abs(end.X - origin.X), MathF.Abs(end.Y - origin.Y));
         var visitor = new RayVisitor(origin, dir, reach, results);
         _grid.Query(bounds, ++_queryStamp, ref visitor);
-        results.Sort(HitOrder.Comparison);
+        results.Sort(_hitOrder);
         return results.Count;
     }
 
@@ -330,11 +333,6 @@ public sealed class Physics2DWorld
 
     private sealed class HitOrder : IComparer<RaycastHit2D>
     {
-        public static readonly HitOrder Instance = new();
-
-        // Sorting through an IComparer wraps its Compare in a new delegate at every sort of two or more hits.
-        public static readonly Comparison<RaycastHit2D> Comparison = Instance.Compare;
-
         public int Compare(RaycastHit2D a, RaycastHit2D b)
         {
             int byDistance = a.Distance.CompareTo(b.Distance);

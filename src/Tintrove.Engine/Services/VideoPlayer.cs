@@ -34,9 +34,13 @@ public sealed class VideoPlayer : Component
 {
     private VideoClip? _clip;
     private bool _preparing;
-    private int _prepareGeneration;
+    private int _preparedAfter;
     private int _frame = -1;
     private float _time;
+    // A kept callback on the game clock rather than an awaited frame: a preparation makes no task.
+    private readonly Action _completePreparation;
+
+    public VideoPlayer() => _completePreparation = CompletePreparation;
 
     /// <summary>The clip to play; changing it stops the player and drops its preparation.</summary>
     public VideoClip? Clip
@@ -86,13 +90,14 @@ public sealed class VideoPlayer : Component
             return;
         }
         _preparing = true;
-        _ = CompletePreparation(++_prepareGeneration);
+        _preparedAfter = Engine.Time.FrameCount;
+        Engine.Timers.After(0f, _completePreparation);
     }
 
-    private async Task CompletePreparation(int generation)
+    // A callback of a preparation dropped (Stop) finds none going, or one started since, which its own callback ends.
+    private void CompletePreparation()
     {
-        await Engine.NextFrame();
-        if (generation != _prepareGeneration || !IsAlive) return;
+        if (!_preparing || !IsAlive || Engine.Time.FrameCount <= _preparedAfter) return;
         _preparing = false;
         IsPrepared = true;
         Prepared?.Invoke(this);
@@ -116,7 +121,6 @@ public sealed class VideoPlayer : Component
         IsPlaying = false;
         IsPrepared = false;
         _preparing = false;
-        _prepareGeneration++;
         _time = 0f;
         _frame = -1;
     }

@@ -174,12 +174,13 @@ public class KeptWindowTests
     [Theory]
     [InlineData("Booster")]
     [InlineData("Notice")]
+    [InlineData("Tutorial")]
     public void A_panel_made_ahead_shows_as_one_made_at_its_show(string name)
     {
         List<string> FirstShow(bool madeAhead)
         {
             using var f = StartSession(MenuFixture.State(1), madeAhead);
-            var id = name == "Booster" ? Panel.BoosterPanel : Panel.CarsNotifyPanel;
+            var id = name switch { "Booster" => Panel.BoosterPanel, "Notice" => Panel.CarsNotifyPanel, _ => Panel.MainTutor };
             var premade = FindSwitchedOff<BasePanel>(f, p => p.Panel == id);
             BasePanel panel;
             if (name == "Booster")
@@ -190,6 +191,12 @@ public class KeptWindowTests
                 f.Tap(die._slowButton);
                 panel = PanelAt<PresentPanelController>(f);
             }
+            else if (name == "Tutorial")
+            {
+                // Its clip playing behind the card: the picture shown is compared too.
+                f.View.Show(id, new TutorPanelParams { Level = f.System.SystemModel.Levels[0] });
+                panel = f.View.CurrentPanel!;
+            }
             else
             {
                 f.View.Show(id);
@@ -197,7 +204,7 @@ public class KeptWindowTests
             }
             if (madeAhead) Assert.Same(premade, panel);
             else Assert.Null(premade);
-            if (name == "Booster") return Frames(f, panel);
+            if (name != "Notice") return Frames(f, panel);
             var seen = new List<string>();
             for (int frame = 1; f.View.CurrentPanel != null; frame++)
             {

@@ -62,9 +62,10 @@ public class TemplateTests
         Assert.NotEmpty(panel.Animations);
         f.Host.StepUntil(() => shown || !panel.Alive(), 5f, "panel shown");
         f.View.HidePanel(null);
-        // All but the tutorials (shown once a run) are kept, switched off, for the next time.
-        f.Host.StepUntil(() => panel.KeptWhenHidden ? !panel.GameObject.ActiveSelf : !panel.Alive(), 3f, "panel gone");
+        // Every one is kept, switched off, for the next time (the tutorials too: they are made ahead of their show).
+        f.Host.StepUntil(() => !panel.GameObject.ActiveSelf, 3f, "panel gone");
         Assert.Null(f.View.CurrentPanel);
-        Assert.Equal(id is not (Panel.MainTutor or Panel.RocketTutor), panel.KeptWhenHidden);
+        Assert.True(panel.KeptWhenHidden);
+        Assert.True(panel.Alive());
     }
 }

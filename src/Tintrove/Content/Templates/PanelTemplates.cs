@@ -106,6 +106,8 @@ internal static class PanelTemplates
         return new Template(id.ToString(), parent =>
         {
             var (root, panel) = PanelRoot<TutorPanelController>(id, parent);
+            // Made ahead of its one show a run, switched off after it.
+            panel.KeptWhenHidden = true;
             Dim(kit, root);
 
             var card = kit.TitledPanel("Card", root.Transform, Vector2.Zero, title);

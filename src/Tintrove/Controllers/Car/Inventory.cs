@@ -20,7 +20,11 @@ public sealed class Inventory
 
     public void RemoveItem(ItemBaseModel item)
     {
-        Items.Remove(item);
+        // By reference, as added: a list's own Remove makes an equality comparer the first time it runs (a session's
+        // first rocket fired).
+        int at = 0;
+        while (at < Items.Count && !ReferenceEquals(Items[at], item)) at++;
+        if (at < Items.Count) Items.RemoveAt(at);
         ItemCheck(item, false);
     }
 

@@ -58,6 +58,11 @@ public sealed class GameController : BaseController
     private readonly Transform _backgroundDecorContainer;
     private bool _isGameStarted;
     private TutorPanelParams? _param;
+    // The tutorials' parameters and what each continue leads to, made with the controller: a tutorial shown makes none.
+    private readonly TutorPanelParams _tutorParams = new();
+    private readonly Action<LevelModel> _tutorWatched;
+    private readonly Action<LevelModel> _startAfterTutor;
+    private readonly Action<LevelModel> _startNext;
     private bool _waitingForTutor;
     private Panel? _afterTutor;
 
@@ -65,6 +70,9 @@ public sealed class GameController : BaseController
     {
         _gameContainer = gameContainer.Transform;
         CreateContainers(out _roadContainer, out _carContainer, out _backgroundDecorContainer);
+        _tutorWatched = TutorWatched;
+        _startAfterTutor = StartAfterTutor;
+        _startNext = StartNext;
 
         UserController = new UserController(gameContainer.Engine);
         CameraController = new CameraController(camera);
@@ -81,6 +89,7 @@ public sealed class GameController : BaseController
         ThemeController = new ThemeController();
         Effects = new ImpactEffects(_gameContainer, gameContainer.Engine.Sprites, static () => ThemeController.CurrentTheme);
         Rockets = new RocketLauncher(objectsConfig.GetObject(ItemsTypes.RocketObject));
+        Rockets.MakeAhead();
         ReduceMotion = new StoredSwitch(gameContainer.Engine.Settings, StoredSwitch.ReduceMotionKey);
         ColourSymbols = new StoredSwitch(gameContainer.Engine.Settings, StoredSwitch.ColourSymbolsKey);
         CrashFeedback = new CrashFeedback(camera, ReduceMotion, static () => ThemeController.CurrentTheme);
@@ -146,7 +155,7 @@ public sealed class GameController : BaseController
             if (level.ID is FirstTutorLevel or RocketTutorLevel)
             {
                 // The run waits for the player: the panel's continue starts it.
-                _param = new TutorPanelParams { Watched = TutorWatched, Level = level };
+                _param = Tutor(_tutorWatched, level);
                 SystemController.ViewController.Show(Panel.MainTutor, _param);
                 return;
             }
@@ -158,6 +167,13 @@ public sealed class GameController : BaseController
         }
     }
 
+    private TutorPanelParams Tutor(Action<LevelModel> watched, LevelModel level)
+    {
+        _tutorParams.Watched = watched;
+        _tutorParams.Level = level;
+        return _tutorParams;
+    }
+
     /// <summary>The main tutorial was closed: the run starts, on the rocket level once the rocket tutorial is closed too.</summary>
     public void TutorWatched(LevelModel levelModel)
     {
@@ -167,7 +183,7 @@ public sealed class GameController : BaseController
             return;
         }
         // A run that starts on the rocket level never passes the checkpoint that would teach rockets.
-        _param = new TutorPanelParams { Watched = StartAfterTutor, Level = levelModel };
+        _param = Tutor(_startAfterTutor, levelModel);
         SystemController.ViewController.Show(Panel.RocketTutor, _param);
     }
 
@@ -218,7 +234,7 @@ public sealed class GameController : BaseController
             return;
         }
         // The car waits at the checkpoint until the player has seen how rockets work.
-        _param = new TutorPanelParams { Watched = StartNext, Level = level };
+        _param = Tutor(_startNext, level);
         _waitingForTutor = true;
         SystemController.ViewController.Show(Panel.RocketTutor, _param);
     }

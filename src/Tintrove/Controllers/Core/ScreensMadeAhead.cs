@@ -18,7 +18,7 @@ public sealed class ScreensMadeAhead
 
     private static readonly Panel[] PanelOrder =
     {
-        Panel.RocketPanel, Panel.CarsNotifyPanel, Panel.BoosterPanel, Panel.PresentPanel, Panel.ComingSoon,
+        Panel.RocketPanel, Panel.CarsNotifyPanel, Panel.BoosterPanel, Panel.PresentPanel, Panel.ComingSoon, Panel.RocketTutor, Panel.MainTutor,
     };
 
     private readonly ViewController _view;

@@ -1,4 +1,5 @@
 using Tintrove.Controllers.Core;
+using Tintrove.Engine.Rendering;
 using Tintrove.Engine.Services;
 using Tintrove.Engine.UI;
 using Tintrove.Models;
@@ -7,7 +8,8 @@ namespace Tintrove.View.UI.Panels;
 
 /// <summary>
 /// Plays a tutorial clip and hands control back to the game controller on continue. Its appearance is held from
-/// the start of showing until the clip is ready, so the panel never opens on an empty screen.
+/// the start of showing until the clip is ready, so the panel never opens on an empty screen. Kept between shows
+/// (and made ahead of the first): each show prepares the clip afresh, from the poster.
 /// </summary>
 public sealed class TutorPanelController : BasePanel<TutorPanelParams>
 {
@@ -18,16 +20,35 @@ public sealed class TutorPanelController : BasePanel<TutorPanelParams>
 
     private Action<LevelModel>? _watched;
     private LevelModel? _level;
-    private Action? _stop;
+    private Sprite? _poster;
 
     protected override void Awake()
     {
-        _stop = Stop;
-        StartShowing += _stop;
+        StartShowing += HoldUntilPrepared;
+        _poster = _videoImage?.Sprite;
         if (_videoImage != null) _videoPlayer.FrameChanged += sprite => _videoImage.Sprite = sprite;
         _videoPlayer.Prepared += Handler_VideoPrepared;
-        _videoPlayer.Prepare();
         _continueButton.Click += Hide;
+    }
+
+    // Shown again: the clip from its start, behind the poster, as a new copy's.
+    protected override void ShowingAgain()
+    {
+        _videoPlayer.Stop();
+        if (_videoImage != null) _videoImage.Sprite = _poster;
+    }
+
+    // The clip is got ready as the panel comes, with or without its parameters.
+    public override void Show()
+    {
+        _videoPlayer.Prepare();
+        base.Show();
+    }
+
+    public override void Show(object? argument)
+    {
+        _videoPlayer.Prepare();
+        base.Show(argument);
     }
 
     public override void HandleArguments(TutorPanelParams argument)
@@ -36,9 +57,13 @@ public sealed class TutorPanelController : BasePanel<TutorPanelParams>
         _level = argument.Level;
     }
 
+    private void HoldUntilPrepared()
+    {
+        if (!_videoPlayer.IsPrepared) Stop();
+    }
+
     private void Handler_VideoPrepared(VideoPlayer player)
     {
-        StartShowing -= _stop;
         Continue();
         player.Play();
     }
