@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Tintrove.Engine.Ads;
 
@@ -6,7 +7,7 @@ namespace Tintrove.Engine.Ads;
 /// The ad network's build settings: the two ad unit ids the game was issued, and how the desktop network behaves.
 /// Read from a JSON file of the build (content/settings/ads.json), never written by the game.
 /// </summary>
-public sealed class AdNetworkSettings
+public sealed partial class AdNetworkSettings
 {
     /// <summary>The file's path below the content folder.</summary>
     public const string FileName = "settings/ads.json";
@@ -40,16 +41,14 @@ public sealed class AdNetworkSettings
     /// <summary>The ad unit id the network serves for <paramref name="format"/>.</summary>
     public string AdUnitIdFor(AdFormat format) => format == AdFormat.Rewarded ? RewardedAdUnitId : InterstitialAdUnitId;
 
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
+    // Generated at build time, like the stored settings' reader: no reflection-based set-up at start-up.
+    [JsonSourceGenerationOptions(PropertyNameCaseInsensitive = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true)]
+    [JsonSerializable(typeof(AdNetworkSettings))]
+    private sealed partial class AdSettingsJson : JsonSerializerContext;
 
     /// <summary>Parses the settings text; a value that is missing keeps its default.</summary>
     public static AdNetworkSettings Parse(string json)
-        => JsonSerializer.Deserialize<AdNetworkSettings>(json, Options) ?? new AdNetworkSettings();
+        => JsonSerializer.Deserialize(json, AdSettingsJson.Default.AdNetworkSettings) ?? new AdNetworkSettings();
 
     /// <summary>
     /// Reads the settings file of the build. A missing or unreadable file is logged and gives settings without ad

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Tintrove.Engine.Services;
 
@@ -7,7 +8,7 @@ namespace Tintrove.Engine.Services;
 /// one type; reading it as another type gives the default. Changes are kept in memory until <see cref="Save"/>.
 /// A file that cannot be read is set aside (".corrupt") and the settings start empty, so a bad file never stops the game.
 /// </summary>
-public sealed class StoredSettings
+public sealed partial class StoredSettings
 {
     public const string FileName = "settings.json";
 
@@ -119,7 +120,7 @@ public sealed class StoredSettings
         var file = new SettingsFile { Ints = new(_ints), Floats = new(_floats), Strings = new(_strings) };
         Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
         var temp = _path + ".tmp";
-        File.WriteAllText(temp, JsonSerializer.Serialize(file, JsonOptions));
+        File.WriteAllText(temp, JsonSerializer.Serialize(file, StoredSettingsJson.Default.SettingsFile));
         File.Move(temp, _path, overwrite: true);
         _changed = false;
     }
@@ -144,7 +145,7 @@ public sealed class StoredSettings
         if (!File.Exists(_path)) return;
         try
         {
-            var file = JsonSerializer.Deserialize<SettingsFile>(File.ReadAllText(_path), JsonOptions)
+            var file = JsonSerializer.Deserialize(File.ReadAllText(_path), StoredSettingsJson.Default.SettingsFile)
                        ?? throw new JsonException("the file holds null");
             Copy(file.Ints, _ints);
             Copy(file.Floats, _floats);
@@ -174,11 +175,11 @@ public sealed class StoredSettings
         }
     }
 
-    private static readonly JsonSerializerOptions JsonOptions = new()
-    {
-        WriteIndented = true,
-        NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowNamedFloatingPointLiterals,
-    };
+    // Generated at build time: the reflection-based reader builds its converters and compiles their generic code at
+    // the first read, tens of milliseconds of the engine's making at every start.
+    [JsonSourceGenerationOptions(WriteIndented = true, NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals)]
+    [JsonSerializable(typeof(SettingsFile))]
+    private sealed partial class StoredSettingsJson : JsonSerializerContext;
 
     private sealed class SettingsFile
     {

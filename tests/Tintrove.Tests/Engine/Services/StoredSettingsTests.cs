@@ -36,6 +36,34 @@ public class StoredSettingsTests
         Assert.False(new StoredSettings(folder.Path, log).HasKey("level"));
     }
 
+    // The file's text is what the reflection-based writer wrote with the same options before the writer was generated at
+    // build time: a player's settings file reads the same, and a named float (NaN) still round-trips.
+    [Fact]
+    public void The_file_is_written_as_the_reflection_based_writer_wrote_it()
+    {
+        using var folder = new TempFolder();
+        var log = new Log { WriteToConsole = false };
+        var settings = new StoredSettings(folder.Path, log);
+        settings.SetInt("level", 7);
+        settings.SetFloat("volume", 0.25f);
+        settings.SetFloat("odd", float.NaN);
+        settings.SetString("name", "Zoë \"quoted\"");
+        settings.Save();
+
+        var asBefore = System.Text.Json.JsonSerializer.Serialize(new
+        {
+            Ints = new Dictionary<string, int> { ["level"] = 7 },
+            Floats = new Dictionary<string, float> { ["volume"] = 0.25f, ["odd"] = float.NaN },
+            Strings = new Dictionary<string, string> { ["name"] = "Zoë \"quoted\"" },
+        }, new System.Text.Json.JsonSerializerOptions
+        {
+            WriteIndented = true,
+            NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowNamedFloatingPointLiterals,
+        });
+        Assert.Equal(asBefore, File.ReadAllText(folder.File(StoredSettings.FileName)));
+        Assert.True(float.IsNaN(new StoredSettings(folder.Path, log).GetFloat("odd")));
+    }
+
     // A damaged file neither throws nor is overwritten unseen: it is set aside and the settings start empty.
     [Theory]
     [InlineData("{ not json")]
