@@ -22,7 +22,8 @@ public sealed class DriveBot : Component
     /// <summary>One barrier in this many is left in the wrong colour, for a crash.</summary>
     public const int MissEvery = 14;
 
-    private readonly HashSet<Obstacle> _seen = new();
+    // Room for every pooled obstacle up front: growing, the bot's own bookkeeping showed in --stats as the game's.
+    private readonly HashSet<Obstacle> _seen = new(1024);
     private Obstacle? _missing;
     private int _count;
     private int _lastTap;

@@ -17,6 +17,8 @@ public sealed class HouseAdScreen : Component
     private float _remaining;
     private bool _rewarded;
     private bool _closed;
+    // The countdown's lines, one per whole second, made with the screen: formatted at every frame, each was garbage.
+    private string[] _countdown = Array.Empty<string>();
 
     public FullScreenAd Ad => _ad;
     public AdFormat Format => _ad.Format;
@@ -54,6 +56,8 @@ public sealed class HouseAdScreen : Component
     {
         var settings = network.Settings;
         var engine = network.Engine;
+        _countdown = new string[(int)MathF.Ceiling(_remaining) + 1];
+        for (int i = 0; i < _countdown.Length; i++) _countdown[i] = Format == AdFormat.Rewarded ? $"Reward in {i} s" : $"Close in {i} s";
 
         // The backdrop takes every tap, so nothing under the ad reacts while it is up.
         var backdrop = UiFactory.CreateImage("Backdrop", Transform, new Color(0.04f, 0.05f, 0.09f, 0.96f));
@@ -125,9 +129,10 @@ public sealed class HouseAdScreen : Component
     private void UpdateStatus()
     {
         int seconds = (int)MathF.Ceiling(_remaining);
+        string countdown = seconds < _countdown.Length ? _countdown[seconds] : Format == AdFormat.Rewarded ? $"Reward in {seconds} s" : $"Close in {seconds} s";
         Status.Value = Format == AdFormat.Rewarded
-            ? (_rewarded ? "Reward earned" : $"Reward in {seconds} s")
-            : (_remaining > 0f ? $"Close in {seconds} s" : "Thanks for watching");
+            ? (_rewarded ? "Reward earned" : countdown)
+            : (_remaining > 0f ? countdown : "Thanks for watching");
     }
 
     // A scene switch takes the screen down without a close; the network must not think it is still up.

@@ -125,6 +125,30 @@ public sealed class AdsControllerTests : IDisposable
         Assert.Equal(2, _outcomes.Count);
     }
 
+    // An ad's countdown takes nothing from the heap while it runs, a second ticking down included (it formatted its line
+    // at every frame). The next ad's load, which the show starts, is the network's own and is put beyond the frames measured.
+    [Theory]
+    [InlineData(AdFormat.Rewarded)]
+    [InlineData(AdFormat.Interstitial)]
+    public void An_ad_counting_down_allocates_nothing(AdFormat format)
+    {
+        Start();
+        _network.Settings.LoadLatencySeconds = 10f;
+        if (format == AdFormat.Rewarded) _ads.ShowRewardedAd();
+        else _ads.ShowInterstitialAd();
+        var screen = _network.OnScreen!;
+        Assert.Equal(format, screen.Format);
+        _f.Host.StepSeconds(0.1f);
+        string before = screen.Status.Value;
+
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 70; i++) _f.Host.Step();
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+
+        Assert.NotEqual(before, screen.Status.Value);
+        Assert.Equal(0, allocated);
+    }
+
     // Watched to the end, a rewarded ad reports true once, at the end of its countdown; closing it then adds nothing.
     [Fact]
     public void A_rewarded_ad_watched_to_the_end_reports_true()
