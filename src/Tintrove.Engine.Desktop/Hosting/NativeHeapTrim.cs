@@ -10,9 +10,15 @@ public sealed class NativeHeapTrim : IDisposable
 {
     public static readonly TimeSpan DefaultInterval = TimeSpan.FromSeconds(30);
 
+    /// <summary>
+    /// The first trim, counted from the first frame: the start-up's workers (compiling ahead, making the kept windows)
+    /// are done by then, and what they freed after the give-back at the first frame was ≈ 2 MB of one thread's arena.
+    /// </summary>
+    public static readonly TimeSpan DefaultFirst = TimeSpan.FromSeconds(10);
+
     private readonly Timer _timer;
 
-    public NativeHeapTrim(TimeSpan interval) => _timer = new Timer(_ => ProcessMemory.TrimNativeHeap(), null, interval, interval);
+    public NativeHeapTrim(TimeSpan first, TimeSpan interval) => _timer = new Timer(_ => ProcessMemory.TrimNativeHeap(), null, first, interval);
 
     public void Dispose() => _timer.Dispose();
 }
