@@ -24,8 +24,8 @@ public static class Program
     public static int Main(string[] args)
     {
         // The game started again by itself to rasterise a sprite atlas (see AtlasChildProcess): no window, no log, no state.
-        if (args is [AtlasWorkerCommand.Option])
-            return AtlasWorkerProcess.Run(Console.OpenStandardInput(), Console.OpenStandardOutput());
+        if (args is [AtlasWorkerCommand.Option, .. var descriptors])
+            return AtlasWorkerProcess.Run(descriptors, Console.OpenStandardInput, Console.OpenStandardOutput);
         switch (LaunchCommandLine.Parse(args, out var launch, out var usage, out var error))
         {
             case CommandLineOutcome.Help:

@@ -23,6 +23,7 @@ public sealed class AtlasChildProcess : IDisposable
     public static readonly TimeSpan DefaultStallLimit = TimeSpan.FromSeconds(10);
 
     private readonly Process _process;
+    private readonly Stream _toChild, _fromChild;
     private readonly Log _log;
     private readonly TimeSpan _frameWait, _stallLimit;
     private readonly BlockingCollection<byte[]> _outbox = new();
@@ -32,9 +33,11 @@ public sealed class AtlasChildProcess : IDisposable
     private bool _failed, _asked, _expecting, _done, _abandoned;
     private long _lastHeard;
 
-    private AtlasChildProcess(Process process, Log log, TimeSpan frameWait, TimeSpan stallLimit)
+    private AtlasChildProcess(Process process, Stream toChild, Stream fromChild, Log log, TimeSpan frameWait, TimeSpan stallLimit)
     {
         _process = process;
+        _toChild = toChild;
+        _fromChild = fromChild;
         _log = log;
         _frameWait = frameWait;
         _stallLimit = stallLimit;
@@ -57,22 +60,40 @@ public sealed class AtlasChildProcess : IDisposable
     public static AtlasChildProcess? TryStart(AtlasWorkerCommand command, IReadOnlyList<(string Name, string SvgText)> sources, Log log,
         TimeSpan? frameWait = null, TimeSpan? stallLimit = null)
     {
-        Process? process;
+        Process? process = null;
+        InheritedPipe? toChild = null, fromChild = null;
         try
         {
-            process = Process.Start(command.StartInfo());
+            var start = command.StartInfo();
+            if (command.InheritsPipes)
+            {
+                toChild = InheritedPipe.Open(parentReads: false);
+                fromChild = InheritedPipe.Open(parentReads: true);
+                start.ArgumentList.Add(toChild.ChildDescriptor.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                start.ArgumentList.Add(fromChild.ChildDescriptor.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            }
+            process = Process.Start(start);
         }
-        catch (Exception e) when (e is Win32Exception or InvalidOperationException or IOException or PlatformNotSupportedException)
+        catch (Exception e) when (e is Win32Exception or InvalidOperationException or IOException or PlatformNotSupportedException
+            or DllNotFoundException or EntryPointNotFoundException)
         {
             log.Warning($"Sprite atlas: no worker process ({e.Message}); rasterising here.");
-            return null;
+        }
+        finally
+        {
+            // The child has its ends now (or never will): only its copies may keep them open, so its going ends the streams.
+            toChild?.CloseChildEnd();
+            fromChild?.CloseChildEnd();
         }
         if (process is null)
         {
-            log.Warning("Sprite atlas: no worker process; rasterising here.");
+            if (toChild is null) log.Warning("Sprite atlas: no worker process; rasterising here.");
+            toChild?.Dispose();
+            fromChild?.Dispose();
             return null;
         }
-        var child = new AtlasChildProcess(process, log, frameWait ?? DefaultFrameWait, stallLimit ?? DefaultStallLimit);
+        var child = new AtlasChildProcess(process, toChild?.ParentEnd ?? process.StandardInput.BaseStream,
+            fromChild?.ParentEnd ?? process.StandardOutput.BaseStream, log, frameWait ?? DefaultFrameWait, stallLimit ?? DefaultStallLimit);
         child.Send(AtlasWorkerProtocol.Sources(sources));
         return child;
     }
@@ -145,7 +166,7 @@ public sealed class AtlasChildProcess : IDisposable
         var build = _build ?? throw new InvalidOperationException("Begin first.");
         try
         {
-            var reader = new BinaryReader(_process.StandardOutput.BaseStream, AtlasWorkerProtocol.Text);
+            var reader = new BinaryReader(_fromChild, AtlasWorkerProtocol.Text);
             var layout = AtlasWorkerProtocol.Layout.Read(reader);
             if (layout != AtlasWorkerProtocol.Layout.Of(build)) return GiveUp("it laid out another sheet");
             Heard(layoutOnly: true);
@@ -247,7 +268,7 @@ public sealed class AtlasChildProcess : IDisposable
 
     private void WriteOut()
     {
-        var input = _process.StandardInput.BaseStream;
+        var input = _toChild;
         try
         {
             foreach (var message in _outbox.GetConsumingEnumerable())
@@ -295,6 +316,7 @@ public sealed class AtlasChildProcess : IDisposable
         lock (_gate) done = _done;
         lock (_outbox) _outbox.CompleteAdding();
         if (!done || !_process.WaitForExit(2000)) Stop();
+        _fromChild.Dispose();
         _process.Dispose();
     }
 }

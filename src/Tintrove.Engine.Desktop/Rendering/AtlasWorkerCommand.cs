@@ -9,6 +9,12 @@ namespace Tintrove.Engine.Desktop.Rendering;
 /// </summary>
 public sealed record AtlasWorkerCommand(string FileName, IReadOnlyList<string> Arguments)
 {
+    /// <summary>
+    /// Whether the worker talks over two pipes it inherits, their descriptor numbers added after the arguments (Linux,
+    /// macOS), rather than over its standard input and output.
+    /// </summary>
+    public bool InheritsPipes { get; init; }
+
     /// <summary>The hidden option that makes the game's executable an atlas worker (see <see cref="AtlasWorkerProcess"/>).</summary>
     public const string Option = "--atlas-worker";
 
@@ -20,9 +26,11 @@ public sealed record AtlasWorkerCommand(string FileName, IReadOnlyList<string> A
     {
         string? host = Environment.ProcessPath;
         if (string.IsNullOrEmpty(host)) return null;
-        if (!string.Equals(Path.GetFileNameWithoutExtension(host), "dotnet", StringComparison.OrdinalIgnoreCase)) return new(host, [Option]);
+        bool pipes = !OperatingSystem.IsWindows();
+        if (!string.Equals(Path.GetFileNameWithoutExtension(host), "dotnet", StringComparison.OrdinalIgnoreCase))
+            return new(host, [Option]) { InheritsPipes = pipes };
         string? program = Assembly.GetEntryAssembly()?.Location;
-        return string.IsNullOrEmpty(program) ? null : new(host, [program, Option]);
+        return string.IsNullOrEmpty(program) ? null : new(host, [program, Option]) { InheritsPipes = pipes };
     }
 
     public ProcessStartInfo StartInfo()
@@ -30,8 +38,8 @@ public sealed record AtlasWorkerCommand(string FileName, IReadOnlyList<string> A
         var start = new ProcessStartInfo(FileName)
         {
             UseShellExecute = false,
-            RedirectStandardInput = true,
-            RedirectStandardOutput = true,
+            RedirectStandardInput = !InheritsPipes,
+            RedirectStandardOutput = !InheritsPipes,
             CreateNoWindow = true,
         };
         foreach (var argument in Arguments) start.ArgumentList.Add(argument);

@@ -12,6 +12,22 @@ public static class AtlasWorkerProcess
 {
     public const int Finished = 0, BadInput = 2;
 
+    /// <summary>
+    /// Runs a worker over the two inherited pipe descriptors named by <paramref name="descriptors"/> (from the game, then
+    /// to it), or over the standard streams when none are named.
+    /// </summary>
+    public static int Run(IReadOnlyList<string> descriptors, Func<Stream> standardInput, Func<Stream> standardOutput)
+    {
+        if (descriptors.Count == 0) return Run(standardInput(), standardOutput());
+        if (descriptors.Count != 2 || !Descriptor(descriptors[0], out int input) || !Descriptor(descriptors[1], out int output)) return BadInput;
+        using var from = InheritedPipe.ChildEnd(input, childReads: true);
+        using var to = InheritedPipe.ChildEnd(output, childReads: false);
+        return Run(from, to);
+    }
+
+    private static bool Descriptor(string text, out int descriptor) =>
+        int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out descriptor) && descriptor > 2;
+
     public static int Run(Stream input, Stream output)
     {
         var reader = new BinaryReader(input, AtlasWorkerProtocol.Text);

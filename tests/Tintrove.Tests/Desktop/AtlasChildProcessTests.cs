@@ -28,7 +28,8 @@ public class AtlasChildProcessTests
         var receiving = Task.Run(child.Receive);
         var first = firstFrame.Length > 0 ? child.DrawNow(build, firstFrame) : [];
         child.GoOn();
-        bool all = await receiving;
+        // Bounded, so a worker whose end never shows fails the test rather than hanging it.
+        bool all = await receiving.WaitAsync(TimeSpan.FromSeconds(60));
         if (!all) build.DrawAll(workers: 2);
         return (build, first, all);
     }
@@ -46,11 +47,15 @@ public class AtlasChildProcessTests
     private static string Warnings(Log log) =>
         string.Join("\n", log.Entries.Where(e => e.Level == LogLevel.Warning).Select(e => e.Message));
 
-    [Fact]
-    public async Task The_games_executable_draws_the_frames_sprites_first_then_the_rest_and_says_which_are_broken()
+    // Over pipes it inherits (Linux, macOS) and over its standard streams (Windows).
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task The_games_executable_draws_the_frames_sprites_first_then_the_rest_and_says_which_are_broken(bool pipes)
     {
         using var log = new Log();
-        using var child = AtlasChildProcess.TryStart(new AtlasWorkerCommand("dotnet", [WindowRun.FindAppDll(), AtlasWorkerCommand.Option]), Sprites, log);
+        var worker = new AtlasWorkerCommand("dotnet", [WindowRun.FindAppDll(), AtlasWorkerCommand.Option]) { InheritsPipes = pipes };
+        using var child = AtlasChildProcess.TryStart(worker, Sprites, log);
         Assert.NotNull(child);
 
         var (build, first, all) = await BuildWith(child, [2, 0]);
@@ -76,25 +81,30 @@ public class AtlasChildProcessTests
 
     public enum Fault { EndsAtOnce, EchoesWhatItIsSent, StallsWhileAFrameWaits, StallsAfterTheFrame, EndsMidSprite, SendsASpriteOfTheWrongSize, NamesASpriteThatIsNotThere }
 
+    // Over inherited pipes the worker's going must still end the stream: only its copies of their ends may be open.
     [Theory]
-    [InlineData(Fault.EndsAtOnce, true, "it ended (exit code 3)")]
-    [InlineData(Fault.EchoesWhatItIsSent, true, "it laid out another sheet")]
-    [InlineData(Fault.StallsWhileAFrameWaits, true, "the frame's sprites did not come within 0.3 s")]
-    [InlineData(Fault.StallsAfterTheFrame, false, "it sent nothing for 1.5 s")]
-    [InlineData(Fault.EndsMidSprite, true, "it ended (exit code 0)")]
-    [InlineData(Fault.SendsASpriteOfTheWrongSize, true, "it sent 12 bytes for sprite 'blue'")]
-    [InlineData(Fault.NamesASpriteThatIsNotThere, true, "it named sprite 99 of 5")]
-    public async Task A_worker_that_goes_wrong_is_given_up_and_the_sheet_is_drawn_here_the_same(Fault fault, bool frameAsks, string reason)
+    [InlineData(Fault.EndsAtOnce, false, true, "it ended (exit code 3)")]
+    [InlineData(Fault.EndsAtOnce, true, true, "it ended (exit code 3)")]
+    [InlineData(Fault.EchoesWhatItIsSent, false, true, "it laid out another sheet")]
+    [InlineData(Fault.EchoesWhatItIsSent, true, true, "it laid out another sheet")]
+    [InlineData(Fault.StallsWhileAFrameWaits, false, true, "the frame's sprites did not come within 0.3 s")]
+    [InlineData(Fault.StallsAfterTheFrame, true, false, "it sent nothing for 1.5 s")]
+    [InlineData(Fault.EndsMidSprite, false, true, "it ended (exit code 0)")]
+    [InlineData(Fault.SendsASpriteOfTheWrongSize, false, true, "it sent 12 bytes for sprite 'blue'")]
+    [InlineData(Fault.NamesASpriteThatIsNotThere, false, true, "it named sprite 99 of 5")]
+    public async Task A_worker_that_goes_wrong_is_given_up_and_the_sheet_is_drawn_here_the_same(Fault fault, bool pipes, bool frameAsks, string reason)
     {
         using var folder = new TempFolder();
         using var log = new Log();
         var command = fault switch
         {
+            // Over pipes its descriptors follow the arguments: "$0" and "$1" of the shell's script.
             Fault.EndsAtOnce => new AtlasWorkerCommand("/bin/sh", ["-c", "exit 3"]),
+            Fault.EchoesWhatItIsSent when pipes => new AtlasWorkerCommand("/bin/sh", ["-c", "exec cat < /proc/self/fd/$0 > /proc/self/fd/$1"]),
             Fault.EchoesWhatItIsSent => new AtlasWorkerCommand("/bin/cat", []),
             Fault.StallsWhileAFrameWaits or Fault.StallsAfterTheFrame => new AtlasWorkerCommand("/bin/sleep", ["60"]),
             _ => Replaying(folder.Path, fault),
-        };
+        } with { InheritsPipes = pipes };
         using var child = AtlasChildProcess.TryStart(command, Sprites, log, frameWait: TimeSpan.FromSeconds(0.3), stallLimit: TimeSpan.FromSeconds(1.5));
         Assert.NotNull(child);
 
