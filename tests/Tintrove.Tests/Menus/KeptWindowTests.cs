@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Tintrove.Controllers.Core;
 using Tintrove.Engine;
 using Tintrove.Engine.Input;
 using Tintrove.Engine.UI;
@@ -240,7 +241,7 @@ public class KeptWindowTests
         for (int id = 1; id <= 5; id++) File.WriteAllText(Path.Combine(f.LevelsDir, $"{id}.json"), MenuFixture.LevelText(id, pieces: 30));
         f.Start(state);
         if (!madeAhead) f.System.ScreensAhead = null;
-        for (int i = 0; i < 30; i++) f.Host.Step();
+        for (int i = 0; i < ScreensMadeAhead.FramesBefore + 30; i++) f.Host.Step();
         Assert.True(!madeAhead || f.System.ScreensAhead!.Done, "screens still to make");
         return f;
     }

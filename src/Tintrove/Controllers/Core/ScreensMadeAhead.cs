@@ -4,8 +4,9 @@ using Tintrove.View.UI.Panels;
 namespace Tintrove.Controllers.Core;
 
 /// <summary>
-/// Makes the kept windows and panels before their first show, one a frame from the game's second frame on (the first
-/// is on screen by then, so start-up does not wait for them and no frame grows long), the ones a run needs first: a
+/// Makes the kept windows and panels before their first show, one a frame once the game has run half a second (the
+/// first frame long on screen, the first screen's pop-in over, so start-up does not wait for them and no frame of it
+/// grows longer), the ones a run needs first: a
 /// session's first crash, pause or rocket then finds its screen made, switched off as a hidden one waits, and takes
 /// nothing from the heap. One shown before its turn is made then, as ever, and skipped here.
 /// </summary>
@@ -21,21 +22,24 @@ public sealed class ScreensMadeAhead
         Panel.RocketPanel, Panel.CarsNotifyPanel, Panel.BoosterPanel, Panel.PresentPanel, Panel.ComingSoon, Panel.RocketTutor, Panel.MainTutor,
     };
 
+    /// <summary>Frames of the game scene before the first making: about half a second.</summary>
+    public const int FramesBefore = 30;
+
     private readonly ViewController _view;
     private int _next;
-    private bool _firstFrameRun;
+    private int _frames;
 
     public ScreensMadeAhead(ViewController view) => _view = view;
 
     /// <summary>True once every one has been made (or found made).</summary>
     public bool Done => _next >= WindowOrder.Length + PanelOrder.Length;
 
-    /// <summary>Once a frame: makes the next one not made yet, if any; nothing in the first frame.</summary>
+    /// <summary>Once a frame: makes the next one not made yet, if any; nothing in the first <see cref="FramesBefore"/>.</summary>
     public void Step()
     {
-        if (!_firstFrameRun)
+        if (_frames < FramesBefore)
         {
-            _firstFrameRun = true;
+            _frames++;
             return;
         }
         while (!Done)
