@@ -7,6 +7,9 @@ using EngineRect = Tintrove.Engine.Rect;
 /// screen shows: a piece is only ever moved past pieces it does not overlap. Each piece gets a depth one more than any
 /// earlier overlapping piece of another texture (the same as a same-texture one); drawing by depth, then texture, then
 /// list order keeps every overlap in its order and makes one batch per texture per depth instead of one per switch.
+/// Pieces of one depth never overlap pieces of another texture at that depth, so each depth may take its textures in
+/// any order: it starts with the one the depth below ended with and ends, where it can, with one the depth above
+/// starts with, so those two batches are one.
 /// </summary>
 public sealed class UiBatchOrder
 {
@@ -17,6 +20,10 @@ public sealed class UiBatchOrder
     private EngineRect[] _bounds = new EngineRect[256];
     private int[] _depths = new int[256];
     private long[] _keys = new long[256];
+    // Per depth: a bit for each texture class drawn at it, and the classes it starts and ends with.
+    private int[] _classesAt = new int[64];
+    private int[] _firstAt = new int[64];
+    private int[] _lastAt = new int[64];
 
     public int Count { get; private set; }
 
@@ -40,7 +47,7 @@ public sealed class UiBatchOrder
     /// <summary>Works out the order; afterwards <see cref="this[int]"/> gives the list index to draw n-th.</summary>
     public void Order()
     {
-        int drawn = 0;
+        int deepest = -1;
         for (int i = 0; i < Count; i++)
         {
             int cls = _classes[i];
@@ -55,10 +62,59 @@ public sealed class UiBatchOrder
                 if (needed > depth) depth = needed;
             }
             _depths[i] = depth;
-            _keys[drawn++] = ((long)depth << 40) | ((long)(uint)cls << 24) | (uint)i;
+            if (depth > deepest) deepest = MarkDepthsUpTo(depth, deepest);
+            _classesAt[depth] |= 1 << cls;
+        }
+        ChooseEnds(deepest);
+        int drawn = 0;
+        for (int i = 0; i < Count; i++)
+        {
+            int cls = _classes[i];
+            if (cls == Skip) continue;
+            int depth = _depths[i];
+            long rank = cls == _firstAt[depth] ? 0 : cls == _lastAt[depth] ? LastRank : cls + 1;
+            _keys[drawn++] = ((long)depth << 40) | (rank << 24) | (uint)i;
         }
         Array.Sort(_keys, 0, drawn);
         Drawn = drawn;
+    }
+
+    private const long LastRank = 0xFFFF;
+
+    private int MarkDepthsUpTo(int depth, int deepest)
+    {
+        if (depth >= _classesAt.Length)
+        {
+            int size = Math.Max(depth + 1, _classesAt.Length * 2);
+            Array.Resize(ref _classesAt, size);
+            Array.Resize(ref _firstAt, size);
+            Array.Resize(ref _lastAt, size);
+        }
+        for (int d = deepest + 1; d <= depth; d++) _classesAt[d] = 0;
+        return depth;
+    }
+
+    private void ChooseEnds(int deepest)
+    {
+        int endedWith = Skip;
+        for (int d = 0; d <= deepest; d++)
+        {
+            int here = _classesAt[d];
+            int first = endedWith != Skip && (here & (1 << endedWith)) != 0 ? endedWith : Skip;
+            int wanted = d < deepest ? here & _classesAt[d + 1] : 0;
+            if (first != Skip && here != 1 << first) wanted &= ~(1 << first);
+            int last = wanted != 0 ? System.Numerics.BitOperations.TrailingZeroCount(wanted) : Skip;
+            _firstAt[d] = first;
+            _lastAt[d] = last;
+            endedWith = last != Skip ? last : HighestOf(here, first);
+        }
+    }
+
+    // The class a depth ends with when none was chosen: the last in class order, unless that is the one it starts with.
+    private static int HighestOf(int classes, int first)
+    {
+        int rest = first != Skip && classes != 1 << first ? classes & ~(1 << first) : classes;
+        return 31 - System.Numerics.BitOperations.LeadingZeroCount((uint)rest);
     }
 
     /// <summary>How many pieces are drawn (those not skipped).</summary>

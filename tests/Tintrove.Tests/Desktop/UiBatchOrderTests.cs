@@ -20,6 +20,12 @@ public class UiBatchOrderTests
         // The second sprite only touches the first, so it joins the first batch past the unrelated label.
         { "0@0 1@40 0@5", "0 2 1" },
         { "0@0 - 1@0 -", "0 2" },
+        // A sprite over a label, beside a sprite and under a label: the depth below ends with the sprites, the depth
+        // above starts with them, so they make one batch (label, sprites, label: three, not four).
+        { "1@0 0@40 0@0 1@0", "0 1 2 3" },
+        // Two labels over two sprites beside a third texture: the lower depth ends with a texture the upper one starts
+        // with (four batches; five in class order).
+        { "0@0 1@40 1@0 0@40 2@80", "1 4 0 3 2" },
     };
 
     [Theory]
@@ -37,7 +43,8 @@ public class UiBatchOrderTests
         Assert.Equal(expected, string.Join(" ", Enumerable.Range(0, order.Drawn).Select(n => order[n])));
     }
 
-    // Whatever the list, any two overlapping pieces of different textures are drawn in list order.
+    // Whatever the list, any two overlapping pieces of different textures are drawn in list order, in no more batches
+    // than one per texture per depth.
     [Fact]
     public void Overlapping_pieces_of_different_textures_keep_their_order_in_random_lists()
     {
@@ -54,6 +61,20 @@ public class UiBatchOrderTests
             for (int i = 0; i < pieces.Count; i++)
             for (int j = 0; j < i; j++)
                 if (pieces[i].Box.Overlaps(pieces[j].Box)) Assert.True(position[j] < position[i], $"round {round}: {j} must stay under {i}");
+            int batches = 0;
+            for (int n = 0; n < order.Drawn; n++) if (n == 0 || pieces[order[n]].Class != pieces[order[n - 1]].Class) batches++;
+            Assert.True(batches <= PlainBatches(pieces.Select(p => (p.Class, p.Box)).ToList()), $"round {round}: more batches than depth by depth");
         }
+    }
+
+    // The batches of drawing depth by depth, each depth's textures in class order.
+    private static int PlainBatches(List<(int Class, Rect Box)> pieces)
+    {
+        var depths = new int[pieces.Count];
+        for (int i = 0; i < pieces.Count; i++)
+        for (int j = 0; j < i; j++)
+            if (pieces[j].Box.Overlaps(pieces[i].Box))
+                depths[i] = Math.Max(depths[i], depths[j] + (pieces[j].Class == pieces[i].Class ? 0 : 1));
+        return Enumerable.Range(0, pieces.Count).Select(i => (depths[i], pieces[i].Class)).Distinct().Count();
     }
 }
