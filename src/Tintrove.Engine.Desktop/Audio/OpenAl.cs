@@ -6,8 +6,10 @@ namespace Tintrove.Engine.Desktop.Audio;
 /// The few OpenAL calls the output stream needs, bound to the OpenAL library MonoGame ships beside the game (the
 /// runtime finds it in the app's folder, or under runtimes/ in a build that is not published for one platform).
 /// Every argument is a plain number or an array of them, so a call passes them as they are and allocates nothing.
+/// The bindings are generated at build time: the runtime's own marshalling would compile a stub for each call that
+/// passes a reference or an array the first time it is made, on the window's thread in the first frames.
 /// </summary>
-internal static class OpenAl
+internal static partial class OpenAl
 {
     private const string Library = "openal";
 
@@ -22,57 +24,57 @@ internal static class OpenAl
     public const int BuffersProcessed = 0x1016;
     public const int FormatStereo16 = 0x1103;
 
-    [DllImport(Library)]
-    public static extern nint alcOpenDevice([MarshalAs(UnmanagedType.LPUTF8Str)] string? name);
+    [LibraryImport(Library, StringMarshalling = StringMarshalling.Utf8)]
+    public static partial nint alcOpenDevice(string? name);
 
-    [DllImport(Library)]
-    public static extern byte alcCloseDevice(nint device);
+    [LibraryImport(Library)]
+    public static partial byte alcCloseDevice(nint device);
 
-    [DllImport(Library)]
-    public static extern nint alcCreateContext(nint device, nint attributes);
+    [LibraryImport(Library)]
+    public static partial nint alcCreateContext(nint device, nint attributes);
 
-    [DllImport(Library)]
-    public static extern byte alcMakeContextCurrent(nint context);
+    [LibraryImport(Library)]
+    public static partial byte alcMakeContextCurrent(nint context);
 
-    [DllImport(Library)]
-    public static extern void alcDestroyContext(nint context);
+    [LibraryImport(Library)]
+    public static partial void alcDestroyContext(nint context);
 
-    [DllImport(Library)]
-    public static extern int alGetError();
+    [LibraryImport(Library)]
+    public static partial int alGetError();
 
-    [DllImport(Library)]
-    public static extern void alGenSources(int n, out uint source);
+    [LibraryImport(Library)]
+    public static partial void alGenSources(int n, out uint source);
 
-    [DllImport(Library)]
-    public static extern void alDeleteSources(int n, ref uint source);
+    [LibraryImport(Library)]
+    public static partial void alDeleteSources(int n, ref uint source);
 
-    [DllImport(Library)]
-    public static extern void alGenBuffers(int n, [Out] uint[] buffers);
+    [LibraryImport(Library)]
+    public static partial void alGenBuffers(int n, [Out] uint[] buffers);
 
-    [DllImport(Library)]
-    public static extern void alDeleteBuffers(int n, uint[] buffers);
+    [LibraryImport(Library)]
+    public static partial void alDeleteBuffers(int n, uint[] buffers);
 
-    [DllImport(Library)]
-    public static extern void alBufferData(uint buffer, int format, short[] data, int bytes, int frequency);
+    [LibraryImport(Library)]
+    public static partial void alBufferData(uint buffer, int format, short[] data, int bytes, int frequency);
 
-    [DllImport(Library)]
-    public static extern void alSourceQueueBuffers(uint source, int n, ref uint buffer);
+    [LibraryImport(Library)]
+    public static partial void alSourceQueueBuffers(uint source, int n, ref uint buffer);
 
-    [DllImport(Library)]
-    public static extern void alSourceUnqueueBuffers(uint source, int n, ref uint buffer);
+    [LibraryImport(Library)]
+    public static partial void alSourceUnqueueBuffers(uint source, int n, ref uint buffer);
 
-    [DllImport(Library)]
-    public static extern void alGetSourcei(uint source, int parameter, out int value);
+    [LibraryImport(Library)]
+    public static partial void alGetSourcei(uint source, int parameter, out int value);
 
-    [DllImport(Library)]
-    public static extern void alSourcei(uint source, int parameter, int value);
+    [LibraryImport(Library)]
+    public static partial void alSourcei(uint source, int parameter, int value);
 
-    [DllImport(Library)]
-    public static extern void alSourcePlay(uint source);
+    [LibraryImport(Library)]
+    public static partial void alSourcePlay(uint source);
 
-    [DllImport(Library)]
-    public static extern void alSourcePause(uint source);
+    [LibraryImport(Library)]
+    public static partial void alSourcePause(uint source);
 
-    [DllImport(Library)]
-    public static extern void alSourceStop(uint source);
+    [LibraryImport(Library)]
+    public static partial void alSourceStop(uint source);
 }
