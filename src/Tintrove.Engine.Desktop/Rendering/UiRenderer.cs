@@ -98,7 +98,7 @@ public sealed class UiRenderer : IDisposable
         var r = item.ScreenRect;
         if (item.Kind == UiDrawKind.Text && !string.IsNullOrEmpty(item.Text) && item.FontSize >= 1f)
         {
-            var font = _fonts.Get(item.FontSize, item.Bold);
+            var font = FontOf(item);
             float scale = item.FontSize / font.FontSize;
             var layout = Layout(item, font);
             float width = 0f;
@@ -245,10 +245,12 @@ public sealed class UiRenderer : IDisposable
 
     // ---- text -------------------------------------------------------------------------------
 
+    private SpriteFontBase FontOf(in UiDrawItem item) => _fonts.Get(item.GlyphSize > 0f ? item.GlyphSize : item.FontSize, item.Bold);
+
     private void DrawText(SpriteBatch batch, in UiDrawItem item)
     {
         if (string.IsNullOrEmpty(item.Text) || item.FontSize < 1f) return;
-        var font = _fonts.Get(item.FontSize, item.Bold);
+        var font = FontOf(item);
         float scale = item.FontSize / font.FontSize;
         var r = item.ScreenRect;
         var layout = Layout(item, font);

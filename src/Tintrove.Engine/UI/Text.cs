@@ -22,6 +22,13 @@ public sealed class Text : UiElement
     public TextVerticalAlignment VerticalAlignment { get; set; } = TextVerticalAlignment.Middle;
     public bool Bold { get; set; }
 
+    /// <summary>
+    /// Drawn from the glyphs of its own size, scaled, whatever its transform's scale: for a label that zooms, whose every
+    /// size on the way would otherwise be rasterised (big ones fill the glyph texture, and text drawn after from a second
+    /// one costs draw calls).
+    /// </summary>
+    public bool ZoomsFromOwnSize { get; set; }
+
     /// <summary>Breaks lines at spaces to fit the rectangle's width.</summary>
     public bool WordWrap { get; set; }
 
@@ -50,6 +57,7 @@ public sealed class Text : UiElement
             Uv = new Rect(0f, 0f, 1f, 1f),
             Text = Value,
             FontSize = FontSize * scale,
+            GlyphSize = ZoomsFromOwnSize ? FontSize * context.ScaleFactor : 0f,
             HorizontalAlignment = Alignment,
             VerticalAlignment = VerticalAlignment,
             Bold = Bold,

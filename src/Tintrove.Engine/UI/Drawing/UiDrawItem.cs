@@ -70,6 +70,9 @@ public struct UiDrawItem
     /// <summary>Line height in screen pixels.</summary>
     public float FontSize;
 
+    /// <summary>The line height the glyphs are rasterised at, scaled to <see cref="FontSize"/>; 0 for that size itself.</summary>
+    public float GlyphSize;
+
     public TextAlignment HorizontalAlignment;
     public TextVerticalAlignment VerticalAlignment;
     public bool Bold;

@@ -94,6 +94,25 @@ public class DrawListTests
         Assert.Equal(30f, text.Rotation);
     }
 
+    // A label that zooms keeps the glyph size of its own size (half scale here), so a zoom rasterises no new sizes; a
+    // plain label's glyphs follow its drawn size.
+    [Theory]
+    [InlineData(true, 1.6f, 48f, 30f)]
+    [InlineData(true, 0.5f, 15f, 30f)]
+    [InlineData(false, 1.6f, 48f, 0f)]
+    public void A_zooming_label_is_drawn_from_its_own_size(bool zoomsFromOwnSize, float zoom, float fontSize, float glyphSize)
+    {
+        using var ui = new UiFixture();
+        var box = ui.Box("box", null, 540, 960, 400, 400);
+        var label = UiFactory.CreateText("count", box.Transform, "3", 60, Color.White);
+        label.ZoomsFromOwnSize = zoomsFromOwnSize;
+        label.Transform.LocalScale = new Vector3(zoom, zoom, 1f);
+
+        var text = Draw(ui).Single(i => i.Kind == UiDrawKind.Text);
+        Assert.Equal(fontSize, text.FontSize, 3);
+        Assert.Equal(glyphSize, text.GlyphSize, 3);
+    }
+
     // Sprites by name; horizontal and vertical fills are cut into the rectangle and its texture part; aspect is kept.
     [Theory]
     [InlineData(ImageType.Simple, FillMethod.Horizontal, 1f, false, 0, 0, 200, 100, 0, 0, 1, 1)]
