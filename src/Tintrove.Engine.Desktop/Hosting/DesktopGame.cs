@@ -409,6 +409,7 @@ public sealed class DesktopGame : Game
             StartupCollections.Resume();
             // Start-up is recorded: written off this thread, which has the next frame to draw.
             _ = Task.Run(StartupJitProfile.End);
+            if (_heapTrim is null) ProcessMemory.FixMappedBlockSize(128 * 1024);
             _heapTrim ??= new NativeHeapTrim(NativeHeapTrim.DefaultFirst, NativeHeapTrim.DefaultInterval);
             startup.Mark("first frame");
             _log.Info(startup.Summary("First frame on screen"));

@@ -36,6 +36,30 @@ public static class ProcessMemory
         }
     }
 
+    /// <summary>
+    /// Serves every C heap block of <paramref name="bytes"/> or more from a mapping of its own, given back when freed.
+    /// glibc's default threshold rises to the size of each large block freed (up to 32 MB), after which the GL driver's
+    /// big buffers come from the heap and leave holes there that a trim cannot always give back. Set once start-up is
+    /// over: before, a mapping per large block made the first frame 14 % later. False where the C library has no such setting.
+    /// </summary>
+    public static bool FixMappedBlockSize(int bytes)
+    {
+        if (_noTrim) return false;
+        try
+        {
+            return mallopt(MmapThreshold, bytes) == 1;
+        }
+        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
+        {
+            return false;
+        }
+    }
+
+    private const int MmapThreshold = -3;   // M_MMAP_THRESHOLD
+
     [DllImport("libc")]
     private static extern int malloc_trim(nuint pad);
+
+    [DllImport("libc")]
+    private static extern int mallopt(int param, int value);
 }
