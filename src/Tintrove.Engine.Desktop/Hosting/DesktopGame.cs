@@ -74,6 +74,8 @@ public sealed class DesktopGame : Game
     private bool _collectAfterPresent;
     // From the first frame on: the libraries under the game leave freed memory in the C heap as they run.
     private NativeHeapTrim? _heapTrim;
+    // C heap blocks from this size up get mappings of their own once the first frame is up, so freeing one gives it back.
+    private const int MappedBlockBytes = 128 * 1024;
     // Made once: a method group passed as an Action is a new delegate each time, 64 bytes every drawn frame.
     private readonly Action _beginBatch;
 
@@ -409,8 +411,8 @@ public sealed class DesktopGame : Game
             StartupCollections.Resume();
             // Start-up is recorded: written off this thread, which has the next frame to draw.
             _ = Task.Run(StartupJitProfile.End);
-            if (_heapTrim is null) ProcessMemory.FixMappedBlockSize(128 * 1024);
-            _heapTrim ??= new NativeHeapTrim(NativeHeapTrim.DefaultFirst, NativeHeapTrim.DefaultInterval);
+            ProcessMemory.FixMappedBlockSize(MappedBlockBytes);
+            _heapTrim = new NativeHeapTrim(NativeHeapTrim.DefaultFirst, NativeHeapTrim.DefaultInterval);
             startup.Mark("first frame");
             _log.Info(startup.Summary("First frame on screen"));
             _startup = null;
