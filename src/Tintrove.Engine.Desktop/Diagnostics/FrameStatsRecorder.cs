@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Tintrove.Engine.Services;
 
 namespace Tintrove.Engine.Desktop.Diagnostics;
 
@@ -9,6 +10,7 @@ namespace Tintrove.Engine.Desktop.Diagnostics;
 public sealed class FrameStatsRecorder : IDisposable
 {
     private readonly TextWriter? _csv;
+    private readonly Log _log;
     private readonly char[] _line = new char[FrameStatsFormat.MaxLength];
     private readonly Timer _memorySampler;
     private readonly WorkingSetReader _workingSetReader = new();
@@ -20,8 +22,10 @@ public sealed class FrameStatsRecorder : IDisposable
     private long _frame;
 
     /// <param name="csvPath">Where to write one line per frame, or null to keep the figures for the overlay alone.</param>
-    public FrameStatsRecorder(string? csvPath)
+    /// <param name="log">Where an allocation trace (<see cref="AllocationTrace"/>) writes its frames.</param>
+    public FrameStatsRecorder(string? csvPath, Log log)
     {
+        _log = log;
         if (csvPath is not null)
         {
             var directory = Path.GetDirectoryName(csvPath);
@@ -68,6 +72,7 @@ public sealed class FrameStatsRecorder : IDisposable
             _csv.Write(_line.AsSpan(0, written));
             _csv.Write('\n');
         }
+        AllocationTrace.EndFrame(Last.Frame, Last.AllocatedBytes, _log);
         // Whatever writing the line cost is left out of the next frame's count.
         _allocatedAtFrameEnd = GC.GetAllocatedBytesForCurrentThread();
     }

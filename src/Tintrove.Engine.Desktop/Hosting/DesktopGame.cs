@@ -257,7 +257,7 @@ public sealed class DesktopGame : Game
         _world = new WorldRenderer(_fonts, _log);
         _primitives = new UiPrimitives(GraphicsDevice);
         _ui = new UiRenderer(GraphicsDevice, _fonts, _log);
-        _stats = new FrameStatsRecorder(_options.StatsPath);
+        _stats = new FrameStatsRecorder(_options.StatsPath, _log);
         _overlay = new StatsOverlay(_fonts);
         UpdateLayout();
         _startup.Mark("host");
@@ -332,7 +332,8 @@ public sealed class DesktopGame : Game
         bool wasFocused = engine.HasFocus;
         if (PausesWhenUnfocused) engine.SetFocus(IsActive);
         bool running = IsActive || !PausesWhenUnfocused;
-        _input.Poll(engine.Input, _viewport.X, _viewport.Y, running);
+        using (AllocationTrace.Open("input"))
+            _input.Poll(engine.Input, _viewport.X, _viewport.Y, running);
         if (_input.Keys.WentDown(Tintrove.Engine.Input.Key.F11) && IsActive) ToggleFullScreen();
         if (_input.Keys.WentDown(Tintrove.Engine.Input.Key.F3)) _overlay.Toggle();
         engine.Audio.Output.SetPaused(!running);
@@ -340,7 +341,8 @@ public sealed class DesktopGame : Game
         if (running)
         {
             _unfocusedSettleLeft = 0f;
-            engine.Tick(dt);
+            using (AllocationTrace.Open("tick"))
+                engine.Tick(dt);
             FollowViewKind();
         }
         // One still frame when the focus goes, so the game sees it (and a run opens its pause window) before any game
@@ -356,7 +358,8 @@ public sealed class DesktopGame : Game
             _unfocusedSettleLeft -= dt;
         }
         if (engine.Lifetime.QuitRequested && !_closing) Close();
-        (engine.Audio.Output as MixedAudioOutput)?.Pump(QueuedSoundBlocks);
+        using (AllocationTrace.Open("sound pump"))
+            (engine.Audio.Output as MixedAudioOutput)?.Pump(QueuedSoundBlocks);
         base.Update(gameTime);
         _stats.EndUpdate();
     }
@@ -401,10 +404,12 @@ public sealed class DesktopGame : Game
     protected override void EndDraw()
     {
         _stats.BeginPresent();
-        base.EndDraw();
+        using (AllocationTrace.Open("present"))
+            base.EndDraw();
         _stats.EndPresent(_frameMetrics.DrawCount, _frameMetrics.SpriteCount, _frameMetrics.TextureCount);
         // Sprites the workers drew go on the texture between frames; the workers start once the first frame is up.
-        if (_atlas.Pump()) _collectAfterPresent = true;
+        using (AllocationTrace.Open("atlas pump"))
+            if (_atlas.Pump()) _collectAfterPresent = true;
         if (_startup is { } startup)
         {
             // Collections come back (see StartupCollections), before the full one that may follow.
@@ -443,6 +448,7 @@ public sealed class DesktopGame : Game
         if (hasWorld)
         {
             FillViewport(ColorConversion.ToOpaque(camera!.BackgroundColor));
+            using var _ = AllocationTrace.Open("world");
             _world.Draw(_spriteBatch, engine, projection, _atlas.Atlas);
         }
         else
@@ -450,8 +456,13 @@ public sealed class DesktopGame : Game
             FillViewport(SplashBackground);
             if (!hasUi) DrawTitle();
         }
-        if (hasUi) _ui.Draw(_spriteBatch, _beginBatch, engine, _atlas.Atlas, _viewport.Width, _viewport.Height);
-        _spriteBatch.End();
+        if (hasUi)
+        {
+            using var _ = AllocationTrace.Open("ui");
+            _ui.Draw(_spriteBatch, _beginBatch, engine, _atlas.Atlas, _viewport.Width, _viewport.Height);
+        }
+        using (AllocationTrace.Open("batch end"))
+            _spriteBatch.End();
     }
 
     /// <summary>

@@ -51,7 +51,8 @@ public sealed class UiRenderer : IDisposable
     /// </remarks>
     public void Draw(SpriteBatch batch, Action begin, GameEngine engine, TextureAtlas? atlas, int viewportWidth, int viewportHeight)
     {
-        engine.UI.CollectDrawList(_items);
+        using (AllocationTrace.Open("draw list"))
+            engine.UI.CollectDrawList(_items);
         if (_layouts.Count > 256) _layouts.Clear();
         var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_items);
         _order.Clear();
@@ -59,6 +60,7 @@ public sealed class UiRenderer : IDisposable
         {
             ref readonly var item = ref items[i];
             bool shown = item.Color.A > 0f && item.ScreenRect.Width > 0f && item.ScreenRect.Height > 0f;
+            using var _ = AllocationTrace.Open("bounds", item.Element.GameObject.Name);
             _order.Add(shown ? TextureClass(item, atlas) : UiBatchOrder.Skip, shown ? Bounds(item) : default);
         }
         _order.Order();
@@ -75,7 +77,8 @@ public sealed class UiRenderer : IDisposable
                     if (!DrawSprite(batch, begin, item, atlas, viewportWidth, viewportHeight)) continue;
                     break;
                 case UiDrawKind.Text:
-                    DrawText(batch, item);
+                    using (AllocationTrace.Open("text", item.Element.GameObject.Name))
+                        DrawText(batch, item);
                     break;
             }
             drawn++;

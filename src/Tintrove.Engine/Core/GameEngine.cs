@@ -139,21 +139,38 @@ public sealed class GameEngine : IDisposable
         Time.FrameCount++;
 
         Input.BeginFrame();
-        try { UI.ProcessInput(); } catch (Exception e) { ReportException(e); }
-        RunFixedSteps(gameDelta);
-        RunStarts();
-        MergeAddedPerFrame();
-        RunUpdates();
-        Timers.CompleteDue();
-        SyncContext.RunPending();
-        Coroutines.Step();
-        try { Tweens.Update(gameDelta, deltaTime); } catch (Exception e) { ReportException(e); }
-        RunStarts();
-        MergeAddedPerFrame();
-        RunLateUpdates();
-        ProcessDestroys();
-        try { Scenes.ProcessPending(); } catch (Exception e) { ReportException(e); }
-        try { Audio.Update(deltaTime); } catch (Exception e) { ReportException(e); }
+        using (AllocationTrace.Open("ui input"))
+            try { UI.ProcessInput(); } catch (Exception e) { ReportException(e); }
+        using (AllocationTrace.Open("fixed steps"))
+            RunFixedSteps(gameDelta);
+        using (AllocationTrace.Open("starts"))
+        {
+            RunStarts();
+            MergeAddedPerFrame();
+        }
+        using (AllocationTrace.Open("updates"))
+            RunUpdates();
+        using (AllocationTrace.Open("timers, posts, coroutines"))
+        {
+            Timers.CompleteDue();
+            SyncContext.RunPending();
+            Coroutines.Step();
+        }
+        using (AllocationTrace.Open("tweens"))
+            try { Tweens.Update(gameDelta, deltaTime); } catch (Exception e) { ReportException(e); }
+        using (AllocationTrace.Open("starts"))
+        {
+            RunStarts();
+            MergeAddedPerFrame();
+        }
+        using (AllocationTrace.Open("late updates"))
+            RunLateUpdates();
+        using (AllocationTrace.Open("destroys"))
+            ProcessDestroys();
+        using (AllocationTrace.Open("scenes"))
+            try { Scenes.ProcessPending(); } catch (Exception e) { ReportException(e); }
+        using (AllocationTrace.Open("audio"))
+            try { Audio.Update(deltaTime); } catch (Exception e) { ReportException(e); }
         Input.EndFrame();
     }
 
