@@ -1,4 +1,3 @@
-using Newtonsoft.Json;
 using Tintrove.Engine.Services;
 
 namespace Tintrove.Models;
@@ -36,14 +35,9 @@ public static class LevelFileReader
             reason = "is empty";
             return false;
         }
-        LevelModel parsed;
-        try
+        if (!LevelJson.TryParse(text, out var parsed, out var error))
         {
-            parsed = LevelJson.Parse(text);
-        }
-        catch (JsonException e)
-        {
-            reason = "does not parse: " + e.Message;
+            reason = "does not parse: " + error;
             return false;
         }
         var problem = FindProblem(parsed);

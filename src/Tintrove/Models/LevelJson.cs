@@ -1,4 +1,6 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using Newtonsoft.Json;
 
 namespace Tintrove.Models;
@@ -15,7 +17,35 @@ public static class LevelJson
     private static readonly JsonSerializerSettings EditorSettings = new() { ReferenceLoopHandling = ReferenceLoopHandling.Ignore };
 
     /// <summary>Parses one level. Throws <see cref="JsonException"/> when the text is not a level.</summary>
-    public static LevelModel Parse(string text)
+    public static LevelModel Parse(string text) => PlainLevelJson.TryRead(text, out var level) ? level : ParseWithLibrary(text);
+
+    /// <summary>Parses one level, or gives the reason (the JSON library's words) why the text is not one.</summary>
+    public static bool TryParse(string text, [NotNullWhen(true)] out LevelModel? level, out string error)
+    {
+        error = "";
+        return PlainLevelJson.TryRead(text, out level) || TryParseWithLibrary(text, out level, out error);
+    }
+
+    // The library's code apart, so that a start whose levels are all plain JSON never loads it.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static bool TryParseWithLibrary(string text, [NotNullWhen(true)] out LevelModel? level, out string error)
+    {
+        try
+        {
+            level = ParseWithLibrary(text);
+            error = "";
+            return true;
+        }
+        catch (JsonException e)
+        {
+            level = null;
+            error = e.Message;
+            return false;
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static LevelModel ParseWithLibrary(string text)
     {
         var level = JsonConvert.DeserializeObject<LevelModel>(text, ReadSettings);
         return level ?? throw new JsonSerializationException("The text holds no level object.");

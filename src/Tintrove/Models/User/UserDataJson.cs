@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Newtonsoft.Json;
 using Tintrove.Models.User.Level;
 
@@ -30,16 +31,7 @@ public static class UserDataJson
             reason = text is null || text.Length == 0 ? "is empty" : "holds only white space";
             return false;
         }
-        UserData? parsed;
-        try
-        {
-            parsed = JsonConvert.DeserializeObject<UserData>(text, Settings);
-        }
-        catch (JsonException e)
-        {
-            reason = "does not parse: " + e.Message;
-            return false;
-        }
+        if (!PlainUserDataJson.TryRead(text, out var parsed) && !TryParseWithLibrary(text, out parsed, out reason)) return false;
         if (parsed is null)
         {
             reason = "holds no state object";
@@ -54,6 +46,24 @@ public static class UserDataJson
         return true;
     }
 
+    // Apart, so that a start whose state is plain JSON never loads the library's serializer.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static bool TryParseWithLibrary(string text, out UserData? parsed, out string reason)
+    {
+        reason = "";
+        try
+        {
+            parsed = JsonConvert.DeserializeObject<UserData>(text, Settings);
+            return true;
+        }
+        catch (JsonException e)
+        {
+            parsed = null;
+            reason = "does not parse: " + e.Message;
+            return false;
+        }
+    }
+
     /// <summary>Parses a state text the game ships; a bad built-in state is an authoring error.</summary>
     public static UserData Parse(string text)
         => TryParse(text, out var data, out var reason) ? data! : throw new FormatException("User state " + reason);
@@ -61,8 +71,11 @@ public static class UserDataJson
     /// <summary>Parses the car rules ("cars" resource).</summary>
     public static List<CarsModel> ParseCars(string text)
     {
-        var catalog = JsonConvert.DeserializeObject<CarsCatalog>(text, Settings)
+        var catalog = PlainUserDataJson.TryReadCars(text, out var plain) ? plain : ParseCarsWithLibrary(text)
                       ?? throw new FormatException("The car rules hold no object.");
         return catalog.Cars ?? new List<CarsModel>();
     }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static CarsCatalog? ParseCarsWithLibrary(string text) => JsonConvert.DeserializeObject<CarsCatalog>(text, Settings);
 }
