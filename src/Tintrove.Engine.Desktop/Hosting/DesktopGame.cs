@@ -264,6 +264,7 @@ public sealed class DesktopGame : Game
         // From here until the scene is joined only its thread uses the fonts.
         _fontsForScene.SetResult(_fonts);
         var engine = JoinScene();
+        engine.UI.TextPreparer = _ui;
         _startup.Mark("scene");
         UpdateLayout();
         FollowViewKind();

@@ -14,9 +14,10 @@ using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 
 /// <summary>
 /// Paints the engine's UI draw list (already in screen pixels and in order): plain and rounded rectangles,
-/// simple, sliced and filled sprites, and text with outline and shadow.
+/// simple, sliced and filled sprites, and text with outline and shadow. Labels of screens made ahead are laid out and
+/// rasterised when made (<see cref="Prepare"/>).
 /// </summary>
-public sealed class UiRenderer : IDisposable
+public sealed class UiRenderer : IDisposable, ITextPreparer
 {
     private static readonly XnaVector2[] OutlineOffsets =
     {
@@ -26,7 +27,9 @@ public sealed class UiRenderer : IDisposable
     private readonly List<UiDrawItem> _items = new(256);
     private readonly UiBatchOrder _order = new();
     private readonly List<string> _lines = new(8);
-    private readonly Dictionary<UiElement, CachedLayout> _layouts = new();
+    private readonly Dictionary<UiElement, CachedLayout> _layouts = new(MinLayoutsKept);
+    private int _sweepLayoutsAt = MinLayoutsKept;
+    private readonly GlyphRasterizer _rasterizer;
     private readonly FontLibrary _fonts;
     private readonly UiPrimitives _primitives;
     private readonly RadialFillDrawer _radial;
@@ -39,6 +42,7 @@ public sealed class UiRenderer : IDisposable
         _log = log;
         _primitives = new UiPrimitives(device);
         _radial = new RadialFillDrawer(device);
+        _rasterizer = new GlyphRasterizer(device);
     }
 
     /// <summary>Items painted in the last frame.</summary>
@@ -53,7 +57,7 @@ public sealed class UiRenderer : IDisposable
     {
         using (AllocationTrace.Open("draw list"))
             engine.UI.CollectDrawList(_items);
-        if (_layouts.Count > 256) _layouts.Clear();
+        if (_layouts.Count > _sweepLayoutsAt) SweepLayouts();
         var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_items);
         _order.Clear();
         for (int i = 0; i < items.Length; i++)
@@ -299,6 +303,33 @@ public sealed class UiRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// Lays out a label at rest and puts its glyphs on the glyph texture, and those of every digit if it shows a number
+    /// (counts and levels change their digits after the screen is made).
+    /// </summary>
+    public void Prepare(in UiDrawItem label)
+    {
+        if (string.IsNullOrEmpty(label.Text) || label.FontSize < 1f) return;
+        var font = FontOf(label);
+        var layout = Layout(label, font);
+        foreach (var line in layout.Lines)
+            if (line.Length > 0) font.DrawText(_rasterizer, line, XnaVector2.Zero, Color.White);
+        if (label.Text.AsSpan().IndexOfAnyInRange('0', '9') >= 0) font.DrawText(_rasterizer, Digits, XnaVector2.Zero, Color.White);
+    }
+
+    private const string Digits = "0123456789";
+
+    // Layouts are kept per label for as long as it lives, however many screens are kept; those of labels destroyed
+    // (a run's HUD, a screen made per show) are let go now and then.
+    private void SweepLayouts()
+    {
+        foreach (var element in _layouts.Keys)
+            if (!element.IsAlive) _layouts.Remove(element);
+        _sweepLayoutsAt = Math.Max(MinLayoutsKept, 2 * _layouts.Count);
+    }
+
+    private const int MinLayoutsKept = 512;
+
     private CachedLayout Layout(in UiDrawItem item, SpriteFontBase font)
     {
         // Lines are kept per label, their widths at the font's own size, scaled when drawn: a label that grows or
@@ -373,6 +404,14 @@ public sealed class UiRenderer : IDisposable
     {
         _primitives.Dispose();
         _radial.Dispose();
+    }
+
+    // Rasterises the glyphs a text needs and draws nothing.
+    private sealed class GlyphRasterizer(GraphicsDevice device) : FontStashSharp.Interfaces.IFontStashRenderer
+    {
+        public GraphicsDevice GraphicsDevice { get; } = device;
+
+        public void Draw(Texture2D texture, XnaVector2 pos, Rectangle? src, Color color, float rotation, XnaVector2 scale, float depth) { }
     }
 
     private readonly record struct LayoutKey(string Text, float FontSize, bool Bold, bool Wrap, float Width);

@@ -22,13 +22,6 @@ public sealed class Text : UiElement
     public TextVerticalAlignment VerticalAlignment { get; set; } = TextVerticalAlignment.Middle;
     public bool Bold { get; set; }
 
-    /// <summary>
-    /// Drawn from the glyphs of its own size, scaled, whatever its transform's scale: for a label that zooms, whose every
-    /// size on the way would otherwise be rasterised (big ones fill the glyph texture, and text drawn after from a second
-    /// one costs draw calls).
-    /// </summary>
-    public bool ZoomsFromOwnSize { get; set; }
-
     /// <summary>Breaks lines at spaces to fit the rectangle's width.</summary>
     public bool WordWrap { get; set; }
 
@@ -48,28 +41,42 @@ public sealed class Text : UiElement
         var color = DrawColor(context.Alpha, context.Interactable);
         if (color.A <= 0f) return;
         var rt = RectTransform;
-        float scale = context.ScaleFactor * MathF.Abs(rt.CanvasScale.Y);
-        var item = new UiDrawItem
-        {
-            Kind = UiDrawKind.Text,
-            Element = this,
-            Color = color,
-            Uv = new Rect(0f, 0f, 1f, 1f),
-            Text = Value,
-            FontSize = FontSize * scale,
-            GlyphSize = ZoomsFromOwnSize ? FontSize * context.ScaleFactor : 0f,
-            HorizontalAlignment = Alignment,
-            VerticalAlignment = VerticalAlignment,
-            Bold = Bold,
-            WordWrap = WordWrap,
-            OutlineColor = OutlineColor with { A = OutlineColor.A * color.A },
-            OutlineWidth = Outline * scale,
-            ShadowColor = ShadowColor with { A = ShadowColor.A * color.A },
-            ShadowOffset = new Vector2(ShadowOffset.X, -ShadowOffset.Y) * scale,
-        };
+        var item = DrawItem(color, context.ScaleFactor * MathF.Abs(rt.CanvasScale.Y), context.ScaleFactor);
         item.SetGeometry(rt, rt.Rect, context.ScaleFactor);
         items.Add(item);
     }
+
+    /// <summary>
+    /// The label as it is drawn at rest, unscaled by its transforms, at the origin: what the host lays out and rasterises
+    /// ahead for a screen made before it is shown.
+    /// </summary>
+    internal UiDrawItem RestDrawItem(float scaleFactor)
+    {
+        var item = DrawItem(Color, scaleFactor, scaleFactor);
+        var r = RectTransform.Rect;
+        item.ScreenRect = new Rect(0f, 0f, r.Width * scaleFactor, r.Height * scaleFactor);
+        return item;
+    }
+
+    // Glyphs at the label's own size, whatever its transforms' scale (see UiDrawItem.GlyphSize).
+    private UiDrawItem DrawItem(Color color, float scale, float scaleFactor) => new()
+    {
+        Kind = UiDrawKind.Text,
+        Element = this,
+        Color = color,
+        Uv = new Rect(0f, 0f, 1f, 1f),
+        Text = Value,
+        FontSize = FontSize * scale,
+        GlyphSize = FontSize * scaleFactor,
+        HorizontalAlignment = Alignment,
+        VerticalAlignment = VerticalAlignment,
+        Bold = Bold,
+        WordWrap = WordWrap,
+        OutlineColor = OutlineColor with { A = OutlineColor.A * color.A },
+        OutlineWidth = Outline * scale,
+        ShadowColor = ShadowColor with { A = ShadowColor.A * color.A },
+        ShadowOffset = new Vector2(ShadowOffset.X, -ShadowOffset.Y) * scale,
+    };
 
     /// <summary>
     /// Where the left edge of the first line starts inside the rectangle, in local canvas units, and the caret's x after

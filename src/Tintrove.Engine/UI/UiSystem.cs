@@ -15,6 +15,7 @@ public sealed class UiSystem
     private readonly List<UiElement> _hits = new(16);
     private readonly List<UiElement> _canvasHits = new(16);
     private readonly PointerEventData _eventData = new();
+    private readonly List<Text> _labels = new(64);
     private int _layoutVersion;
     private int _screenWidth = -1;
     private int _screenHeight = -1;
@@ -36,6 +37,9 @@ public sealed class UiSystem
 
     /// <summary>Measures text for carets; the desktop host sets its font's measurer, headless runs keep an estimate.</summary>
     public ITextMeasurer TextMeasurer { get; set; } = ApproximateTextMeasurer.Instance;
+
+    /// <summary>Lays out and rasterises labels ahead of their first draw; the desktop host sets its renderer, headless runs none.</summary>
+    public ITextPreparer? TextPreparer { get; set; }
 
     /// <summary>Longest gap in game seconds between two clicks on one object that still makes a double click.</summary>
     public float DoubleClickTime { get; set; } = 0.3f;
@@ -139,6 +143,19 @@ public sealed class UiSystem
             var context = new UiDrawContext(alpha, interactable, canvas.RectTransform.ScaleFactor, height, this);
             CollectDraw(canvas.GameObject, items, context, isLayerRoot: true);
         }
+    }
+
+    /// <summary>
+    /// Has the host make ready every label under <paramref name="root"/>, shown or not, as it is drawn at rest: for a
+    /// screen made ahead, whose first show would otherwise lay out and rasterise its text in its first frames.
+    /// </summary>
+    public void PrepareText(GameObject root)
+    {
+        if (TextPreparer is not { } preparer) return;
+        root.GetComponentsInChildren(_labels, includeInactive: true);
+        foreach (var label in _labels)
+            if (!string.IsNullOrEmpty(label.Value)) preparer.Prepare(label.RestDrawItem(label.RectTransform.ScaleFactor));
+        _labels.Clear();
     }
 
     private static void CollectDraw(GameObject go, List<UiDrawItem> items, UiDrawContext context, bool isLayerRoot = false)

@@ -17,6 +17,9 @@ internal sealed class WindowRun : IDisposable
 
     public string Shot => Path.Combine(Folder, "shot.png");
 
+    /// <summary>More environment variables for the game's runs.</summary>
+    public Dictionary<string, string> Environment { get; } = new();
+
     /// <summary>Renders <paramref name="frames"/> frames, saves the last to <see cref="Shot"/>, and fails with the game's output if it did not.</summary>
     public void Screenshot(int frames, params string[] appArgs)
     {
@@ -33,6 +36,7 @@ internal sealed class WindowRun : IDisposable
         string alsoft = Path.Combine(Folder, "alsoft.conf");
         File.WriteAllText(alsoft, $"[general]\ndrivers=wave\n[wave]\nfile={Path.Combine(Folder, "audio.wav")}\n");
         start.Environment["ALSOFT_CONF"] = alsoft;
+        foreach (var (name, value) in Environment) start.Environment[name] = value;
 
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();

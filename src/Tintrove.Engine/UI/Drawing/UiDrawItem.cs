@@ -70,7 +70,12 @@ public struct UiDrawItem
     /// <summary>Line height in screen pixels.</summary>
     public float FontSize;
 
-    /// <summary>The line height the glyphs are rasterised at, scaled to <see cref="FontSize"/>; 0 for that size itself.</summary>
+    /// <summary>
+    /// The line height the glyphs are rasterised at, scaled to <see cref="FontSize"/>; 0 for that size itself. A label's
+    /// is its own size, whatever its transforms' scale: popping in, zooming or pulsing it is drawn from one set of glyphs
+    /// and one layout, where each size on the way would be rasterised and laid out at its first frame (and big ones fill
+    /// the glyph texture); at rest it is drawn from the glyphs of its size.
+    /// </summary>
     public float GlyphSize;
 
     public TextAlignment HorizontalAlignment;

@@ -168,7 +168,6 @@ internal static class WindowTemplates
         window._panel = panel.GameObject;
 
         window._countdownText = Lettering("Countdown", root.Transform, "3", Vector2.Zero, new Vector2(500f, 400f), 320f);
-        window._countdownText.ZoomsFromOwnSize = true;
         window._countdownText.GameObject.SetActive(false);
 
         window.CollectAnimations();

@@ -52,11 +52,15 @@ public sealed class ViewController : BaseController
     /// <summary>The run's HUD while a run is on, or null.</summary>
     public RunHud? Hud => _hud.Alive() ? _hud : null;
 
-    /// <summary>Puts the run's HUD up, under any window or panel shown later; one at a time.</summary>
+    /// <summary>
+    /// Puts the run's HUD up, under any window or panel shown later; one at a time. Its text is made ready now, the
+    /// cleared-level banner's too, rather than at the first checkpoint.
+    /// </summary>
     public void ShowHud()
     {
         if (Hud != null || SystemController.ObjectsConfig.Hud is not { } template) return;
         _hud = template.Instantiate<RunHud>(_canvas);
+        _hud.Engine.UI.PrepareText(_hud.GameObject);
     }
 
     /// <summary>Takes the run's HUD down.</summary>
@@ -108,8 +112,8 @@ public sealed class ViewController : BaseController
     }
 
     /// <summary>
-    /// Makes the kept window <paramref name="windows"/> before its first show and puts it away as a hidden one is, so
-    /// that show finds it made; false (nothing done) when it is made already, not kept, or has no template.
+    /// Makes the kept window <paramref name="windows"/> before its first show and puts it away as a hidden one is, its
+    /// text laid out and rasterised by the host, so that show finds it made; false (nothing done) when it is made already, not kept, or has no template.
     /// </summary>
     internal bool MakeAhead(Windows windows)
     {
@@ -121,6 +125,7 @@ public sealed class ViewController : BaseController
             return false;
         }
         window.PutAway();
+        window.Engine.UI.PrepareText(window.GameObject);
         _keptWindows[windows] = window;
         window.Shown += _raiseWindowShown;
         return true;
@@ -137,6 +142,7 @@ public sealed class ViewController : BaseController
             return false;
         }
         panel.PutAway();
+        panel.Engine.UI.PrepareText(panel.GameObject);
         _keptPanels[panels] = panel;
         return true;
     }

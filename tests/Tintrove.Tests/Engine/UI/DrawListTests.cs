@@ -94,23 +94,56 @@ public class DrawListTests
         Assert.Equal(30f, text.Rotation);
     }
 
-    // A label that zooms keeps the glyph size of its own size (half scale here), so a zoom rasterises no new sizes; a
-    // plain label's glyphs follow its drawn size.
+    // A label keeps the glyph size of its own size (half scale here) whatever its transform's scale, so a pop, a zoom
+    // or a pulse rasterises no new sizes; at rest it is drawn from its own size's glyphs.
     [Theory]
-    [InlineData(true, 1.6f, 48f, 30f)]
-    [InlineData(true, 0.5f, 15f, 30f)]
-    [InlineData(false, 1.6f, 48f, 0f)]
-    public void A_zooming_label_is_drawn_from_its_own_size(bool zoomsFromOwnSize, float zoom, float fontSize, float glyphSize)
+    [InlineData(1.6f, 48f)]
+    [InlineData(0.5f, 15f)]
+    [InlineData(1f, 30f)]
+    public void A_label_is_drawn_from_its_own_size(float zoom, float fontSize)
     {
         using var ui = new UiFixture();
         var box = ui.Box("box", null, 540, 960, 400, 400);
         var label = UiFactory.CreateText("count", box.Transform, "3", 60, Color.White);
-        label.ZoomsFromOwnSize = zoomsFromOwnSize;
         label.Transform.LocalScale = new Vector3(zoom, zoom, 1f);
 
         var text = Draw(ui).Single(i => i.Kind == UiDrawKind.Text);
         Assert.Equal(fontSize, text.FontSize, 3);
-        Assert.Equal(glyphSize, text.GlyphSize, 3);
+        Assert.Equal(30f, text.GlyphSize, 3);
+    }
+
+    // A screen made ahead is switched off and popped away to nothing: its labels are still handed over, shown or not,
+    // at their own size and rectangle as they are drawn at rest; empty ones and other screens' are not.
+    [Fact]
+    public void Labels_are_prepared_at_rest_however_their_screen_is_put_away()
+    {
+        using var ui = new UiFixture();
+        var preparer = new RecordingPreparer();
+        ui.UI.TextPreparer = preparer;
+        var screen = ui.Box("screen", null, 540, 960, 400, 400);
+        var title = UiFactory.CreateText("title", screen.Transform, "OOPS!", 60, Color.White);
+        title.RectTransform.Size = new Vector2(300, 80);
+        var hidden = UiFactory.CreateText("hidden", title.Transform, "3", 120, Color.White);
+        hidden.Bold = true;
+        hidden.GameObject.SetActive(false);
+        UiFactory.CreateText("empty", screen.Transform, "", 40, Color.White);
+        UiFactory.CreateText("elsewhere", ui.Box("other", null, 0, 0, 10, 10).Transform, "x", 40, Color.White);
+        screen.Transform.LocalScale = Vector3.Zero;
+        screen.GameObject.SetActive(false);
+
+        ui.UI.PrepareText(screen.GameObject);
+
+        Assert.Equal(new[] { "title", "hidden" }, preparer.Labels.Select(l => l.Element.Name));
+        var (at, bold) = (preparer.Labels[0], preparer.Labels[1]);
+        Assert.Equal(("OOPS!", 30f, 30f, 150f, 40f), (at.Text, at.FontSize, at.GlyphSize, at.ScreenRect.Width, at.ScreenRect.Height));
+        Assert.Equal(("3", 60f, true), (bold.Text, bold.GlyphSize, bold.Bold));
+    }
+
+    private sealed class RecordingPreparer : ITextPreparer
+    {
+        public List<UiDrawItem> Labels { get; } = new();
+
+        public void Prepare(in UiDrawItem label) => Labels.Add(label);
     }
 
     // Sprites by name; horizontal and vertical fills are cut into the rectangle and its texture part; aspect is kept.
