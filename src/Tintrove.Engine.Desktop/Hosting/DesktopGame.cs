@@ -246,7 +246,7 @@ public sealed class DesktopGame : Game
         _spriteBatch = new SpriteBatch(GraphicsDevice);
         try
         {
-            _fonts = FontLibrary.Load(Path.Combine(_paths.ContentPath, "fonts"), GraphicsDevice);
+            _fonts = FontLibrary.Load(Path.Combine(_paths.ContentPath, "fonts"), _log);
         }
         catch (Exception e)
         {
@@ -505,6 +505,9 @@ public sealed class DesktopGame : Game
         for (int i = 0; i < canvases.Count; i++)
             if (canvases[i].IsActiveAndEnabled) density = Math.Max(density, canvases[i].ScaleFactor * SpriteCatalog.PixelsPerUnit);
         if (density <= 0f || !_atlas.Ensure(GraphicsDevice, engine.Sprites, density)) return;
+        // Text draws from the new texture too: glyphs on the old one are made again as they are drawn.
+        var atlas = _atlas.Atlas!;
+        _fonts.DrawGlyphsIn(atlas.Texture, atlas.GlyphRows.Regular, atlas.GlyphRows.Bold);
         _collectAfterPresent = true;
         // Rasterising takes a moment; the game must not then race through the missed frames to catch up.
         ResetElapsedTime();

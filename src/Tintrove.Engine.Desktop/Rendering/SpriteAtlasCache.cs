@@ -18,7 +18,7 @@ public sealed class SpriteAtlasCache : IDisposable
     private const float RebuildRatio = 1.5f;
     private const float MinDensity = 16f;
     private const float MaxDensity = 400f;
-    private const int MaxTextureSize = 4096;   // what every HiDef device supports
+    private const int MaxTextureSize = TextureAtlas.MaxTextureSize;
     private const int Padding = 2;
     private const int KeptOnDisk = 3;
 

@@ -13,7 +13,8 @@ namespace Tintrove.Engine.Desktop.Rendering;
 /// The on-demand sprites (tutorial pictures: seen for a minute in a session) lie in the sheet's last rows, which the
 /// texture never holds: a frame that draws one gets it in one of a few slots kept free in the texture (see
 /// <see cref="AtlasSlots"/>), its pixels unpacked from a copy packed per sprite, and its region there. One texture for
-/// everything keeps a window's draw calls as they were, and a tutorial costs the texture nothing more.
+/// everything keeps a window's draw calls as they were, and a tutorial costs the texture nothing more. Below the
+/// sprites the texture keeps rows for the fonts' glyphs (<see cref="GlyphRows"/>), so text draws from it too.
 /// </summary>
 public sealed class TextureAtlas : IDisposable
 {
@@ -30,10 +31,14 @@ public sealed class TextureAtlas : IDisposable
     private Log? _log;
     private Func<AtlasBuild, int[], byte[]?[]> _drawNow = DrawNow;
 
+    /// <summary>The tallest texture made: what every HiDef device supports.</summary>
+    public const int MaxTextureSize = 4096;
+
     private TextureAtlas(Texture2D texture, int width, int residentHeight, int padding, IReadOnlyList<Rectangle> slots,
         IReadOnlyDictionary<string, AtlasRegion> regions, float pixelsPerUnit, AtlasBuild? build = null, PackedSprites? packed = null)
     {
         Texture = texture;
+        GlyphRows = AtlasGlyphRows.Below(width, residentHeight, texture.Height);
         _width = width;
         _residentHeight = residentHeight;
         _padding = padding;
@@ -47,6 +52,9 @@ public sealed class TextureAtlas : IDisposable
 
     /// <summary>The texture to draw from.</summary>
     public Texture2D Texture { get; }
+
+    /// <summary>Where in <see cref="Texture"/> each face's glyphs go; empty when the sprites left no room.</summary>
+    public AtlasGlyphRows GlyphRows { get; }
 
     /// <summary>Every sprite's region in the sheet; an on-demand sprite's is where it is kept, not where it is drawn from.</summary>
     public IReadOnlyDictionary<string, AtlasRegion> Regions => _build?.Regions ?? _regions;
@@ -70,9 +78,8 @@ public sealed class TextureAtlas : IDisposable
     public static TextureAtlas Upload(GraphicsDevice device, AtlasSheet sheet, Log? log = null)
     {
         int resident = sheet.ResidentHeight;
-        var texture = new Texture2D(device, sheet.Width, resident, false, SurfaceFormat.Color);
-        if (resident == sheet.Height) texture.SetData(sheet.Pixels);
-        else texture.SetData(0, new Rectangle(0, 0, sheet.Width, resident), sheet.Pixels, 0, sheet.Width * resident * 4);
+        var texture = MakeTexture(device, sheet.Width, resident);
+        texture.SetData(0, new Rectangle(0, 0, sheet.Width, resident), sheet.Pixels, 0, sheet.Width * resident * 4);
         return new TextureAtlas(texture, sheet.Width, resident, sheet.Padding, sheet.Slots, sheet.Regions, sheet.PixelsPerUnit,
             packed: sheet.PackedOnDemand()) { _log = log };
     }
@@ -82,10 +89,14 @@ public sealed class TextureAtlas : IDisposable
     /// one); by default they are drawn here, spread over the cores.</param>
     public static TextureAtlas Begin(GraphicsDevice device, AtlasBuild build, Log? log = null, Func<AtlasBuild, int[], byte[]?[]>? drawNow = null)
     {
-        var texture = new Texture2D(device, build.Width, build.ResidentHeight, false, SurfaceFormat.Color);
+        var texture = MakeTexture(device, build.Width, build.ResidentHeight);
         return new TextureAtlas(texture, build.Width, build.ResidentHeight, build.Padding, build.Slots, build.Regions, build.PixelsPerUnit, build)
             { _log = log, _drawNow = drawNow ?? DrawNow };
     }
+
+    // The sprites' rows and, when they leave room, the glyph rows below them (nothing is put in those here).
+    private static Texture2D MakeTexture(GraphicsDevice device, int width, int residentHeight) =>
+        new(device, width, AtlasGlyphRows.Below(width, residentHeight, MaxTextureSize).TextureHeight(residentHeight), false, SurfaceFormat.Color);
 
     /// <summary>
     /// Call once a frame, after it is presented, on the thread that owns the graphics device: puts the sprites drawn

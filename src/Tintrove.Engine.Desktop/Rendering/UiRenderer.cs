@@ -50,8 +50,10 @@ public sealed class UiRenderer : IDisposable, ITextPreparer
 
     /// <summary>Draws the UI of <paramref name="engine"/>; <paramref name="begin"/> restarts the batch after a geometry pass.</summary>
     /// <remarks>
-    /// Items are drawn in an order that groups the atlas, each face's glyphs and the geometry passes (see
-    /// <see cref="UiBatchOrder"/>), so a window of sprites and labels costs a few draw calls rather than one per switch.
+    /// Sprites, rectangles and text all draw from the atlas's texture (the fonts' glyphs live in its rows), so the list
+    /// is drawn in its own order as one batch. What does not (radial fills, a face whose rows filled up, no atlas) is
+    /// grouped by texture where no overlap forbids it (see <see cref="UiBatchOrder"/>), so it costs a few draw calls
+    /// rather than one per switch.
     /// </remarks>
     public void Draw(SpriteBatch batch, Action begin, GameEngine engine, TextureAtlas? atlas, int viewportWidth, int viewportHeight)
     {
@@ -92,9 +94,10 @@ public sealed class UiRenderer : IDisposable, ITextPreparer
 
     private const int AtlasClass = 0, RegularClass = 1, BoldClass = 2, PrimitivesClass = 3, RadialClass = 4;
 
-    private static int TextureClass(in UiDrawItem item, TextureAtlas? atlas) => item.Kind switch
+    // Text is the atlas's while its face's glyphs are all in the atlas texture; on a face's own pages, their own.
+    private int TextureClass(in UiDrawItem item, TextureAtlas? atlas) => item.Kind switch
     {
-        UiDrawKind.Text => item.Bold ? BoldClass : RegularClass,
+        UiDrawKind.Text => _fonts.AllGlyphsIn(atlas?.Texture, item.Bold) ? AtlasClass : item.Bold ? BoldClass : RegularClass,
         UiDrawKind.Rect => atlas is not null && atlas.TryGetWhite(out _) ? AtlasClass : PrimitivesClass,
         _ => item.ImageType == ImageType.Filled && item.FillMethod == FillMethod.Radial360 ? RadialClass : AtlasClass,
     };

@@ -1,12 +1,15 @@
 using FontStashSharp;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using Tintrove.Engine.Services;
 
 namespace Tintrove.Engine.Desktop.Text;
 
 /// <summary>
 /// The bundled TrueType faces, rasterised on demand at any size by FontStashSharp.
-/// Glyphs are premultiplied, matching SpriteBatch's default blend like the sprite atlas.
+/// Glyphs are premultiplied, matching SpriteBatch's default blend like the sprite atlas. Once the sprite atlas is up
+/// (<see cref="DrawGlyphsIn"/>), each face's glyphs go to rows of its own in the atlas's texture, so labels and the
+/// sprites around them are one batch; without one, or once a face's rows are full, to pages of the face's own.
 /// </summary>
 public sealed class FontLibrary : IDisposable
 {
@@ -14,47 +17,44 @@ public sealed class FontLibrary : IDisposable
     public const string BoldFile = "Comfortaa-Bold.ttf";
 
     /// <summary>
-    /// Each face's glyph texture (4 bytes a texel; the library adds a second one only if it fills up). A run
+    /// A face's own glyph page, made only when it has no rows in the atlas or they are full (4 bytes a texel). A run
     /// through levels, the cleared-level moments, the die window and the HUD fills 1024 x 144 texels of the bold face
-    /// and 1024 x 19 of the regular one; half the texture of before still leaves more than three times that, and the
-    /// two cost 4 MB instead of 8.
+    /// and 1024 x 19 of the regular one.
     /// </summary>
     public const int GlyphTextureWidth = 1024, GlyphTextureHeight = 512;
 
-    private readonly FontSystem _regular;
-    private readonly FontSystem _bold;
-    private readonly Texture2D[] _glyphTextures;
+    private readonly GlyphFace _regular;
+    private readonly GlyphFace _bold;
 
-    private FontLibrary(FontSystem regular, FontSystem bold, Texture2D[] glyphTextures)
+    private FontLibrary(GlyphFace regular, GlyphFace bold)
     {
         _regular = regular;
         _bold = bold;
-        _glyphTextures = glyphTextures;
     }
+
+    /// <summary>Loads the regular and bold faces from <paramref name="fontsFolder"/>; no texture is made until a glyph is drawn.</summary>
+    public static FontLibrary Load(string fontsFolder, Log? log = null) => new(
+        new GlyphFace("regular", ReadFace(Path.Combine(fontsFolder, RegularFile)), GlyphTextureWidth, GlyphTextureHeight, log),
+        new GlyphFace("bold", ReadFace(Path.Combine(fontsFolder, BoldFile)), GlyphTextureWidth, GlyphTextureHeight, log));
 
     /// <summary>
-    /// Loads the regular and bold faces from <paramref name="fontsFolder"/>, each with its glyph texture made now: made
-    /// at the first glyph, as the library would, each would be a step in the working set minutes into play.
+    /// Puts each face's glyphs in its area of <paramref name="texture"/> from now on (an empty area: that face keeps pages
+    /// of its own). The texture must outlive its use here: a new atlas calls this again.
     /// </summary>
-    public static FontLibrary Load(string fontsFolder, GraphicsDevice device)
+    public void DrawGlyphsIn(Texture2D? texture, Rectangle regularArea, Rectangle boldArea)
     {
-        var regularTexture = BlankGlyphTexture(device);
-        var boldTexture = BlankGlyphTexture(device);
-        return new FontLibrary(
-            LoadFace(Path.Combine(fontsFolder, RegularFile), regularTexture),
-            LoadFace(Path.Combine(fontsFolder, BoldFile), boldTexture),
-            [regularTexture, boldTexture]);
+        _regular.DrawInto(texture, regularArea);
+        _bold.DrawInto(texture, boldArea);
     }
 
-    // Not filled: the library fills only where it puts glyphs, as in the textures it makes itself.
-    private static Texture2D BlankGlyphTexture(GraphicsDevice device)
-        => new(device, GlyphTextureWidth, GlyphTextureHeight, false, SurfaceFormat.Color);
+    /// <summary>True while every glyph of the face is drawn from <paramref name="texture"/>, so its text batches with it.</summary>
+    public bool AllGlyphsIn(Texture2D? texture, bool bold) => (bold ? _bold : _regular).AllGlyphsIn(texture);
 
     /// <summary>
     /// A font near <paramref name="pixelSize"/> pixels: sizes snap to steps of about 9 %, so an animated zoom
     /// reuses a handful of glyph sets; callers scale by <c>pixelSize / FontSize</c> for the rest.
     /// </summary>
-    public SpriteFontBase Get(float pixelSize, bool bold = false) => (bold ? _bold : _regular).GetFont(SnapSize(pixelSize));
+    public SpriteFontBase Get(float pixelSize, bool bold = false) => (bold ? _bold : _regular).Get(SnapSize(pixelSize));
 
     internal static float SnapSize(float pixelSize)
     {
@@ -66,21 +66,11 @@ public sealed class FontLibrary : IDisposable
     {
         _regular.Dispose();
         _bold.Dispose();
-        foreach (var texture in _glyphTextures) texture.Dispose();
     }
 
-    private static FontSystem LoadFace(string path, Texture2D glyphTexture)
+    private static byte[] ReadFace(string path)
     {
         if (!File.Exists(path)) throw new FileNotFoundException($"Font file is missing: {path}", path);
-        var system = new FontSystem(new FontSystemSettings
-        {
-            PremultiplyAlpha = true,
-            TextureWidth = GlyphTextureWidth,
-            TextureHeight = GlyphTextureHeight,
-            ExistingTexture = glyphTexture,
-            ExistingTextureUsedSpace = Rectangle.Empty,
-        });
-        system.AddFont(File.ReadAllBytes(path));
-        return system;
+        return File.ReadAllBytes(path);
     }
 }

@@ -37,7 +37,8 @@ public class WindowSmokeTests
     // The tutorial's pictures are drawn from slots in the texture, filled as the clip plays: on a first start from the
     // sheet being built, on the next from the copies kept packed. A fresh state shows the tutorial on level 1 (the bot
     // closes it); both starts must show the frames the game drew when those pictures had rows of their own in the
-    // texture (references made by that build).
+    // texture (references made by that build). The card's sprites and its labels share the atlas's texture, so the
+    // whole frame, world and card, is one batch.
     [XvfbTheory]
     [InlineData(40)]
     [InlineData(75)]
@@ -49,13 +50,22 @@ public class WindowSmokeTests
         {
             string state = Path.Combine(run.Folder, "data", "state.json");
             if (File.Exists(state)) File.Delete(state);
-            run.Screenshot(frame, "--drive", "1", "--autoplay");
+            string stats = Path.Combine(run.Folder, $"stats-{start}.csv");
+            run.Screenshot(frame, "--drive", "1", "--autoplay", "--stats", stats);
             string log = File.ReadAllText(Path.Combine(run.Folder, "data", "tintrove.log"));
             Assert.Contains(start == "first" ? "rasterising on workers" : "read from disk", log);
             Assert.Contains("on-demand sprite put in its slot", log);
             using var actual = SKBitmap.Decode(run.Shot);
             Assert.True(FrameComparison.DifferentShare(actual, expected) == 0.0, $"the {start} start's frame {frame} differs from the reference");
+            Assert.Equal(1, DrawCallsOfLastFrame(stats));
         }
+    }
+
+    private static int DrawCallsOfLastFrame(string statsFile)
+    {
+        var lines = File.ReadAllLines(statsFile);
+        int column = Array.IndexOf(lines[0].Split(','), "draw_calls");
+        return int.Parse(lines[^1].Split(',')[column]);
     }
 
     private static void RendersNonBlankFrame(string[] appArgs, (int Width, int Height) size)
