@@ -18,16 +18,8 @@ public sealed class StartupTimeline
     public StartupTimeline()
     {
         _last = Stopwatch.GetTimestamp();
-        // The process's start is wall-clock time; everything after it is measured on the stopwatch.
-        double sinceLaunch;
-        try
-        {
-            sinceLaunch = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
-        }
-        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
-        {
-            sinceLaunch = 0;
-        }
+        // The launch is read once; everything after it is measured on the stopwatch.
+        double sinceLaunch = ProcessLaunch.SecondsAgo();
         _launchTicks = _last - (long)(Math.Max(0, sinceLaunch) * Stopwatch.Frequency);
         _last = _launchTicks;
     }
