@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Xml;
 
 namespace Tintrove.Engine.Rendering;
@@ -66,6 +67,20 @@ public sealed class SpriteCatalog
 
     internal static Vector2 ReadSvgSize(string file)
     {
+        Span<byte> head = stackalloc byte[PlainSvgTag.HeadBytes];
+        using (var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0))
+            head = head[..stream.ReadAtLeast(head, head.Length, throwOnEndOfStream: false)];
+        Span<string?> values = new string?[SizeAttributes.Length];
+        if (PlainSvgTag.TryReadAttributes(head, SizeAttributes, values)) return SizeFrom(values[0], values[1], values[2]);
+        return ReadSvgSizeAsXml(file);
+    }
+
+    private static readonly string[] SizeAttributes = ["width", "height", "viewBox"];
+
+    // Apart, so that a start whose files are all plain never loads the XML library.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static Vector2 ReadSvgSizeAsXml(string file)
+    {
         using var reader = XmlReader.Create(file, SvgReaderSettings);
         return ReadSvgSize(reader, file);
     }
@@ -84,20 +99,25 @@ public sealed class SpriteCatalog
         while (reader.Read())
         {
             if (reader.NodeType != XmlNodeType.Element || reader.LocalName != "svg") continue;
-            float w = ParseLength(reader.GetAttribute("width"));
-            float h = ParseLength(reader.GetAttribute("height"));
-            if ((w <= 0 || h <= 0) && reader.GetAttribute("viewBox") is { } viewBox)
-            {
-                var parts = viewBox.Split(new[] { ' ', ',' }, StringSplitOptions.RemoveEmptyEntries);
-                if (parts.Length == 4)
-                {
-                    w = float.Parse(parts[2], CultureInfo.InvariantCulture);
-                    h = float.Parse(parts[3], CultureInfo.InvariantCulture);
-                }
-            }
-            return new Vector2(w, h);
+            return SizeFrom(reader.GetAttribute("width"), reader.GetAttribute("height"), reader.GetAttribute("viewBox"));
         }
         throw new FormatException($"{file} has no svg element.");
+    }
+
+    private static Vector2 SizeFrom(string? width, string? height, string? viewBox)
+    {
+        float w = ParseLength(width);
+        float h = ParseLength(height);
+        if ((w <= 0 || h <= 0) && viewBox is not null)
+        {
+            var parts = viewBox.Split(new[] { ' ', ',' }, StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length == 4)
+            {
+                w = float.Parse(parts[2], CultureInfo.InvariantCulture);
+                h = float.Parse(parts[3], CultureInfo.InvariantCulture);
+            }
+        }
+        return new Vector2(w, h);
     }
 
     private static float ParseLength(string? value)
