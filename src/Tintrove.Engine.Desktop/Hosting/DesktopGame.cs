@@ -415,8 +415,9 @@ public sealed class DesktopGame : Game
         {
             // Collections come back (see StartupCollections), before the full one that may follow.
             StartupCollections.Resume();
-            // Start-up is recorded: written off this thread, which has the next frame to draw.
-            _ = Task.Run(StartupJitProfile.End);
+            // Start-up is recorded: written off this thread, which has the next frame to draw; one that drew its sprite
+            // sheet is not the start to prepare for.
+            _ = Task.Run(_atlas.LastFromDisk ? StartupJitProfile.End : StartupJitProfile.Discard);
             ProcessMemory.FixMappedBlockSize(MappedBlockBytes);
             _heapTrim = new NativeHeapTrim(NativeHeapTrim.DefaultFirst, NativeHeapTrim.DefaultInterval);
             startup.Mark("first frame");

@@ -11,6 +11,8 @@ namespace Tintrove.Engine.Desktop.Hosting;
 /// </summary>
 public static class StartupJitProfile
 {
+    private static string? _path;
+
     /// <summary>
     /// Replays <paramref name="name"/> from <paramref name="folder"/> if a run left it there, and records this start-up
     /// into it; false if the folder cannot be made (nothing is recorded then).
@@ -27,9 +29,29 @@ public static class StartupJitProfile
         }
         ProfileOptimization.SetProfileRoot(folder);
         ProfileOptimization.StartProfile(name);
+        _path = Path.Combine(folder, name);
         return true;
     }
 
     /// <summary>Ends the recording and writes the profile (on this platform the runtime would write it only at exit).</summary>
     public static void End() => ProfileOptimization.StartProfile(null);
+
+    /// <summary>
+    /// Ends the recording and keeps no profile, for a start that was not the usual one (it rasterised its sprite sheet):
+    /// replayed, its profile would load the libraries of that work at every later start and compile for it, and the
+    /// runtime records what it replays, so they would stay in the profile for good. The next start records afresh.
+    /// </summary>
+    public static void Discard()
+    {
+        End();
+        if (_path is null) return;
+        try
+        {
+            File.Delete(_path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A profile that stays costs that start's extra work again; nothing worse.
+        }
+    }
 }

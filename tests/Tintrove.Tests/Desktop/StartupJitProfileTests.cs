@@ -33,6 +33,23 @@ public class StartupJitProfileTests
         Assert.True(profile.Length > 0);
     }
 
+    // A start that rasterised its sprite sheet leaves no profile, not even the one it replayed.
+    [Fact]
+    public void A_discarded_recording_leaves_no_profile()
+    {
+        using var folder = new TempFolder();
+        string cache = Path.Combine(folder.Path, "cache");
+        Directory.CreateDirectory(cache);
+        File.WriteAllText(Path.Combine(cache, "test.jitprofile"), "an earlier start's");
+
+        Assert.True(StartupJitProfile.Begin(cache, "test.jitprofile"));
+        var compiled = new List<CompiledOnlyHere> { new() { Value = 2 } };
+        compiled.Sort((a, b) => a.Value.CompareTo(b.Value));
+        StartupJitProfile.Discard();
+
+        Assert.False(File.Exists(Path.Combine(cache, "test.jitprofile")));
+    }
+
     [Fact]
     public void A_folder_that_cannot_be_made_records_nothing_and_throws_nothing()
     {
