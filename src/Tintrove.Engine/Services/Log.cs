@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Tintrove.Engine.Services;
 
 public enum LogLevel { Info, Warning, Error }
@@ -14,7 +16,12 @@ public sealed class Log : IDisposable
     /// <summary>Size past which the file is rotated during a run, so an error repeated every frame cannot fill the disk.</summary>
     public const long DefaultMaxFileBytes = 2 * 1024 * 1024;
 
-    private readonly List<LogEntry> _entries = new();
+    // The longest round-trip time ("2026-12-26T05:22:12.1234567+00:00").
+    private const int StampLength = 33;
+
+    // Room for a session's usual lines, so one logged late in a run does not grow the list in its frame.
+    private readonly List<LogEntry> _entries = new(128);
+    private char[] _line = new char[256];
     private readonly object _gate = new();
     private StreamWriter? _file;
     private string? _filePath;
@@ -89,23 +96,49 @@ public sealed class Log : IDisposable
     public void Write(LogLevel level, string message)
     {
         var entry = new LogEntry(level, message, Clock?.Invoke() ?? 0f);
+        bool toConsole = WriteToConsole && level >= ConsoleLevel;
         lock (_gate)
         {
             _entries.Add(entry);
             if (_entries.Count > Capacity) _entries.RemoveRange(0, _entries.Count - Capacity);
-            if (_file is not null) WriteToFileLocked($"{WallClock.GetUtcNow():O} [{level}] {message}");
-        }
-        if (WriteToConsole && level >= ConsoleLevel)
-        {
+            if (_file is not null || toConsole)
+            {
+                var line = ComposeLocked(level, message, out int stamp);
+                if (_file is not null) WriteToFileLocked(line);
+                if (toConsole)
+                {
 #pragma warning disable RS0030 // the log is the engine's one terminal sink, and the host decides whether it is used
-            var writer = level == LogLevel.Error ? Console.Error : Console.Out;
+                    var writer = level == LogLevel.Error ? Console.Error : Console.Out;
 #pragma warning restore RS0030
-            writer.WriteLine($"[{level}] {message}");
+                    writer.WriteLine(line[stamp..]);
+                }
+            }
         }
         Logged?.Invoke(entry);
     }
 
-    private void WriteToFileLocked(string line)
+    // "time [Level] message" put together in a buffer the log keeps, the terminal's line being the part after the time:
+    // made as strings, every line logged in a frame of play (an ad loaded, a picture put in) was garbage.
+    private ReadOnlySpan<char> ComposeLocked(LogLevel level, string message, out int stamp)
+    {
+        string name = level switch { LogLevel.Info => "Info", LogLevel.Warning => "Warning", LogLevel.Error => "Error", _ => level.ToString() };
+        int most = StampLength + 4 + name.Length + message.Length;
+        if (_line.Length < most) _line = new char[Math.Max(most, 2 * _line.Length)];
+        var span = _line.AsSpan();
+        WallClock.GetUtcNow().TryFormat(span, out int n, "O", CultureInfo.InvariantCulture);
+        span[n++] = ' ';
+        stamp = n;
+        span[n++] = '[';
+        name.CopyTo(span[n..]);
+        n += name.Length;
+        span[n++] = ']';
+        span[n++] = ' ';
+        message.CopyTo(span[n..]);
+        n += message.Length;
+        return _line.AsSpan(0, n);
+    }
+
+    private void WriteToFileLocked(ReadOnlySpan<char> line)
     {
         try
         {

@@ -30,6 +30,33 @@ public class LogFileTests
         Assert.Contains("run 2", File.ReadAllText(folder.File("tintrove.3.log")));
     }
 
+    // Each line is "time [Level] message"; once the log has held a line as long, writing one takes nothing from the heap
+    // (a line logged in a frame of play was a new string for the file and another for the terminal).
+    [Fact]
+    public void Lines_are_stamped_and_written_without_allocating()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("tintrove.log");
+        string longer = new('x', 400);
+        using (var log = new Log { WriteToConsole = false, Capacity = 4, WallClock = new SteppedClock(new DateTimeOffset(2026, 3, 1, 10, 0, 0, TimeSpan.Zero)) })
+        {
+            log.OpenFile(path);
+            for (int i = 0; i < 6; i++) log.Info("warming up");
+            log.Warning(longer);
+            long? allocated = ThreadAllocation.Of(() =>
+            {
+                for (int i = 0; i < 20; i++) log.Error("a line in a frame");
+            });
+            if (allocated is { } bytes) Assert.Equal(0, bytes);
+        }
+
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(27, lines.Length);
+        Assert.Equal("2026-03-01T10:00:00.0000000+00:00 [Info] warming up", lines[0]);
+        Assert.Equal("2026-03-01T10:00:00.0000000+00:00 [Warning] " + longer, lines[6]);
+        Assert.Equal("2026-03-01T10:00:00.0000000+00:00 [Error] a line in a frame", lines[^1]);
+    }
+
     [Fact]
     public void A_file_that_outgrows_its_limit_rolls_over_within_the_run()
     {
