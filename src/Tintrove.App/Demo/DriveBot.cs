@@ -2,7 +2,6 @@ using System.Numerics;
 using Tintrove.Controllers.Car;
 using Tintrove.Controllers.Core;
 using Tintrove.Engine;
-using Tintrove.Engine.Ads;
 using Tintrove.Engine.Input;
 using Tintrove.Engine.UI;
 using Tintrove.View.UI;
@@ -69,7 +68,7 @@ public sealed class DriveBot : Component
         // Missed once is enough: the retry plays that barrier properly.
         _missing = null;
         // A crash may bring an advertisement over the die window: close it once it lets itself be closed.
-        if (Engine.Scene.FindComponent<HouseAdScreen>() is { } ad)
+        if (BaseController.SystemController.AdsController._adNetwork.OnScreen is { } ad)
         {
             if (ad.CloseButton.GameObject.ActiveInHierarchy) ad.Close();
             _windowSince = Engine.Time.FrameCount;

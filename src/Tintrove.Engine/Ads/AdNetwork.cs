@@ -44,4 +44,11 @@ public sealed class AdNetwork
         try { handler(); }
         catch (Exception e) { Engine.ReportException(e); }
     }
+
+    /// <summary>As <see cref="Raise(Action)"/> for an ad's event: no closure is made, so raising one costs the heap nothing.</summary>
+    internal void Raise<TArgs>(EventHandler<TArgs>? handler, object sender, TArgs args)
+    {
+        try { handler?.Invoke(sender, args); }
+        catch (Exception e) { Engine.ReportException(e); }
+    }
 }

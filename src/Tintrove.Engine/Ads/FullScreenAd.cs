@@ -2,19 +2,25 @@ namespace Tintrove.Engine.Ads;
 
 /// <summary>
 /// One ad unit's full-screen ad: load it, then show it once; every show needs a new load. Events are raised on the
-/// main thread. A load asked for while one is running replaces it.
+/// main thread. A load asked for while one is running replaces it. The ad's screen is made with its first load and
+/// kept for every show after.
 /// </summary>
 public abstract class FullScreenAd
 {
     private readonly AdNetwork _network;
-    private int _loadGeneration;
+    private readonly Action _loadWaited;
+    // Loads whose wait on the game clock has not ended: the one asked for last is the one that counts, so a load
+    // completes when the last wait ends (a load it replaced ends its wait for nothing).
+    private int _waiting;
     private bool _loaded;
     private bool _destroyed;
+    private HouseAdScreen? _screen;
 
     protected FullScreenAd(AdNetwork network, string adUnitId)
     {
         _network = network;
         AdUnitId = adUnitId ?? "";
+        _loadWaited = LoadWaited;
     }
 
     public string AdUnitId { get; }
@@ -37,8 +43,9 @@ public abstract class FullScreenAd
         if (_destroyed) return;
         _loaded = false;
         IsLoading = true;
-        int generation = ++_loadGeneration;
-        _ = Load(generation);
+        _waiting++;
+        // A kept callback rather than an awaited delay: a load takes nothing from the heap.
+        _network.Engine.Timers.After(_network.Settings.LoadLatencySeconds, _loadWaited);
     }
 
     public void Show()
@@ -55,8 +62,10 @@ public abstract class FullScreenAd
             return;
         }
         _loaded = false;
-        HouseAdScreen.Open(_network, this);
-        _network.Raise(() => OnAdOpening?.Invoke(this, EventArgs.Empty));
+        // Made with the first load; again only when a scene switch took it down.
+        if (_screen is not { IsAlive: true }) _screen = HouseAdScreen.Make(_network, this);
+        _screen.Open();
+        _network.Raise(OnAdOpening, this, EventArgs.Empty);
     }
 
     /// <summary>Stops raising events; a running load is dropped.</summary>
@@ -65,23 +74,23 @@ public abstract class FullScreenAd
         _destroyed = true;
         _loaded = false;
         IsLoading = false;
-        _loadGeneration++;
     }
 
-    private async Task Load(int generation)
+    private void LoadWaited()
     {
-        await _network.Engine.Delay(_network.Settings.LoadLatencySeconds);
-        if (generation != _loadGeneration) return;
+        if (--_waiting > 0 || _destroyed) return;
         IsLoading = false;
 
         var error = LoadError();
         if (error != null)
         {
-            _network.Raise(() => OnAdFailedToLoad?.Invoke(this, new AdFailedToLoadEventArgs { LoadAdError = error }));
+            _network.Raise(OnAdFailedToLoad, this, new AdFailedToLoadEventArgs { LoadAdError = error });
             return;
         }
         _loaded = true;
-        _network.Raise(() => OnAdLoaded?.Invoke(this, EventArgs.Empty));
+        // The screen is made here, long before it shows: a show then makes nothing in its frame.
+        if (_screen is not { IsAlive: true }) _screen = HouseAdScreen.Make(_network, this);
+        _network.Raise(OnAdLoaded, this, EventArgs.Empty);
     }
 
     private LoadAdError? LoadError()
@@ -94,13 +103,13 @@ public abstract class FullScreenAd
     }
 
     private void RaiseFailedToShow(AdError error)
-        => _network.Raise(() => OnAdFailedToShow?.Invoke(this, new AdErrorEventArgs { AdError = error }));
+        => _network.Raise(OnAdFailedToShow, this, new AdErrorEventArgs { AdError = error });
 
     /// <summary>The screen was closed by the player.</summary>
     internal void HandleClosed()
     {
         if (_destroyed) return;
-        _network.Raise(() => OnAdClosed?.Invoke(this, EventArgs.Empty));
+        _network.Raise(OnAdClosed, this, EventArgs.Empty);
     }
 
     /// <summary>A rewarded screen's countdown ended.</summary>
@@ -115,6 +124,9 @@ public sealed class RewardedAd : FullScreenAd
 {
     public RewardedAd(AdNetwork network, string adUnitId) : base(network, adUnitId) { }
 
+    // The same every time (it cannot change), so paying out makes nothing.
+    private readonly Reward _reward = new();
+
     public override AdFormat Format => AdFormat.Rewarded;
 
     public event EventHandler<Reward>? OnUserEarnedReward;
@@ -122,7 +134,7 @@ public sealed class RewardedAd : FullScreenAd
     internal override void HandleRewardEarned()
     {
         if (Destroyed) return;
-        Network.Raise(() => OnUserEarnedReward?.Invoke(this, new Reward()));
+        Network.Raise(OnUserEarnedReward, this, _reward);
     }
 }
 

@@ -7,6 +7,8 @@ namespace Tintrove.Engine.Ads;
 /// A house advertisement on screen: the creative full screen over the game, a label saying it is an ad, and the
 /// close button. Rewarded: a countdown runs from the start; it pays out when it reaches zero, and closing earlier
 /// pays nothing. Interstitial: the close button appears after a short delay. Time is the game clock.
+/// Each ad keeps its screen: made switched off with its first load, shown by <see cref="Open"/> and switched off
+/// again when closed, so a show takes nothing from the heap in its frame.
 /// </summary>
 public sealed class HouseAdScreen : Component
 {
@@ -34,7 +36,8 @@ public sealed class HouseAdScreen : Component
     /// <summary>The reward has been paid out.</summary>
     public bool Rewarded => _rewarded;
 
-    internal static HouseAdScreen Open(AdNetwork network, FullScreenAd ad)
+    /// <summary>Makes <paramref name="ad"/>'s screen, switched off until <see cref="Open"/>.</summary>
+    internal static HouseAdScreen Make(AdNetwork network, FullScreenAd ad)
     {
         var engine = network.Engine;
         var root = new GameObject("HouseAd", engine: engine);
@@ -44,20 +47,45 @@ public sealed class HouseAdScreen : Component
 
         var screen = root.AddComponent<HouseAdScreen>();
         screen._ad = ad;
-        screen._remaining = ad.Format == AdFormat.Rewarded
-            ? network.Settings.RewardedSeconds
-            : network.Settings.InterstitialCloseDelaySeconds;
         screen.Build(network);
-        network.OnScreen = screen;
+        screen.MakeCountdownLines(screen.CountdownSeconds());
+        root.SetActive(false);
         return screen;
+    }
+
+    /// <summary>Puts the screen up with its countdown at the start, as the network's one ad on screen.</summary>
+    internal void Open()
+    {
+        _remaining = CountdownSeconds();
+        _rewarded = false;
+        _closed = false;
+        MakeCountdownLines(_remaining);
+        // A rewarded ad can be left at any time (without the reward); an interstitial only after its delay.
+        CloseButton.GameObject.SetActive(Format == AdFormat.Rewarded || _remaining <= 0f);
+        UpdateStatus();
+        _ad.Network.OnScreen = this;
+        GameObject.SetActive(true);
+    }
+
+    private float CountdownSeconds()
+    {
+        var settings = _ad.Network.Settings;
+        return Format == AdFormat.Rewarded ? settings.RewardedSeconds : settings.InterstitialCloseDelaySeconds;
+    }
+
+    // Made with the screen; again only when the countdown has grown longer than the lines (its setting changed since).
+    private void MakeCountdownLines(float seconds)
+    {
+        int count = (int)MathF.Ceiling(seconds) + 1;
+        if (_countdown.Length >= count) return;
+        _countdown = new string[count];
+        for (int i = 0; i < count; i++) _countdown[i] = Format == AdFormat.Rewarded ? $"Reward in {i} s" : $"Close in {i} s";
     }
 
     private void Build(AdNetwork network)
     {
         var settings = network.Settings;
         var engine = network.Engine;
-        _countdown = new string[(int)MathF.Ceiling(_remaining) + 1];
-        for (int i = 0; i < _countdown.Length; i++) _countdown[i] = Format == AdFormat.Rewarded ? $"Reward in {i} s" : $"Close in {i} s";
 
         // The backdrop takes every tap, so nothing under the ad reacts while it is up.
         var backdrop = UiFactory.CreateImage("Backdrop", Transform, new Color(0.04f, 0.05f, 0.09f, 0.96f));
@@ -99,10 +127,6 @@ public sealed class HouseAdScreen : Component
         icon.RectTransform.SizeDelta = new Vector2(84f, 84f);
         if (icon.Sprite == null) CloseButton.GetComponentInChildren<Text>()!.Value = "X";
         CloseButton.Click += Close;
-
-        // A rewarded ad can be left at any time (without the reward); an interstitial only after its delay.
-        CloseButton.GameObject.SetActive(Format == AdFormat.Rewarded || _remaining <= 0f);
-        UpdateStatus();
     }
 
     protected internal override void Update()
@@ -135,7 +159,8 @@ public sealed class HouseAdScreen : Component
             : (_remaining > 0f ? countdown : "Thanks for watching");
     }
 
-    // A scene switch takes the screen down without a close; the network must not think it is still up.
+    // A scene switch takes the screen down without a close; the network must not think it is still up (and the ad makes
+    // a new one for its next show).
     protected internal override void OnDestroy()
     {
         if (_ad != null && _ad.Network.OnScreen == this) _ad.Network.OnScreen = null;
@@ -147,7 +172,7 @@ public sealed class HouseAdScreen : Component
         if (_closed) return;
         _closed = true;
         if (_ad.Network.OnScreen == this) _ad.Network.OnScreen = null;
-        Engine.Destroy(GameObject);
+        GameObject.SetActive(false);
         _ad.HandleClosed();
     }
 }

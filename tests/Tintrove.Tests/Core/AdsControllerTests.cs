@@ -9,7 +9,8 @@ namespace Tintrove.Tests.Core;
 public sealed class AdsControllerTests : IDisposable
 {
     private readonly StartUpFixture _f = new();
-    private readonly List<bool> _outcomes = new();
+    // With room: an outcome noted here must not be what a frame allocates.
+    private readonly List<bool> _outcomes = new(8);
     private SystemController _system = null!;
     private AdsController _ads = null!;
     private AdNetwork _network = null!;
@@ -147,6 +148,83 @@ public sealed class AdsControllerTests : IDisposable
 
         Assert.NotEqual(before, screen.Status.Value);
         Assert.Equal(0, allocated);
+    }
+
+    // The screen is made with the ad's first load and kept: a show, its countdown, the close and the next load take nothing
+    // from the heap, the first show included (it made 117 KB of screen in its frame, and the load after it a task).
+    [Theory]
+    [InlineData(AdFormat.Rewarded)]
+    [InlineData(AdFormat.Interstitial)]
+    public void Showing_an_ad_to_its_close_and_loading_the_next_allocates_nothing(AdFormat format)
+    {
+        Start();
+        FullScreenAd ad = format == AdFormat.Rewarded ? _ads.rewardedAd : _ads.interstitial;
+        float countdown = format == AdFormat.Rewarded ? _network.Settings.RewardedSeconds : _network.Settings.InterstitialCloseDelaySeconds;
+        HouseAdScreen? first = null;
+        for (int show = 0; show < 2; show++)
+        {
+            long? allocated = ThreadAllocation.Of(() =>
+            {
+                if (format == AdFormat.Rewarded) _ads.ShowRewardedAd();
+                else _ads.ShowInterstitialAd();
+                _f.Host.StepSeconds(countdown + 0.1f);
+                _network.OnScreen!.CloseButton.PerformClick();
+                _f.Host.StepSeconds(_network.Settings.LoadLatencySeconds + 0.1f);
+            });
+            Assert.Null(_network.OnScreen);
+            Assert.True(ad.IsLoaded());
+            Assert.Equal(show + 1, _outcomes.Count);
+            if (allocated is { } bytes) Assert.Equal(0, bytes);
+
+            var screen = _f.Host.Engine.Scene.FindComponent<HouseAdScreen>()!;
+            Assert.False(screen.GameObject.ActiveSelf);
+            first ??= screen;
+            Assert.Same(first, screen);
+        }
+    }
+
+    // A kept screen shown again starts as the first show did: its countdown from the top, the reward not yet paid, an
+    // interstitial's close button hidden again.
+    [Theory]
+    [InlineData(AdFormat.Rewarded, "Reward in 5 s")]
+    [InlineData(AdFormat.Interstitial, "Close in 3 s")]
+    public void A_second_show_starts_as_the_first(AdFormat format, string firstLine)
+    {
+        Start();
+        var seen = new List<(string Status, bool Closable, bool Rewarded, float Remaining)>();
+        for (int show = 0; show < 2; show++)
+        {
+            if (format == AdFormat.Rewarded) _ads.ShowRewardedAd();
+            else _ads.ShowInterstitialAd();
+            var screen = _network.OnScreen!;
+            seen.Add((screen.Status.Value, screen.CloseButton.GameObject.ActiveInHierarchy, screen.Rewarded, screen.Remaining));
+            _f.Host.StepSeconds(6f);
+            Assert.NotEqual(firstLine, screen.Status.Value);
+            screen.Close();
+            _f.Host.StepUntil(() => _network.OnScreen == null && (format == AdFormat.Rewarded ? (FullScreenAd)_ads.rewardedAd : _ads.interstitial).IsLoaded(), 5f, "the next ad");
+        }
+        Assert.Equal(firstLine, seen[0].Status);
+        Assert.Equal(seen[0], seen[1]);
+        Assert.Equal(format == AdFormat.Rewarded, seen[0].Closable);
+    }
+
+    // A load asked for while one runs replaces it: the ad is loaded once the later load's wait is over, not the first's.
+    [Fact]
+    public void A_load_asked_for_again_completes_with_the_later_wait()
+    {
+        Start();
+        _network.Settings.LoadLatencySeconds = 1f;
+        var ad = _ads.interstitial;
+        var request = new AdRequest.Builder().Build();
+        ad.LoadAd(request);
+        _f.Host.StepSeconds(0.5f);
+        ad.LoadAd(request);
+        _f.Host.StepSeconds(0.6f);
+        Assert.True(ad.IsLoading);
+        Assert.False(ad.IsLoaded());
+        _f.Host.StepSeconds(0.5f);
+        Assert.False(ad.IsLoading);
+        Assert.True(ad.IsLoaded());
     }
 
     // Watched to the end, a rewarded ad reports true once, at the end of its countdown; closing it then adds nothing.

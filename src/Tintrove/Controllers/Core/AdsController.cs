@@ -36,6 +36,8 @@ public sealed class AdsController : Component
     public InterstitialAd interstitial = null!;
 
     private bool _rewardEarned;
+    // Carries no targeting and never changes: one serves every load.
+    private readonly AdRequest _request = new AdRequest.Builder().Build();
 
     protected override void Start()
     {
@@ -98,9 +100,9 @@ public sealed class AdsController : Component
         SaveUserData?.Invoke();
     }
 
-    private void LoadRewarded() => rewardedAd.LoadAd(new AdRequest.Builder().Build());
+    private void LoadRewarded() => rewardedAd.LoadAd(_request);
 
-    private void LoadInterstitial() => interstitial.LoadAd(new AdRequest.Builder().Build());
+    private void LoadInterstitial() => interstitial.LoadAd(_request);
 
     private void HandleRewardedAdLoaded(object? sender, EventArgs args)
         => Engine.Log.Info("HandleRewardedAdLoaded event received");
