@@ -25,7 +25,10 @@ public sealed class TextureAtlas : IDisposable
     private readonly List<int> _missing = new();
     private PackedSprites? _packed;
     private readonly AtlasSlots? _slots;
-    private byte[]? _slotPixels;
+    // What a picture is unpacked into on its way to a slot, made with the atlas so that no frame of play makes it (it
+    // is large: made at the first tutorial, it cost that frame the better part of a megabyte). Left uninitialised, its
+    // pages are not touched, and so take no memory, until the first picture is unpacked into them.
+    private readonly byte[]? _slotPixels;
     private int _frame;
     private bool _toldOverfull, _toldTooLarge;
     private Log? _log;
@@ -42,7 +45,11 @@ public sealed class TextureAtlas : IDisposable
         _width = width;
         _residentHeight = residentHeight;
         _padding = padding;
-        if (slots.Count > 0) _slots = new AtlasSlots(slots);
+        if (slots.Count > 0)
+        {
+            _slots = new AtlasSlots(slots);
+            _slotPixels = GC.AllocateUninitializedArray<byte>((slots[0].Width + 2 * padding) * (slots[0].Height + 2 * padding) * 4, pinned: true);
+        }
         _regions = regions;
         PixelsPerUnit = pixelsPerUnit;
         _build = build;
@@ -172,9 +179,8 @@ public sealed class TextureAtlas : IDisposable
         var box = _slots!.Box(slot);
         var padded = home;
         padded.Inflate(_padding, _padding);
-        _slotPixels ??= new byte[(box.Width + 2 * _padding) * (box.Height + 2 * _padding) * 4];
-        if (_build is { } build) PackedSprites.CopyBlock(build.Pixels, _width, padded, _slotPixels);
-        else _packed!.Unpack(padded, _slotPixels);
+        if (_build is { } build) PackedSprites.CopyBlock(build.Pixels, _width, padded, _slotPixels!);
+        else _packed!.Unpack(padded, _slotPixels!);
         Texture.SetData(0, new Rectangle(box.X - _padding, box.Y - _padding, padded.Width, padded.Height), _slotPixels, 0, padded.Width * padded.Height * 4);
         if (SlotFills++ == 0)
             _log?.Info($"Sprite atlas: first on-demand sprite put in its slot in {Stopwatch.GetElapsedTime(started).TotalMilliseconds:F1} ms ({_slots.Count} slots of {box.Width}x{box.Height}"
