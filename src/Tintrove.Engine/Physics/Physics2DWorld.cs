@@ -17,7 +17,6 @@ public sealed class Physics2DWorld
     private readonly List<BoxCollider2D> _changed = new(1024);
     private readonly SpatialGrid _grid;
     private readonly Dictionary<long, Contact> _contacts = new(64);
-    private readonly List<long> _endedKeys = new(16);
     private readonly List<TriggerEvent> _events = new(32);
     private readonly List<Component> _receivers = new(8);
     private readonly List<RaycastHit2D> _hits = new(16);
@@ -193,7 +192,8 @@ public sealed class Physics2DWorld
 
     private void EndStaleContacts()
     {
-        _endedKeys.Clear();
+        // Removed as they are met (a dictionary allows that while it is walked): a list of the ended ones outgrew itself
+        // the first time more ended at once than ever, as when a level is taken down.
         foreach (var pair in _contacts)
         {
             var c = pair.Value;
@@ -201,11 +201,10 @@ public sealed class Physics2DWorld
             // A pair neither of whose boxes changed keeps touching without a test.
             bool ended = !c.A._registered || !c.B._registered || c.A._testedStep == _step || c.B._testedStep == _step;
             if (!ended) continue;
-            _endedKeys.Add(pair.Key);
+            _contacts.Remove(pair.Key);
             _events.Add(new TriggerEvent(c.A, c.B, entered: false));
             _events.Add(new TriggerEvent(c.B, c.A, entered: false));
         }
-        for (int i = 0; i < _endedKeys.Count; i++) _contacts.Remove(_endedKeys[i]);
     }
 
     private void Dispatch()

@@ -21,6 +21,7 @@ internal sealed class SpatialGrid
     private readonly Stack<GridCell> _freeCells = new(FirstSpares);
     private readonly Stack<List<BoxCollider2D>> _freeLists = new(FirstSpares);
     private bool _cellsMade, _listsMade;
+    private int _cellCount, _listCount;
     private readonly List<BoxCollider2D> _oversized = new();
     private float _cellSize;
     // Numbers colliders as they are filed; a cell's colliders stay in this order.
@@ -143,8 +144,12 @@ internal sealed class SpatialGrid
         if (_cells.TryGetValue(key, out var cell)) return cell;
         if (_freeCells.Count == 0)
         {
-            for (int i = _cellsMade ? MoreSpares : FirstSpares; i > 0; i--) _freeCells.Push(new GridCell());
+            int batch = _cellsMade ? MoreSpares : FirstSpares;
+            for (int i = batch; i > 0; i--) _freeCells.Push(new GridCell());
             _cellsMade = true;
+            // Room for every cell made to be free at once (a level taken down), so giving them back grows nothing then.
+            _cellCount += batch;
+            _freeCells.EnsureCapacity(_cellCount);
         }
         cell = _freeCells.Pop();
         _cells.Add(key, cell);
@@ -155,8 +160,11 @@ internal sealed class SpatialGrid
     {
         if (_freeLists.Count == 0)
         {
-            for (int i = _listsMade ? MoreSpares : FirstSpares; i > 0; i--) _freeLists.Push(new List<BoxCollider2D>(4));
+            int batch = _listsMade ? MoreSpares : FirstSpares;
+            for (int i = batch; i > 0; i--) _freeLists.Push(new List<BoxCollider2D>(4));
             _listsMade = true;
+            _listCount += batch;
+            _freeLists.EnsureCapacity(_listCount);
         }
         return _freeLists.Pop();
     }

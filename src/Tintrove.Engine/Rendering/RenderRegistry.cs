@@ -21,18 +21,21 @@ public sealed class RenderRegistry
     private const int CellCapacity = 64;
     private const int FirstSpareCells = 256;
     private const int MoreSpareCells = 64;
+    // Made with the first cells for the first crowds (a rocket's trail), which would otherwise grow a list each.
+    private const int FirstRoomyCells = 2, RoomyCapacity = 4 * CellCapacity;
     private readonly Dictionary<long, List<Renderer>> _cells = new(FirstSpareCells);
     private int _cellListsMade;
     // Emptied cells' lists, for the next cells: plain ones, and those a crowd once grew, kept for the next crowd.
     private readonly Stack<List<Renderer>> _spareCells = new(FirstSpareCells);
-    private readonly List<List<Renderer>> _roomySpareCells = new();
+    private readonly List<List<Renderer>> _roomySpareCells = new(16);
     // Cells given room ahead of time; they keep their lists while empty.
     private readonly HashSet<long> _reserved = new();
     private readonly List<Renderer> _unfiled = new(32);
     private readonly List<Renderer> _moved = new(128);
     private readonly List<Renderer> _sorted = new(512);
     private readonly List<Renderer> _visible = new(256);
-    private readonly List<Renderer> _entering = new(64);
+    // As roomy as the visible list: a crowd coming into view at once (a rocket's trail) does not grow it.
+    private readonly List<Renderer> _entering = new(256);
     private static readonly Comparison<Renderer> DrawOrder = Compare;
     private int _queryStamp = 1;   // above any renderer's initial stamp, so nothing counts as found before its first query
 
@@ -227,6 +230,17 @@ public sealed class RenderRegistry
                 if (bucket.Capacity > CellCapacity) _roomySpareCells.Add(bucket);
                 else _spareCells.Push(bucket);
             }
+            else if (bucket.Capacity > CellCapacity && bucket.Count == CellCapacity / 2 && bucket != _unfiled && _spareCells.Count > 0
+                && _roomySpareCells.Count < _roomySpareCells.Capacity && !_reserved.Contains(r._cell))
+            {
+                // The crowd has gone but a few stay (decor never leaves): they move to a plain list, in the same order,
+                // and the roomy one waits for the next crowd rather than being held here for good.
+                var plain = _spareCells.Pop();
+                plain.AddRange(bucket);
+                bucket.Clear();
+                _cells[r._cell] = plain;
+                _roomySpareCells.Add(bucket);
+            }
         }
         r._cellIndex = -1;
     }
@@ -245,8 +259,12 @@ public sealed class RenderRegistry
     private void MakeSpareCells()
     {
         int count = _cellListsMade == 0 ? FirstSpareCells : MoreSpareCells;
+        if (_cellListsMade == 0)
+            for (int i = 0; i < FirstRoomyCells; i++) _roomySpareCells.Add(new List<Renderer>(RoomyCapacity));
         for (int i = 0; i < count; i++) _spareCells.Push(new List<Renderer>(CellCapacity));
         _cellListsMade += count;
+        // Room for every list made to be spare at once (a level taken down), so giving them back grows nothing then.
+        _spareCells.EnsureCapacity(_cellListsMade);
     }
 
     // A full cell takes a roomier spare list rather than growing its own: without this, a crowd (a burst of particles

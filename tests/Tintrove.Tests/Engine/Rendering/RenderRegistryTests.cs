@@ -26,6 +26,53 @@ public class RenderRegistryTests
         return reach > 4f || new Rect(p.X - reach, p.Y - reach, 2 * reach, 2 * reach).Overlaps(view);
     }
 
+    // Crowds in one cell after another (a rocket's trail), each leaving a few behind, and a stretch of cells emptied at
+    // once, take nothing from the heap once the first cells are made: each crowd grew a list of its own (the one an
+    // earlier crowd grew stayed with the few it left), and more spare lists than the first batch outgrew their stack.
+    [Fact]
+    public void Crowds_and_emptied_stretches_allocate_nothing()
+    {
+        using var host = new HeadlessHost();
+        var registry = host.Engine.Renderers;
+        SpriteRenderer Make(float x, float y)
+        {
+            var go = new GameObject("r");
+            go.Transform.Position = new Vector3(x, y, 0f);
+            var r = go.AddComponent<SpriteRenderer>();
+            r.Sprite = Small;
+            go.SetActive(false);
+            return r;
+        }
+        var crowds = Enumerable.Range(0, 6).Select(c => Enumerable.Range(0, 100).Select(_ => Make(8f * c + 1f, 1f)).ToList()).ToList();
+        var stretch = Enumerable.Range(0, 330).Select(i => Make(RenderRegistry.CellSize * i + 1f, 50f)).ToList();
+        var view = new Rect(-10f, -10f, 100f, 80f);
+        // Once on, so the engine's own lists have seen as many come at once.
+        foreach (var r in stretch) r.GameObject.SetActive(true);
+        host.Step();
+        registry.InDrawOrder(view);
+
+        long? allocated = ThreadAllocation.Of(() =>
+        {
+            foreach (var crowd in crowds)
+            {
+                foreach (var r in crowd) r.GameObject.SetActive(true);
+                host.Step();
+                registry.InDrawOrder(view);
+                for (int i = 10; i < crowd.Count; i++) crowd[i].GameObject.SetActive(false);
+                registry.InDrawOrder(view);
+            }
+        });
+        long? emptied = ThreadAllocation.Of(() =>
+        {
+            foreach (var r in stretch) r.GameObject.SetActive(false);
+        });
+
+        Assert.Equal(crowds.Count * 10, registry.Count);
+        Assert.Equal(registry.InDrawOrder().Where(r => MayShow(r, view)).ToList(), registry.InDrawOrder(view).ToList());
+        if (allocated is { } bytes) Assert.Equal(0, bytes);
+        if (emptied is { } emptiedBytes) Assert.Equal(0, emptiedBytes);
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
