@@ -48,7 +48,11 @@ public sealed class HouseAdScreen : Component
         var screen = root.AddComponent<HouseAdScreen>();
         screen._ad = ad;
         screen.Build(network);
-        screen.MakeCountdownLines(screen.CountdownSeconds());
+        screen._remaining = screen.CountdownSeconds();
+        screen.MakeCountdownLines(screen._remaining);
+        screen.UpdateStatus();
+        // Its text laid out and rasterised now, as a screen made ahead has: the first show's frames do not.
+        engine.UI.PrepareText(root);
         root.SetActive(false);
         return screen;
     }
