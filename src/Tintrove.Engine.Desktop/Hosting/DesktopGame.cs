@@ -76,6 +76,10 @@ public sealed class DesktopGame : Game
     private NativeHeapTrim? _heapTrim;
     // C heap blocks from this size up get mappings of their own once the first frame is up, so freeing one gives it back.
     private const int MappedBlockBytes = 128 * 1024;
+
+    // Sprites a batch holds before its arrays grow: text with outlines and shadows draws hundreds of glyph quads in one
+    // batch (330 in the rocket tutorial's first frame), and the default 256 grew there, in the middle of play (61 KB).
+    private const int SpriteBatchCapacity = 1024;
     // Made once: a method group passed as an Action is a new delegate each time, 64 bytes every drawn frame.
     private readonly Action _beginBatch;
 
@@ -243,7 +247,7 @@ public sealed class DesktopGame : Game
     protected override void LoadContent()
     {
         _startup!.Mark("window");
-        _spriteBatch = new SpriteBatch(GraphicsDevice);
+        _spriteBatch = new SpriteBatch(GraphicsDevice, SpriteBatchCapacity);
         try
         {
             _fonts = FontLibrary.Load(Path.Combine(_paths.ContentPath, "fonts"), _log);

@@ -66,7 +66,7 @@ public sealed class UiRenderer : IDisposable, ITextPreparer
         {
             ref readonly var item = ref items[i];
             bool shown = item.Color.A > 0f && item.ScreenRect.Width > 0f && item.ScreenRect.Height > 0f;
-            using var _ = AllocationTrace.Open("bounds", item.Element.GameObject.Name);
+            using var _ = AllocationTrace.Open(item.Kind == UiDrawKind.Text ? "bounds" : "item", item.Kind == UiDrawKind.Text ? item.Text : item.Element.GameObject.Name);
             _order.Add(shown ? TextureClass(item, atlas) : UiBatchOrder.Skip, shown ? Bounds(item) : default);
         }
         _order.Order();
@@ -83,7 +83,7 @@ public sealed class UiRenderer : IDisposable, ITextPreparer
                     if (!DrawSprite(batch, begin, item, atlas, viewportWidth, viewportHeight)) continue;
                     break;
                 case UiDrawKind.Text:
-                    using (AllocationTrace.Open("text", item.Element.GameObject.Name))
+                    using (AllocationTrace.Open("text", item.Text))
                         DrawText(batch, item);
                     break;
             }
