@@ -307,8 +307,9 @@ public sealed class UiRenderer : IDisposable, ITextPreparer
     }
 
     /// <summary>
-    /// Lays out a label at rest and puts its glyphs on the glyph texture, and those of every digit if it shows a number
-    /// (counts and levels change their digits after the screen is made).
+    /// Lays out a label at rest and puts its glyphs on the glyph texture; one showing a number gets every digit too, and
+    /// the kerning of every pair of digits and of a digit beside a space (counts and levels change their digits after the
+    /// screen is made, and the font keeps a kerning pair the first time it meets it).
     /// </summary>
     public void Prepare(in UiDrawItem label)
     {
@@ -320,7 +321,7 @@ public sealed class UiRenderer : IDisposable, ITextPreparer
         if (label.Text.AsSpan().IndexOfAnyInRange('0', '9') >= 0) font.DrawText(_rasterizer, Digits, XnaVector2.Zero, Color.White);
     }
 
-    private const string Digits = "0123456789";
+    private static readonly string Digits = string.Join(' ', Enumerable.Range(0, 100).Select(n => n.ToString("00", System.Globalization.CultureInfo.InvariantCulture)));
 
     // Layouts are kept per label for as long as it lives, however many screens are kept; those of labels destroyed
     // (a run's HUD, a screen made per show) are let go now and then.
