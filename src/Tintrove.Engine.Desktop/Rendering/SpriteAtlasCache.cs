@@ -147,7 +147,7 @@ public sealed class SpriteAtlasCache : IDisposable
             child?.Dispose();
             Atlas = TextureAtlas.Upload(device, sheet, _log);
             var took = System.Diagnostics.Stopwatch.GetElapsedTime(started);
-            _log.Info($"Sprite atlas: {sheet.Regions.Count} sprites at {sheet.PixelsPerUnit:F0} px per unit, {sheet.Width}x{sheet.ResidentHeight}{OnDemandRows(sheet.ResidentHeight, sheet.Height)}, read from disk in {took.TotalMilliseconds:F0} ms.");
+            _log.Info($"Sprite atlas: {sheet.Regions.Count} sprites at {sheet.PixelsPerUnit:F0} px per unit, {sheet.Width}x{sheet.ResidentHeight}{GlyphRows(Atlas)}{OnDemandRows(sheet.ResidentHeight, sheet.Height)}, read from disk in {took.TotalMilliseconds:F0} ms.");
             return true;
         }
         // Laid out now, drawn by workers; a frame that needs a sprite before them draws it itself (see TextureAtlas).
@@ -170,13 +170,17 @@ public sealed class SpriteAtlasCache : IDisposable
             DrawInBackground(build, key, wanted, child);
             _workersToStart = child.GoOn;
         }
-        _log.Info($"Sprite atlas: {build.Count} sprites at {build.PixelsPerUnit:F0} px per unit, {build.Width}x{build.ResidentHeight}{OnDemandRows(build.ResidentHeight, build.Height)}, laid out in "
+        _log.Info($"Sprite atlas: {build.Count} sprites at {build.PixelsPerUnit:F0} px per unit, {build.Width}x{build.ResidentHeight}{GlyphRows(Atlas)}{OnDemandRows(build.ResidentHeight, build.Height)}, laid out in "
             + $"{System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:F0} ms; rasterising on workers{(child is null ? "" : " in a process of their own")}.");
         return true;
     }
 
     private static string OnDemandRows(int resident, int height) =>
         resident < height ? $" (+{height - resident} rows of on-demand sprites, off the GPU, drawn from slots)" : "";
+
+    private static string GlyphRows(TextureAtlas atlas) => atlas.GlyphRows.IsEmpty
+        ? " with no room for the fonts' glyphs (text draws from textures of its own)"
+        : $" + {AtlasGlyphRows.Height} rows of glyphs";
 
     // Its own method: a lambda in Ensure, which every frame calls, made its closure at every call.
     private Action Workers(AtlasBuild build, byte[] key, float wanted) => () => DrawInBackground(build, key, wanted, child: null);
