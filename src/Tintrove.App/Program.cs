@@ -92,14 +92,9 @@ public static class Program
     private static int Run(LaunchOptions launch, Log log)
     {
         var host = launch.Host with { OnDemandSprites = GameScene.OnDemandSprites, AtlasWorker = AtlasWorkerCommand.ForThisProcess() };
-        // A window takes a few hundred milliseconds to open: time the JSON reader can spend getting ready elsewhere.
-        if (launch.Mode != LaunchMode.Headless)
-        {
-            // No collection until the window's first frame (the window ends the hold); begun before any worker runs,
-            // so the one collection it starts with stops no other thread.
-            StartupCollections.Hold();
-            JsonWarmUp.Start(AppPaths.FromEnvironment());
-        }
+        // No collection until the window's first frame (the window ends the hold); begun before any worker runs, so the
+        // one collection it starts with stops no other thread.
+        if (launch.Mode != LaunchMode.Headless) StartupCollections.Hold();
         // The game's level files too, parsed while the window opens; the editor reads them itself, as they are saved.
         if (launch.Mode is LaunchMode.Drive || launch.Mode is LaunchMode.Game && !host.Editor)
             _ = LevelFolderPrefetch.Start(host.LevelsFolder ?? LevelFileReader.LevelFolderFor(AppPaths.FromEnvironment().DataPath));

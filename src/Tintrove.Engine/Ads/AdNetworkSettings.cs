@@ -1,4 +1,6 @@
+using System.Runtime.CompilerServices;
 using System.Text.Json;
+using Tintrove.Engine.Services;
 using System.Text.Json.Serialization;
 
 namespace Tintrove.Engine.Ads;
@@ -47,8 +49,64 @@ public sealed partial class AdNetworkSettings
     private sealed partial class AdSettingsJson : JsonSerializerContext;
 
     /// <summary>Parses the settings text; a value that is missing keeps its default.</summary>
-    public static AdNetworkSettings Parse(string json)
+    public static AdNetworkSettings Parse(string json) => ParsePlain(json) ?? ParseWithLibrary(json);
+
+    // Apart, so that a start whose settings file is plain JSON never loads the library.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static AdNetworkSettings ParseWithLibrary(string json)
         => JsonSerializer.Deserialize(json, AdSettingsJson.Default.AdNetworkSettings) ?? new AdNetworkSettings();
+
+    // The reader's options above: names in any letter case, comments passed over.
+    private static readonly PlainJsonRules PlainRules = PlainJsonRules.TextJson with { NamesIgnoreCase = true, Comments = true };
+
+    private static readonly string[] Members =
+    [
+        nameof(RewardedAdUnitId), nameof(InterstitialAdUnitId), nameof(LoadLatencySeconds), nameof(FailLoads), nameof(RewardedSeconds),
+        nameof(InterstitialCloseDelaySeconds), nameof(RewardedCreative), nameof(InterstitialCreative), nameof(RewardedHeadline), nameof(InterstitialHeadline),
+    ];
+
+    /// <summary>The settings as the JSON library would read them, when the text is plain JSON of their shape; else null.</summary>
+    internal static AdNetworkSettings? ParsePlain(string json) =>
+        PlainJsonReader.ReadDocument(json, PlainRules, new AdNetworkSettings(), Members, ReadMember);
+
+    private static bool ReadMember(ref PlainJsonReader reader, AdNetworkSettings settings, int member)
+    {
+        bool read;
+        float number;
+        bool flag;
+        string? text;
+        switch (member)
+        {
+            case 2:
+                read = reader.ReadSingle(out number);
+                settings.LoadLatencySeconds = number;
+                return read;
+            case 3:
+                read = reader.ReadBool(out flag);
+                settings.FailLoads = flag;
+                return read;
+            case 4:
+                read = reader.ReadSingle(out number);
+                settings.RewardedSeconds = number;
+                return read;
+            case 5:
+                read = reader.ReadSingle(out number);
+                settings.InterstitialCloseDelaySeconds = number;
+                return read;
+        }
+        // A null is the library's to give (these members are never null here).
+        if (reader.Peek() == 'n' || !reader.ReadString(out text)) return false;
+        switch (member)
+        {
+            case 0: settings.RewardedAdUnitId = text!; break;
+            case 1: settings.InterstitialAdUnitId = text!; break;
+            case 6: settings.RewardedCreative = text!; break;
+            case 7: settings.InterstitialCreative = text!; break;
+            case 8: settings.RewardedHeadline = text!; break;
+            default: settings.InterstitialHeadline = text!; break;
+        }
+        return true;
+    }
 
     /// <summary>
     /// Reads the settings file of the build. A missing or unreadable file is logged and gives settings without ad

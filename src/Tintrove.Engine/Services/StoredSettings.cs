@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
@@ -145,8 +146,8 @@ public sealed partial class StoredSettings
         if (!File.Exists(_path)) return;
         try
         {
-            var file = JsonSerializer.Deserialize(File.ReadAllText(_path), StoredSettingsJson.Default.SettingsFile)
-                       ?? throw new JsonException("the file holds null");
+            var text = File.ReadAllText(_path);
+            var file = ReadPlain(text) ?? ReadWithLibrary(text);
             Copy(file.Ints, _ints);
             Copy(file.Floats, _floats);
             Copy(file.Strings, _strings);
@@ -158,6 +159,35 @@ public sealed partial class StoredSettings
             SetAside();
         }
     }
+
+    private static readonly string[] FileMembers = ["Ints", "Floats", "Strings"];
+
+    /// <summary>The file as the JSON library would read it, when it is plain JSON of its shape; else null.</summary>
+    internal static SettingsFile? ReadPlain(string text) =>
+        PlainJsonReader.ReadDocument(text, PlainJsonRules.TextJson, new SettingsFile(), FileMembers, ReadFileMember);
+
+    private static bool ReadFileMember(ref PlainJsonReader reader, SettingsFile file, int member)
+    {
+        // A null leaves that part null, as the library leaves it.
+        if (reader.Peek() == 'n') return reader.ReadNull();
+        switch (member)
+        {
+            case 0:
+                file.Ints = new(StringComparer.Ordinal);
+                return reader.ReadMap(file, static (ref PlainJsonReader r, SettingsFile f, string key) => r.ReadInt(out int v) && f.Ints!.TryAdd(key, v));
+            case 1:
+                file.Floats = new(StringComparer.Ordinal);
+                return reader.ReadMap(file, static (ref PlainJsonReader r, SettingsFile f, string key) => r.ReadSingle(out float v) && f.Floats!.TryAdd(key, v));
+            default:
+                file.Strings = new(StringComparer.Ordinal);
+                return reader.ReadMap(file, static (ref PlainJsonReader r, SettingsFile f, string key) => r.ReadString(out var v) && f.Strings!.TryAdd(key, v!));
+        }
+    }
+
+    // Apart, so that a start whose settings are plain JSON never loads the library.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static SettingsFile ReadWithLibrary(string text) =>
+        JsonSerializer.Deserialize(text, StoredSettingsJson.Default.SettingsFile) ?? throw new JsonException("the file holds null");
 
     private static void Copy<T>(Dictionary<string, T>? from, Dictionary<string, T> to)
     {
@@ -181,7 +211,7 @@ public sealed partial class StoredSettings
     [JsonSerializable(typeof(SettingsFile))]
     private sealed partial class StoredSettingsJson : JsonSerializerContext;
 
-    private sealed class SettingsFile
+    internal sealed class SettingsFile
     {
         public Dictionary<string, int>? Ints { get; set; }
         public Dictionary<string, float>? Floats { get; set; }

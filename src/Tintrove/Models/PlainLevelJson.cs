@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using Tintrove.Engine.Services;
 
 namespace Tintrove.Models;
 
@@ -17,7 +18,7 @@ internal static class PlainLevelJson
     private static readonly string[] VectorMembers = ["x", "y"];
 
     public static bool TryRead(string text, [NotNullWhen(true)] out LevelModel? level) =>
-        (level = PlainJsonReader.ReadDocument(text, new LevelModel(), LevelMembers, ReadLevelMember)) is not null;
+        (level = PlainJsonReader.ReadDocument(text, PlainJsonRules.JsonNet, new LevelModel(), LevelMembers, ReadLevelMember)) is not null;
 
     private static bool ReadLevelMember(ref PlainJsonReader reader, LevelModel level, int member)
     {

@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using Tintrove.Engine.Services;
 using Tintrove.Models.User.Level;
 
 namespace Tintrove.Models.User;
@@ -18,10 +19,10 @@ internal static class PlainUserDataJson
     private static readonly string[] CarRuleMembers = ["ID", "LevelID"];
 
     public static bool TryRead(string text, [NotNullWhen(true)] out UserData? state) =>
-        (state = PlainJsonReader.ReadDocument(text, new UserData(), StateMembers, ReadStateMember)) is not null;
+        (state = PlainJsonReader.ReadDocument(text, PlainJsonRules.JsonNet, new UserData(), StateMembers, ReadStateMember)) is not null;
 
     public static bool TryReadCars(string text, [NotNullWhen(true)] out CarsCatalog? catalog) =>
-        (catalog = PlainJsonReader.ReadDocument(text, new CarsCatalog(), CatalogMembers, ReadCatalogMember)) is not null;
+        (catalog = PlainJsonReader.ReadDocument(text, PlainJsonRules.JsonNet, new CarsCatalog(), CatalogMembers, ReadCatalogMember)) is not null;
 
     private static bool ReadStateMember(ref PlainJsonReader reader, UserData state, int member) => member switch
     {

@@ -1,18 +1,35 @@
 using System.Globalization;
 
-namespace Tintrove.Models;
+namespace Tintrove.Engine.Services;
 
 /// <summary>
-/// Reads plain JSON (RFC 8259: double-quoted strings, the standard escapes, no comments, no trailing commas) from
-/// a text, value by value, for the record readers that take the files the game and its editor write without the
-/// JSON library's serializer. Anything outside that form, or outside what a caller asks for, is a fault (every
-/// method returns false) rather than an error: the caller then hands the whole text to the library, which reads
-/// the lenient forms and words the errors as it always has.
+/// The rules of the JSON library a text is read by when <see cref="PlainJsonReader"/> declines it, which the plain
+/// reading follows: whether member names match regardless of letter case, whether comments are passed over, and
+/// whether a float is parsed as a double first and then narrowed (else it must come out the same either way).
 /// </summary>
-internal ref struct PlainJsonReader
+public readonly record struct PlainJsonRules(bool NamesIgnoreCase, bool Comments, bool FloatsThroughDouble)
+{
+    /// <summary>Newtonsoft.Json's serializer with its default settings.</summary>
+    public static readonly PlainJsonRules JsonNet = new(NamesIgnoreCase: true, Comments: false, FloatsThroughDouble: true);
+
+    /// <summary>System.Text.Json with its default options.</summary>
+    public static readonly PlainJsonRules TextJson = new(NamesIgnoreCase: false, Comments: false, FloatsThroughDouble: false);
+}
+
+/// <summary>
+/// Reads plain JSON (RFC 8259: double-quoted strings, the standard escapes, no trailing commas; comments only where
+/// the rules allow them) from a text, value by value, for record readers that take the files the game writes without
+/// a JSON library's serializer, whose type information costs a start megabytes and compiling. Anything outside that
+/// form, or outside what a caller asks for, is a fault (every method returns false) rather than an error: the caller
+/// then hands the whole text to the library, which reads the lenient forms and words the errors as it always has.
+/// </summary>
+public ref struct PlainJsonReader
 {
     /// <summary>Reads the value of a record's member number <paramref name="member"/> (its index in the record's member list).</summary>
     public delegate bool MemberReader<in T>(ref PlainJsonReader reader, T record, int member);
+
+    /// <summary>Reads the value of a map's entry <paramref name="key"/> into <paramref name="map"/>; false for a repeated key.</summary>
+    public delegate bool EntryReader<in T>(ref PlainJsonReader reader, T map, string key);
 
     /// <summary>Reads one element of a list, never null (nulls are taken by the list).</summary>
     public delegate bool ElementReader<T>(ref PlainJsonReader reader, out T element);
@@ -27,7 +44,13 @@ internal ref struct PlainJsonReader
     // Just after an opening bracket, where a closing one may follow and no comma comes before the first member.
     private bool _justOpened;
 
-    public PlainJsonReader(ReadOnlySpan<char> text) => _text = text;
+    private readonly PlainJsonRules _rules;
+
+    public PlainJsonReader(ReadOnlySpan<char> text, PlainJsonRules rules)
+    {
+        _text = text;
+        _rules = rules;
+    }
 
     /// <summary>What <see cref="MemberIndex"/> gives for a name the library reads as its own ("$id", "$ref", …).</summary>
     private const int LibraryMember = -2;
@@ -36,9 +59,9 @@ internal ref struct PlainJsonReader
     /// <paramref name="record"/> filled from a text that holds one object and nothing else (see <see cref="ReadRecord"/>),
     /// or null when the text is not plain JSON of that shape.
     /// </summary>
-    public static T? ReadDocument<T>(string text, T record, string[] members, MemberReader<T> readMember) where T : class
+    public static T? ReadDocument<T>(string text, PlainJsonRules rules, T record, string[] members, MemberReader<T> readMember) where T : class
     {
-        var reader = new PlainJsonReader(text);
+        var reader = new PlainJsonReader(text, rules);
         return reader.ReadRecord(record, members, readMember) && reader.AtEnd() ? record : null;
     }
 
@@ -53,7 +76,7 @@ internal ref struct PlainJsonReader
         int seen = 0;
         while (NextMember(out var name))
         {
-            int member = MemberIndex(name, members);
+            int member = MemberIndex(name, members, _rules.NamesIgnoreCase);
             if (member == LibraryMember) return Fault();
             if (member >= 0)
             {
@@ -63,6 +86,18 @@ internal ref struct PlainJsonReader
             }
             if (!(member < 0 ? Skip() : readMember(ref this, record, member))) return Fault();
         }
+        return !Faulted;
+    }
+
+    /// <summary>
+    /// An object whose entries are each read by <paramref name="readEntry"/>. Keys with escapes or a leading "$", and
+    /// repeated keys, are the library's to read.
+    /// </summary>
+    public bool ReadMap<T>(T map, EntryReader<T> readEntry)
+    {
+        if (!StartObject()) return false;
+        while (NextMember(out var key))
+            if (key.StartsWith('$') || !readEntry(ref this, map, key.ToString())) return Fault();
         return !Faulted;
     }
 
@@ -97,13 +132,16 @@ internal ref struct PlainJsonReader
 
     /// <summary>
     /// Which of a record's <paramref name="members"/> a name stands for, matched as the library matches it: the exact
-    /// name first, else the first that differs only in letter case; -1 for a member the record does not have.
+    /// name first, else (if letter case is ignored) the first that differs only in letter case; -1 for a member the
+    /// record does not have. Names the libraries may fold differently (outside ASCII) are theirs to match.
     /// </summary>
-    private static int MemberIndex(ReadOnlySpan<char> name, ReadOnlySpan<string> members)
+    private static int MemberIndex(ReadOnlySpan<char> name, ReadOnlySpan<string> members, bool ignoreCase)
     {
         if (name.StartsWith('$')) return LibraryMember;
         for (int i = 0; i < members.Length; i++)
             if (name.SequenceEqual(members[i])) return i;
+        if (!ignoreCase) return -1;
+        if (!System.Text.Ascii.IsValid(name)) return LibraryMember;
         for (int i = 0; i < members.Length; i++)
             if (name.Equals(members[i], StringComparison.OrdinalIgnoreCase)) return i;
         return -1;
@@ -160,15 +198,16 @@ internal ref struct PlainJsonReader
     }
 
     /// <summary>
-    /// A number as a float, parsed as a double first and then narrowed, so that it rounds as the library rounds it.
-    /// Integers long enough to lose digits in a double are left to the library.
+    /// A number as a float, rounded as the library rounds it: through a double where it does so, else only a finite
+    /// number that comes out the same either way. Integers long enough to lose digits in a double are left to the library.
     /// </summary>
     public bool ReadSingle(out float value)
     {
         value = 0f;
         if (!TakeNumber(out var number, out bool integral) || integral && number.Length > 15) return Fault();
         value = (float)double.Parse(number, NumberStyles.Float, CultureInfo.InvariantCulture);
-        return true;
+        if (_rules.FloatsThroughDouble) return true;
+        return float.IsFinite(value) && value == float.Parse(number, NumberStyles.Float, CultureInfo.InvariantCulture) || Fault();
     }
 
     /// <summary>A string, or null for a JSON null.</summary>
@@ -355,7 +394,50 @@ internal ref struct PlainJsonReader
 
     private void SkipSpace()
     {
-        while (_at < _text.Length && _text[_at] is ' ' or '\t' or '\n' or '\r') _at++;
+        while (_at < _text.Length)
+        {
+            char c = _text[_at];
+            if (c is ' ' or '\t' or '\n' or '\r') _at++;
+            else if (c == '/' && _rules.Comments && !Faulted) SkipComment();
+            else return;
+        }
+    }
+
+    // "// …" to the line's end, "/* … */"; a comment with characters the libraries may treat otherwise (outside
+    // printable ASCII, line separators) is a fault.
+    private void SkipComment()
+    {
+        var rest = _text[_at..];
+        int length;
+        if (rest.StartsWith("//"))
+        {
+            length = rest.IndexOfAny('\n', '\r');
+            if (length < 0) length = rest.Length;
+        }
+        else if (rest.StartsWith("/*"))
+        {
+            length = rest[2..].IndexOf("*/");
+            if (length < 0)
+            {
+                Fault();
+                return;
+            }
+            length += 4;
+        }
+        else
+        {
+            Fault();
+            return;
+        }
+        foreach (char c in rest[..length])
+        {
+            if (c is (< ' ' or > '~') and not ('\t' or '\n' or '\r'))
+            {
+                Fault();
+                return;
+            }
+        }
+        _at += length;
     }
 
     private bool Fault()
