@@ -10,13 +10,16 @@ namespace Tintrove.Benchmarks;
 /// <summary>
 /// The UI's per-frame work on a menu-sized screen: a window of nested panels, buttons with labels, a text field and a
 /// dropdown (about a hundred elements). Draw list and ray cast with the layout unchanged, and after a change that
-/// invalidates every cached rectangle (a pressed button shrinking), and one whole frame with the pointer moving.
+/// invalidates every cached rectangle (a pressed button shrinking), and one whole frame with the pointer moving. The
+/// window's batch order over that draw list: with sprites and text in one texture (glyphs in the atlas), and with text
+/// in a texture of its own (as when each face had its own), where every piece's bounds are compared.
 /// </summary>
 [MemoryDiagnoser]
 public class UiBenchmark
 {
     private readonly List<UiDrawItem> _items = new(512);
     private readonly List<UiElement> _hits = new(64);
+    private readonly Tintrove.Engine.Desktop.Rendering.UiBatchOrder _batchOrder = new();
     private HeadlessHost _host = null!;
     private RectTransform _pressed = null!;
     private int _frame;
@@ -45,6 +48,7 @@ public class UiBenchmark
             .GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, -120);
         _pressed = window.Transform.Find("Panel0/Button0.0")!.GameObject.GetComponent<RectTransform>()!;
         _host.Step(3);
+        _host.Engine.UI.CollectDrawList(_items);
     }
 
     [GlobalCleanup]
@@ -63,6 +67,22 @@ public class UiBenchmark
         _pressed.SizeDelta = (_frame++ & 1) == 0 ? new Vector2(176, 72) : new Vector2(220, 90);
         _host.Engine.UI.CollectDrawList(_items);
         return _items.Count;
+    }
+
+    [Benchmark]
+    public int BatchOrderOneTexture() => BatchOrder(textApart: false);
+
+    [Benchmark]
+    public int BatchOrderTextApart() => BatchOrder(textApart: true);
+
+    private int BatchOrder(bool textApart)
+    {
+        _batchOrder.Clear();
+        foreach (var item in _items) _batchOrder.Add(textApart && item.Kind == UiDrawKind.Text ? 1 : 0);
+        if (_batchOrder.NeedsBounds)
+            for (int i = 0; i < _items.Count; i++) _batchOrder.SetBounds(i, _items[i].ScreenRect);
+        _batchOrder.Order();
+        return _batchOrder.Drawn;
     }
 
     [Benchmark]

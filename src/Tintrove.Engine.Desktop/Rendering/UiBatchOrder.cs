@@ -9,7 +9,8 @@ using EngineRect = Tintrove.Engine.Rect;
 /// list order keeps every overlap in its order and makes one batch per texture per depth instead of one per switch.
 /// Pieces of one depth never overlap pieces of another texture at that depth, so each depth may take its textures in
 /// any order: it starts with the one the depth below ended with and ends, where it can, with one the depth above
-/// starts with, so those two batches are one.
+/// starts with, so those two batches are one. Pieces all of one texture (the usual frame: sprites and glyphs share the
+/// atlas) keep list order without looking at their bounds, which are then not even needed (<see cref="NeedsBounds"/>).
 /// </summary>
 public sealed class UiBatchOrder
 {
@@ -25,12 +26,30 @@ public sealed class UiBatchOrder
     private int[] _firstAt = new int[64];
     private int[] _lastAt = new int[64];
 
+    // A bit for each texture class added since the last Clear.
+    private int _classesAdded;
+
     public int Count { get; private set; }
 
-    public void Clear() => Count = 0;
+    public void Clear()
+    {
+        Count = 0;
+        _classesAdded = 0;
+    }
+
+    /// <summary>
+    /// True when the pieces added so far use more than one texture, so their order depends on their bounds: give each
+    /// drawn piece's with <see cref="SetBounds"/> before <see cref="Order"/>.
+    /// </summary>
+    public bool NeedsBounds => (_classesAdded & (_classesAdded - 1)) != 0;
+
+    /// <summary>The texture class piece <paramref name="index"/> was added with.</summary>
+    public int ClassOf(int index) => _classes[index];
+
+    public void SetBounds(int index, EngineRect bounds) => _bounds[index] = bounds;
 
     /// <summary>Adds the next piece: its texture class (<see cref="Skip"/> for one not drawn) and its screen bounds.</summary>
-    public void Add(int textureClass, EngineRect bounds)
+    public void Add(int textureClass, EngineRect bounds = default)
     {
         if (Count == _classes.Length)
         {
@@ -41,12 +60,18 @@ public sealed class UiBatchOrder
         }
         _classes[Count] = textureClass;
         _bounds[Count] = bounds;
+        if (textureClass != Skip) _classesAdded |= 1 << textureClass;
         Count++;
     }
 
     /// <summary>Works out the order; afterwards <see cref="this[int]"/> gives the list index to draw n-th.</summary>
     public void Order()
     {
+        if (!NeedsBounds)
+        {
+            InListOrder();
+            return;
+        }
         int deepest = -1;
         for (int i = 0; i < Count; i++)
         {
@@ -80,6 +105,14 @@ public sealed class UiBatchOrder
     }
 
     private const long LastRank = 0xFFFF;
+
+    private void InListOrder()
+    {
+        int drawn = 0;
+        for (int i = 0; i < Count; i++)
+            if (_classes[i] != Skip) _keys[drawn++] = i;
+        Drawn = drawn;
+    }
 
     private int MarkDepthsUpTo(int depth, int deepest)
     {

@@ -66,8 +66,18 @@ public sealed class UiRenderer : IDisposable, ITextPreparer
         {
             ref readonly var item = ref items[i];
             bool shown = item.Color.A > 0f && item.ScreenRect.Width > 0f && item.ScreenRect.Height > 0f;
-            using var _ = AllocationTrace.Open(item.Kind == UiDrawKind.Text ? "bounds" : "item", item.Kind == UiDrawKind.Text ? item.Text : item.Element.GameObject.Name);
-            _order.Add(shown ? TextureClass(item, atlas) : UiBatchOrder.Skip, shown ? Bounds(item) : default);
+            _order.Add(shown ? TextureClass(item, atlas) : UiBatchOrder.Skip);
+        }
+        // Only pieces of several textures are reordered, by what they cover.
+        if (_order.NeedsBounds)
+        {
+            for (int i = 0; i < items.Length; i++)
+            {
+                if (_order.ClassOf(i) == UiBatchOrder.Skip) continue;
+                ref readonly var item = ref items[i];
+                using var _ = AllocationTrace.Open(item.Kind == UiDrawKind.Text ? "bounds" : "item", item.Kind == UiDrawKind.Text ? item.Text : item.Element.GameObject.Name);
+                _order.SetBounds(i, Bounds(item));
+            }
         }
         _order.Order();
         int drawn = 0;

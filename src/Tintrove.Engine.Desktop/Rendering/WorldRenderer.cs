@@ -31,8 +31,10 @@ public sealed class WorldRenderer
     public int LastDrawCount { get; private set; }
 
     /// <summary>Draws every enabled renderer; the batch must be begun with premultiplied alpha blending.</summary>
-    /// <remarks>Sprites and labels are drawn in an order that keeps every overlap but groups the atlas's pieces and each
-    /// face's glyphs (see <see cref="UiBatchOrder"/>), so labels among the sprites do not split the batch each time.</remarks>
+    /// <remarks>Labels' glyphs live in the atlas's texture, so sprites and labels are drawn in their own order as one
+    /// batch; a face on pages of its own (its rows full, or no atlas) has them drawn in an order that keeps every overlap
+    /// but groups each texture's pieces (see <see cref="UiBatchOrder"/>), so labels among the sprites do not split the
+    /// batch each time.</remarks>
     public void Draw(SpriteBatch batch, GameEngine engine, in WorldProjection projection, TextureAtlas? atlas)
     {
         int drawn = 0;
@@ -42,7 +44,12 @@ public sealed class WorldRenderer
         {
             var renderer = renderers[i];
             bool shown = renderer.IsActiveAndEnabled && renderer.Color.A > 0f;
-            _order.Add(shown ? TextureClass(renderer) : UiBatchOrder.Skip, shown ? ScreenBounds(renderer, projection) : default);
+            _order.Add(shown ? TextureClass(renderer, atlas) : UiBatchOrder.Skip);
+        }
+        if (_order.NeedsBounds)
+        {
+            for (int i = 0; i < renderers.Count; i++)
+                if (_order.ClassOf(i) != UiBatchOrder.Skip) _order.SetBounds(i, ScreenBounds(renderers[i], projection));
         }
         _order.Order();
         for (int n = 0; n < _order.Drawn; n++)
@@ -58,9 +65,10 @@ public sealed class WorldRenderer
         LastDrawCount = drawn;
     }
 
-    private static int TextureClass(Renderer renderer) => renderer switch
+    private int TextureClass(Renderer renderer, TextureAtlas? atlas) => renderer switch
     {
         SpriteRenderer => 0,
+        TextRenderer text when _fonts.AllGlyphsIn(atlas?.Texture, text.Bold) => 0,
         TextRenderer { Bold: true } => 2,
         TextRenderer => 1,
         _ => UiBatchOrder.Skip,

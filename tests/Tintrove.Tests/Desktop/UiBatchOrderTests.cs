@@ -15,6 +15,8 @@ public class UiBatchOrderTests
         { "1@0 0@0", "0 1" },
         // Same texture, overlapping: list order kept.
         { "0@0 0@5 0@0", "0 1 2" },
+        // One texture for everything (labels' glyphs in the atlas), apart or overlapping: list order.
+        { "0@40 0@0 - 0@45 0@20 0@0", "0 1 3 4 5" },
         // A sprite over a label over a sprite: three batches, in that order.
         { "0@0 1@0 0@0", "0 1 2" },
         // The second sprite only touches the first, so it joins the first batch past the unrelated label.
