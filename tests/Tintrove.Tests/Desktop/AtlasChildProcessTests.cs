@@ -105,7 +105,10 @@ public class AtlasChildProcessTests
             Fault.StallsWhileAFrameWaits or Fault.StallsAfterTheFrame => new AtlasWorkerCommand("/bin/sleep", ["60"]),
             _ => Replaying(folder.Path, fault),
         } with { InheritsPipes = pipes };
-        using var child = AtlasChildProcess.TryStart(command, Sprites, log, frameWait: TimeSpan.FromSeconds(0.3), stallLimit: TimeSpan.FromSeconds(1.5));
+        // Only the stall while a frame waits is meant to run out the frame's wait; any other fault gives the worker up
+        // through what it sends or its end, which ends the wait early, so a busy machine cannot turn it into a timeout.
+        var frameWait = TimeSpan.FromSeconds(fault == Fault.StallsWhileAFrameWaits ? 0.3 : 10);
+        using var child = AtlasChildProcess.TryStart(command, Sprites, log, frameWait, stallLimit: TimeSpan.FromSeconds(1.5));
         Assert.NotNull(child);
 
         var (build, first, all) = await BuildWith(child, frameAsks ? [0, 2] : []);
