@@ -39,7 +39,8 @@ public sealed class Background : Component
     private readonly List<Sprite> _drawnBacks = new();
     private readonly List<BackgroundDecorComponent> _decors = new();
     private readonly List<Rect> _bounds = new();
-    private readonly Stack<DecorSpawn> _spareSpawns = new();
+    // With room, made with the background: the first spawn finished gave its first push to the heap.
+    private readonly Stack<DecorSpawn> _spareSpawns = new(4);
     private int _spawnLife;
     private PoolingController _poolingController = null!;
     private readonly float _minX = -18f;

@@ -236,6 +236,37 @@ public sealed class FrameAllocationTests
         Assert.True(m.Allocating.Count == 0, "frames that allocated (window/frame: bytes): " + string.Join(", ", m.Allocating.Select(a => $"{a.Where}/{a.Frame}: {a.Bytes}")));
     }
 
+    // Leaving a run for the menu, once a session has done it twice: the car, the levels, the background and the HUD go
+    // and the level window comes up, and nothing is taken from the heap (every pooled piece's theme switcher left a
+    // static event, which made its list of listeners anew each time, 8 KB; the HUD let go of its pause button's click;
+    // the background's first finished decor spawn was the first in its stack). The run's own start still makes its car,
+    // HUD and background, and is not counted.
+    [Fact]
+    public void Leaving_a_run_for_the_menu_allocates_nothing_after_the_first_times()
+    {
+        using var f = new MenuFixture();
+        for (int id = 1; id <= 3; id++) File.WriteAllText(Path.Combine(f.LevelsDir, $"{id}.json"), MenuFixture.LevelText(id, pieces: 40));
+        f.Start(MenuFixture.State(1, slowBonus: 2, adsDisabled: true));
+        var m = new Meter(f);
+        var view = f.View;
+        m.Tap(m.Shown<PlayWindowController>()._buttonPlay);
+        for (int round = 0; round < 3; round++)
+        {
+            m.Tap(m.Shown<LevelWindowController>()._buttonPlay);
+            m.Until(() => f.System.GameController.IsGameStarted && view.CurrentWindow == null, 600, "run started");
+            m.Frames(60);
+            m.Key(Key.Escape);
+            var pause = m.Shown<PauseWindowController>();
+            m.Counting = round == 2;
+            m.Tap(pause._menuButton);
+            m.Until(() => !f.System.GameController.IsGameStarted, 600, "run left");
+            m.Shown<LevelWindowController>();
+            m.Counting = false;
+        }
+
+        Assert.True(m.Allocating.Count == 0, "frames that allocated (window/frame: bytes): " + string.Join(", ", m.Allocating.Select(a => $"{a.Where}/{a.Frame}: {a.Bytes}")));
+    }
+
     // Steps the game a frame at a time, counting the bytes of each step alone (the test's own look-ups in between are not counted).
     // The bot plays from a level until the last one built is the one measuring starts from.
     private static GameSession DrivenTo(int startLevel, int warmedUpTo, out Bot bot)

@@ -24,8 +24,15 @@ public sealed class ThemeController
     /// <summary>The theme in force; <see cref="Theme.Default"/> until the first change.</summary>
     public static Theme CurrentTheme { get; private set; } = Theme.Default;
 
-    /// <summary>Raised on every change, also one to the theme already in force.</summary>
+    /// <summary>Raised on every change, also one to the theme already in force (after the switchers have changed).</summary>
     public static event Action<Theme>? ThemeChanged;
+
+    // The switchers, in the order they were made, told of every change without an event: adding or removing one of a
+    // static event's hundreds of listeners made a new list of them each time, and a run's end removes every one.
+    // A switcher leaving leaves a gap, closed once the gaps are many or the list is full.
+    private static readonly List<ThemeSwitcher?> Switchers = new(1024);
+    private static int _gaps;
+    private static bool _telling;
 
     public ThemeController()
         : this(GameEngine.Current ?? throw new InvalidOperationException("No engine is current on this thread."))
@@ -45,8 +52,65 @@ public sealed class ThemeController
     public void ChangeTheme(Theme theme)
     {
         CurrentTheme = theme;
+        TellSwitchers(theme);
         ThemeChanged?.Invoke(theme);
         SwitchMusic(theme);
+    }
+
+    private static void TellSwitchers(Theme theme)
+    {
+        // As safe between threads as the event was (each test host has its own engine on its own thread).
+        lock (Switchers)
+        {
+            // The ones made meanwhile wear the theme from their first frame; they are not told.
+            int count = Switchers.Count;
+            _telling = true;
+            try
+            {
+                for (int i = 0; i < count; i++) Switchers[i]?.ChangeTheme(theme);
+            }
+            finally
+            {
+                _telling = false;
+            }
+        }
+    }
+
+    internal static void Join(ThemeSwitcher switcher)
+    {
+        lock (Switchers)
+        {
+            // Gaps closed rather than the list grown.
+            if (Switchers.Count == Switchers.Capacity && _gaps > 0 && !_telling) CloseGaps();
+            switcher._switcherIndex = Switchers.Count;
+            Switchers.Add(switcher);
+        }
+    }
+
+    internal static void Leave(ThemeSwitcher switcher)
+    {
+        lock (Switchers)
+        {
+            int index = switcher._switcherIndex;
+            switcher._switcherIndex = -1;
+            // One of a scene before the last reset is in the list no more.
+            if (index < 0 || index >= Switchers.Count || Switchers[index] != switcher) return;
+            Switchers[index] = null;
+            if (++_gaps > Switchers.Count / 2 && !_telling) CloseGaps();
+        }
+    }
+
+    private static void CloseGaps()
+    {
+        int kept = 0;
+        for (int i = 0; i < Switchers.Count; i++)
+        {
+            if (Switchers[i] is not { } switcher) continue;
+            switcher._switcherIndex = kept;
+            Switchers[kept++] = switcher;
+        }
+        Switchers.RemoveRange(kept, Switchers.Count - kept);
+        _gaps = 0;
     }
 
     private void SwitchMusic(Theme theme)
@@ -92,5 +156,10 @@ public sealed class ThemeController
     {
         CurrentTheme = Theme.Default;
         ThemeChanged = null;
+        lock (Switchers)
+        {
+            Switchers.Clear();
+            _gaps = 0;
+        }
     }
 }

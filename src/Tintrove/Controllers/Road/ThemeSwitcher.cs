@@ -10,6 +10,7 @@ public sealed class ThemeSwitcher : Component
     internal List<ThemeSprites> _themeSprites = new();
 
     private Theme _prevTheme = Theme.Default;
+    internal int _switcherIndex = -1;
 
     public IReadOnlyList<ThemeSprites> ThemeSprites => _themeSprites;
 
@@ -18,7 +19,7 @@ public sealed class ThemeSwitcher : Component
 
     public void Add(ThemeSprites sprites) => _themeSprites.Add(sprites);
 
-    protected override void Awake() => ThemeController.ThemeChanged += ChangeTheme;
+    protected override void Awake() => ThemeController.Join(this);
 
     // Made while Neon is in force (the wheel of a run that starts on a Neon level), it would otherwise wear its Default
     // pictures until the next change. Builders add the pictures after creation, so this waits for the first frame.
@@ -30,7 +31,7 @@ public sealed class ThemeSwitcher : Component
         _prevTheme = theme;
     }
 
-    protected override void OnDestroy() => ThemeController.ThemeChanged -= ChangeTheme;
+    protected override void OnDestroy() => ThemeController.Leave(this);
 
     public void ChangeTheme(Theme theme)
     {

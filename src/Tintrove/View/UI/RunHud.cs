@@ -45,13 +45,12 @@ public sealed class RunHud : Component
 
     public Button PauseButton => _pauseButton;
 
+    // Never taken off again: the button goes with the strip (taking it off made a new handler list when a run ended).
     protected override void Awake()
     {
         _pauseButton.Click += Handler_PauseClick;
         _banner.SetActive(false);
     }
-
-    protected override void OnDestroy() => _pauseButton.Click -= Handler_PauseClick;
 
     /// <summary>A checkpoint: the bar full and the banner for the level just cleared.</summary>
     public void ShowCleared(int level)
