@@ -158,6 +158,18 @@ public sealed class UiSystem
         _labels.Clear();
     }
 
+    /// <summary>
+    /// Has the host make ready <paramref name="label"/> as it is drawn at rest showing <paramref name="text"/>: for a
+    /// text it takes later (a status line's last words), whose first frame would otherwise lay it out and rasterise it.
+    /// </summary>
+    public void PrepareText(Text label, string text)
+    {
+        if (TextPreparer is not { } preparer || string.IsNullOrEmpty(text)) return;
+        var item = label.RestDrawItem(label.RectTransform.ScaleFactor);
+        item.Text = text;
+        preparer.Prepare(item);
+    }
+
     private static void CollectDraw(GameObject go, List<UiDrawItem> items, UiDrawContext context, bool isLayerRoot = false)
     {
         if (!go.ActiveInHierarchy || (!isLayerRoot && IsOwnLayer(go))) return;

@@ -113,7 +113,8 @@ public class DrawListTests
     }
 
     // A screen made ahead is switched off and popped away to nothing: its labels are still handed over, shown or not,
-    // at their own size and rectangle as they are drawn at rest; empty ones and other screens' are not.
+    // at their own size and rectangle as they are drawn at rest; empty ones and other screens' are not. A label can be
+    // prepared with a text it shows later.
     [Fact]
     public void Labels_are_prepared_at_rest_however_their_screen_is_put_away()
     {
@@ -137,6 +138,10 @@ public class DrawListTests
         var (at, bold) = (preparer.Labels[0], preparer.Labels[1]);
         Assert.Equal(("OOPS!", 30f, 30f, 150f, 40f), (at.Text, at.FontSize, at.GlyphSize, at.ScreenRect.Width, at.ScreenRect.Height));
         Assert.Equal(("3", 60f, true), (bold.Text, bold.GlyphSize, bold.Bold));
+
+        // A text a label takes later, at the same size.
+        ui.UI.PrepareText(title, "TRY AGAIN");
+        Assert.Equal(("title", "TRY AGAIN", 30f), (preparer.Labels[2].Element.Name, preparer.Labels[2].Text, preparer.Labels[2].GlyphSize));
     }
 
     private sealed class RecordingPreparer : ITextPreparer
