@@ -25,6 +25,7 @@ public class BulkChangeAllocationTests
         }).ToList();
         host.Step();
         Assert.Equal(400, host.Engine.Physics.ColliderCount);
+        SwitchOffAndOn(host, boxes[0]);
 
         long? allocated = ThreadAllocation.Of(() =>
         {
@@ -64,6 +65,7 @@ public class BulkChangeAllocationTests
             }
         host.Step(2);
         Assert.Equal(300, host.Engine.Physics.ContactCount);
+        SwitchOffAndOn(host, boxes[0]);
 
         long? allocated = ThreadAllocation.Of(() =>
         {
@@ -73,5 +75,14 @@ public class BulkChangeAllocationTests
 
         Assert.Equal(0, host.Engine.Physics.ContactCount);
         if (allocated is { } bytes) Assert.Equal(0, bytes);
+    }
+
+    // A session's first switch-off makes what the engine makes once for it (outside what is measured here).
+    private static void SwitchOffAndOn(HeadlessHost host, GameObject box)
+    {
+        box.SetActive(false);
+        host.Step();
+        box.SetActive(true);
+        host.Step();
     }
 }
