@@ -48,12 +48,16 @@ public sealed class PresentItem : Component
 
     public CarsCollectionModel? CarsCollectionModel => _collectionModel;
 
-    // Once per slot; the taps act only while the slot has the player's entry.
+    // Once per slot; the taps act only while the slot has the player's entry. The caption's later word is made ready
+    // with the slot, so the first present ready to open draws it without making its glyphs.
     protected override void Awake()
     {
         _presentButton.Click += AdClick;
         _carButton.Click += CarClick;
+        Engine.UI.PrepareText(_presentText, OpenCaption);
     }
+
+    private const string OpenCaption = "OPEN";
 
     public void Init(CarsCollectionModel? collectionModel, CarsModel carsModel)
     {
@@ -145,7 +149,7 @@ public sealed class PresentItem : Component
 
     public void ReadyToOpen()
     {
-        _presentText.Value = "OPEN";
+        _presentText.Value = OpenCaption;
         _closePresent.Transform.LocalScale = Vector3.Zero;
         _openPresent.SetActive(true);
     }
