@@ -145,7 +145,7 @@ public sealed class SpriteAtlasCache : IDisposable
         if (sheet is not null)
         {
             child?.Dispose();
-            Atlas = TextureAtlas.Upload(device, sheet, _log);
+            Atlas = TextureAtlas.Upload(device, sheet, _log, wanted);
             var took = System.Diagnostics.Stopwatch.GetElapsedTime(started);
             _log.Info($"Sprite atlas: {sheet.Regions.Count} sprites at {sheet.PixelsPerUnit:F0} px per unit, {sheet.Width}x{sheet.ResidentHeight}{GlyphRows(Atlas)}{OnDemandRows(sheet.ResidentHeight, sheet.Height)}, read from disk in {took.TotalMilliseconds:F0} ms.");
             return true;
@@ -159,14 +159,14 @@ public sealed class SpriteAtlasCache : IDisposable
         _buildStarted = started;
         if (child is null)
         {
-            Atlas = TextureAtlas.Begin(device, build, _log);
+            Atlas = TextureAtlas.Begin(device, build, _log, wantedDensity: wanted);
             _workersToStart = Workers(build, key, wanted);
         }
         else
         {
             // The worker process draws; its sprites are taken in from now, as the first frame asks for them.
             child.Begin(build, wanted, MaxTextureSize, Padding, _onDemand);
-            Atlas = TextureAtlas.Begin(device, build, _log, child.DrawNow);
+            Atlas = TextureAtlas.Begin(device, build, _log, child.DrawNow, wanted);
             DrawInBackground(build, key, wanted, child);
             _workersToStart = child.GoOn;
         }
@@ -180,7 +180,7 @@ public sealed class SpriteAtlasCache : IDisposable
 
     private static string GlyphRows(TextureAtlas atlas) => atlas.GlyphRows.IsEmpty
         ? " with no room for the fonts' glyphs (text draws from textures of its own)"
-        : $" + {AtlasGlyphRows.Height} rows of glyphs";
+        : $" + {atlas.GlyphRows.Rows} rows of glyphs";
 
     // Its own method: a lambda in Ensure, which every frame calls, made its closure at every call.
     private Action Workers(AtlasBuild build, byte[] key, float wanted) => () => DrawInBackground(build, key, wanted, child: null);

@@ -37,11 +37,11 @@ public sealed class TextureAtlas : IDisposable
     /// <summary>The tallest texture made: what every HiDef device supports.</summary>
     public const int MaxTextureSize = 4096;
 
-    private TextureAtlas(Texture2D texture, int width, int residentHeight, int padding, IReadOnlyList<Rectangle> slots,
+    private TextureAtlas(Texture2D texture, AtlasGlyphRows glyphRows, int width, int residentHeight, int padding, IReadOnlyList<Rectangle> slots,
         IReadOnlyDictionary<string, AtlasRegion> regions, float pixelsPerUnit, AtlasBuild? build = null, PackedSprites? packed = null)
     {
         Texture = texture;
-        GlyphRows = AtlasGlyphRows.Below(width, residentHeight, texture.Height);
+        GlyphRows = glyphRows;
         _width = width;
         _residentHeight = residentHeight;
         _padding = padding;
@@ -82,28 +82,34 @@ public sealed class TextureAtlas : IDisposable
     /// Uploads a built sheet as a premultiplied <see cref="SurfaceFormat.Color"/> texture: the resident rows only; the
     /// on-demand sprites stay packed until a frame draws them.
     /// </summary>
-    public static TextureAtlas Upload(GraphicsDevice device, AtlasSheet sheet, Log? log = null)
+    /// <param name="wantedDensity">The density the screen asked for (text's sizes follow it; the sheet's may be lower to
+    /// fit): the glyph rows are sized for it. The sheet's own when not given.</param>
+    public static TextureAtlas Upload(GraphicsDevice device, AtlasSheet sheet, Log? log = null, float? wantedDensity = null)
     {
         int resident = sheet.ResidentHeight;
-        var texture = MakeTexture(device, sheet.Width, resident);
+        var glyphRows = AtlasGlyphRows.Below(sheet.Width, resident, MaxTextureSize, wantedDensity ?? sheet.PixelsPerUnit);
+        var texture = MakeTexture(device, sheet.Width, resident, glyphRows);
         texture.SetData(0, new Rectangle(0, 0, sheet.Width, resident), sheet.Pixels, 0, sheet.Width * resident * 4);
-        return new TextureAtlas(texture, sheet.Width, resident, sheet.Padding, sheet.Slots, sheet.Regions, sheet.PixelsPerUnit,
+        return new TextureAtlas(texture, glyphRows, sheet.Width, resident, sheet.Padding, sheet.Slots, sheet.Regions, sheet.PixelsPerUnit,
             packed: sheet.PackedOnDemand()) { _log = log };
     }
 
     /// <summary>An empty texture of <paramref name="build"/>'s resident rows; its sprites come as they are drawn.</summary>
     /// <param name="drawNow">Gives the padded pixels of the sprites a frame needs and nobody drew yet (null for a broken
     /// one); by default they are drawn here, spread over the cores.</param>
-    public static TextureAtlas Begin(GraphicsDevice device, AtlasBuild build, Log? log = null, Func<AtlasBuild, int[], byte[]?[]>? drawNow = null)
+    /// <param name="wantedDensity">The density the screen asked for, as when a sheet is uploaded.</param>
+    public static TextureAtlas Begin(GraphicsDevice device, AtlasBuild build, Log? log = null, Func<AtlasBuild, int[], byte[]?[]>? drawNow = null,
+        float? wantedDensity = null)
     {
-        var texture = MakeTexture(device, build.Width, build.ResidentHeight);
-        return new TextureAtlas(texture, build.Width, build.ResidentHeight, build.Padding, build.Slots, build.Regions, build.PixelsPerUnit, build)
+        var glyphRows = AtlasGlyphRows.Below(build.Width, build.ResidentHeight, MaxTextureSize, wantedDensity ?? build.PixelsPerUnit);
+        var texture = MakeTexture(device, build.Width, build.ResidentHeight, glyphRows);
+        return new TextureAtlas(texture, glyphRows, build.Width, build.ResidentHeight, build.Padding, build.Slots, build.Regions, build.PixelsPerUnit, build)
             { _log = log, _drawNow = drawNow ?? DrawNow };
     }
 
-    // The sprites' rows and, when they leave room, the glyph rows below them (nothing is put in those here).
-    private static Texture2D MakeTexture(GraphicsDevice device, int width, int residentHeight) =>
-        new(device, width, AtlasGlyphRows.Below(width, residentHeight, MaxTextureSize).TextureHeight(residentHeight), false, SurfaceFormat.Color);
+    // The sprites' rows and the glyph rows below them, if any (nothing is put in those here).
+    private static Texture2D MakeTexture(GraphicsDevice device, int width, int residentHeight, AtlasGlyphRows glyphRows) =>
+        new(device, width, glyphRows.TextureHeight(residentHeight), false, SurfaceFormat.Color);
 
     /// <summary>
     /// Call once a frame, after it is presented, on the thread that owns the graphics device: puts the sprites drawn

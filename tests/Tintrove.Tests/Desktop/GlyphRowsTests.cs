@@ -8,21 +8,30 @@ namespace Tintrove.Tests.Desktop;
 /// <summary>The fonts' glyph rows in the sprite atlas's texture: where they are, and that glyphs stay inside them.</summary>
 public class GlyphRowsTests
 {
+    // Resident rows, the density the screen wanted, the rows the bands take: the default window's heights, kept up to
+    // half as dense again (the editor), grown with a much larger window's density (never shrunk below them), and grown
+    // only as far as the texture allows.
     [Theory]
-    [InlineData(1936)]   // the sheet at the default window
-    [InlineData(0)]
-    [InlineData(TextureAtlas.MaxTextureSize - AtlasGlyphRows.Height)]
-    public void The_bands_lie_below_the_sprites_apart_from_them_and_each_other(int residentHeight)
+    [InlineData(1936, 74f, AtlasGlyphRows.Height)]   // the default window
+    [InlineData(1264, 42f, AtlasGlyphRows.Height)]   // a small window
+    [InlineData(2384, 101f, AtlasGlyphRows.Height)]  // the editor
+    [InlineData(1936, 111.5f, 8 + 60 + 313)]         // just past half as dense again
+    [InlineData(1936, 148f, 8 + 80 + 416)]           // twice the default window
+    [InlineData(0, 74f, AtlasGlyphRows.Height)]
+    [InlineData(TextureAtlas.MaxTextureSize - AtlasGlyphRows.Height, 74f, AtlasGlyphRows.Height)]
+    [InlineData(TextureAtlas.MaxTextureSize - 300, 148f, 8 + 47 + 244)]
+    public void The_bands_lie_below_the_sprites_apart_from_them_and_each_other(int residentHeight, float density, int rows)
     {
-        var rows = AtlasGlyphRows.Below(4096, residentHeight, TextureAtlas.MaxTextureSize);
+        var bands = AtlasGlyphRows.Below(4096, residentHeight, TextureAtlas.MaxTextureSize, density);
 
-        Assert.False(rows.IsEmpty);
-        Assert.True(rows.Regular.Top >= residentHeight + AtlasGlyphRows.Gutter);
-        Assert.True(rows.Bold.Top >= rows.Regular.Bottom + AtlasGlyphRows.Gutter);
-        Assert.Equal((0, 4096), (rows.Regular.Left, rows.Regular.Right));
-        Assert.Equal((0, 4096), (rows.Bold.Left, rows.Bold.Right));
-        Assert.Equal(rows.Bold.Bottom, rows.TextureHeight(residentHeight));
-        Assert.True(rows.TextureHeight(residentHeight) <= TextureAtlas.MaxTextureSize);
+        Assert.Equal(rows, bands.Rows);
+        Assert.True(bands.Regular.Top >= residentHeight + AtlasGlyphRows.Gutter);
+        Assert.True(bands.Bold.Top >= bands.Regular.Bottom + AtlasGlyphRows.Gutter);
+        Assert.True(bands.Bold.Height > 5 * bands.Regular.Height);
+        Assert.Equal((0, 4096), (bands.Regular.Left, bands.Regular.Right));
+        Assert.Equal((0, 4096), (bands.Bold.Left, bands.Bold.Right));
+        Assert.Equal(bands.Bold.Bottom, bands.TextureHeight(residentHeight));
+        Assert.True(bands.TextureHeight(residentHeight) <= TextureAtlas.MaxTextureSize);
     }
 
     [Fact]
