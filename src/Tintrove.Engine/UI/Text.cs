@@ -41,7 +41,8 @@ public sealed class Text : UiElement
         var color = DrawColor(context.Alpha, context.Interactable);
         if (color.A <= 0f) return;
         var rt = RectTransform;
-        var item = DrawItem(color, context.ScaleFactor * MathF.Abs(rt.CanvasScale.Y), context.ScaleFactor);
+        float canvasScale = MathF.Abs(rt.CanvasScale.Y);
+        var item = DrawItem(color, context.ScaleFactor * canvasScale, context.ScaleFactor * GlyphStep(canvasScale));
         item.SetGeometry(rt, rt.Rect, context.ScaleFactor);
         items.Add(item);
     }
@@ -58,8 +59,18 @@ public sealed class Text : UiElement
         return item;
     }
 
-    // Glyphs at the label's own size, whatever its transforms' scale (see UiDrawItem.GlyphSize).
-    private UiDrawItem DrawItem(Color color, float scale, float scaleFactor) => new()
+    /// <summary>
+    /// The part of its own size a label's glyphs are rasterised at when its transforms scale it by
+    /// <paramref name="canvasScale"/>: all of it down to half (at rest, zoomed, pulsing, most of a pop), then a half and a
+    /// quarter (a pop's first frames from nothing), where glyphs minified further lose their thin strokes.
+    /// </summary>
+    internal static float GlyphStep(float canvasScale) => canvasScale >= 0.5f ? 1f : canvasScale >= 0.25f ? 0.5f : 0.25f;
+
+    /// <summary>Every <see cref="GlyphStep"/>, the label's own size last.</summary>
+    internal static readonly float[] GlyphSteps = [0.25f, 0.5f, 1f];
+
+    // Glyphs at a step of the label's own size, whatever its transforms' scale (see UiDrawItem.GlyphSize).
+    private UiDrawItem DrawItem(Color color, float scale, float glyphScale) => new()
     {
         Kind = UiDrawKind.Text,
         Element = this,
@@ -67,7 +78,7 @@ public sealed class Text : UiElement
         Uv = new Rect(0f, 0f, 1f, 1f),
         Text = Value,
         FontSize = FontSize * scale,
-        GlyphSize = FontSize * scaleFactor,
+        GlyphSize = FontSize * glyphScale,
         HorizontalAlignment = Alignment,
         VerticalAlignment = VerticalAlignment,
         Bold = Bold,

@@ -153,8 +153,7 @@ public sealed class UiSystem
     {
         if (TextPreparer is not { } preparer) return;
         root.GetComponentsInChildren(_labels, includeInactive: true);
-        foreach (var label in _labels)
-            if (!string.IsNullOrEmpty(label.Value)) preparer.Prepare(label.RestDrawItem(label.RectTransform.ScaleFactor));
+        foreach (var label in _labels) Prepare(preparer, label, label.Value);
         _labels.Clear();
     }
 
@@ -164,10 +163,21 @@ public sealed class UiSystem
     /// </summary>
     public void PrepareText(Text label, string text)
     {
-        if (TextPreparer is not { } preparer || string.IsNullOrEmpty(text)) return;
+        if (TextPreparer is { } preparer) Prepare(preparer, label, text);
+    }
+
+    // At each size its glyphs may be drawn from, its own last.
+    private static void Prepare(ITextPreparer preparer, Text label, string text)
+    {
+        if (string.IsNullOrEmpty(text)) return;
         var item = label.RestDrawItem(label.RectTransform.ScaleFactor);
         item.Text = text;
-        preparer.Prepare(item);
+        float own = item.GlyphSize;
+        foreach (float step in Text.GlyphSteps)
+        {
+            item.GlyphSize = own * step;
+            preparer.Prepare(item);
+        }
     }
 
     private static void CollectDraw(GameObject go, List<UiDrawItem> items, UiDrawContext context, bool isLayerRoot = false)

@@ -8,7 +8,7 @@ namespace Tintrove.Tests.Desktop;
 public class WindowAllocationTests
 {
     // From frame 600 of a run from level 9 by the bot: the HUD's level label changing, the cleared-level banner popping in
-    // at each checkpoint (9 and 10), the new-car notice, and the first crash's die window popping in (made ahead). Every
+    // at each checkpoint (9 and 10) and the first crash's die window popping in (made ahead). Every
     // label is drawn from glyphs of its own size, laid out and rasterised when its screen (or the HUD) was made: no frame's
     // UI drawing takes anything from the heap. (Headless runs draw nothing, so only the window shows this.)
     [XvfbFact]

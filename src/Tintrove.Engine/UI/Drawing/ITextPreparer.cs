@@ -6,6 +6,9 @@ namespace Tintrove.Engine.UI;
 /// </summary>
 public interface ITextPreparer
 {
-    /// <summary><paramref name="label"/> is a text item as drawn at rest: at its own size, at the origin.</summary>
+    /// <summary>
+    /// <paramref name="label"/> is a text item as drawn at rest (at its own size, at the origin), with one of the glyph
+    /// sizes it can be drawn from (<see cref="UiDrawItem.GlyphSize"/>); its own comes last.
+    /// </summary>
     void Prepare(in UiDrawItem label);
 }

@@ -72,9 +72,10 @@ public struct UiDrawItem
 
     /// <summary>
     /// The line height the glyphs are rasterised at, scaled to <see cref="FontSize"/>; 0 for that size itself. A label's
-    /// is its own size, whatever its transforms' scale: popping in, zooming or pulsing it is drawn from one set of glyphs
-    /// and one layout, where each size on the way would be rasterised and laid out at its first frame (and big ones fill
-    /// the glyph texture); at rest it is drawn from the glyphs of its size.
+    /// is its own size, whatever its transforms' scale, or a half or a quarter of it while shrunk under a half: popping
+    /// in, zooming or pulsing it is drawn from a few sets of glyphs and layouts, where each size on the way would be
+    /// rasterised and laid out at its first frame (and big ones fill the glyph texture); at rest it is drawn from the
+    /// glyphs of its size.
     /// </summary>
     public float GlyphSize;
 

@@ -95,12 +95,15 @@ public class DrawListTests
     }
 
     // A label keeps the glyph size of its own size (half scale here) whatever its transform's scale, so a pop, a zoom
-    // or a pulse rasterises no new sizes; at rest it is drawn from its own size's glyphs.
+    // or a pulse rasterises no new sizes; at rest it is drawn from its own size's glyphs; shrunk under a half, from a
+    // half or a quarter of them.
     [Theory]
-    [InlineData(1.6f, 48f)]
-    [InlineData(0.5f, 15f)]
-    [InlineData(1f, 30f)]
-    public void A_label_is_drawn_from_its_own_size(float zoom, float fontSize)
+    [InlineData(1.6f, 48f, 30f)]
+    [InlineData(1f, 30f, 30f)]
+    [InlineData(0.5f, 15f, 30f)]
+    [InlineData(0.3f, 9f, 15f)]
+    [InlineData(0.1f, 3f, 7.5f)]
+    public void A_label_is_drawn_from_its_own_size(float zoom, float fontSize, float glyphSize)
     {
         using var ui = new UiFixture();
         var box = ui.Box("box", null, 540, 960, 400, 400);
@@ -109,7 +112,7 @@ public class DrawListTests
 
         var text = Draw(ui).Single(i => i.Kind == UiDrawKind.Text);
         Assert.Equal(fontSize, text.FontSize, 3);
-        Assert.Equal(30f, text.GlyphSize, 3);
+        Assert.Equal(glyphSize, text.GlyphSize, 3);
     }
 
     // A screen made ahead is switched off and popped away to nothing: its labels are still handed over, shown or not,
@@ -134,14 +137,17 @@ public class DrawListTests
 
         ui.UI.PrepareText(screen.GameObject);
 
-        Assert.Equal(new[] { "title", "hidden" }, preparer.Labels.Select(l => l.Element.Name));
-        var (at, bold) = (preparer.Labels[0], preparer.Labels[1]);
-        Assert.Equal(("OOPS!", 30f, 30f, 150f, 40f), (at.Text, at.FontSize, at.GlyphSize, at.ScreenRect.Width, at.ScreenRect.Height));
-        Assert.Equal(("3", 60f, true), (bold.Text, bold.GlyphSize, bold.Bold));
+        // Each at every glyph size it may be drawn from, its own last.
+        Assert.Equal(new[] { "title", "title", "title", "hidden", "hidden", "hidden" }, preparer.Labels.Select(l => l.Element.Name));
+        Assert.Equal(new[] { 7.5f, 15f, 30f, 15f, 30f, 60f }, preparer.Labels.Select(l => l.GlyphSize));
+        var (at, bold) = (preparer.Labels[2], preparer.Labels[5]);
+        Assert.Equal(("OOPS!", 30f, 150f, 40f), (at.Text, at.FontSize, at.ScreenRect.Width, at.ScreenRect.Height));
+        Assert.Equal(("3", 60f, true), (bold.Text, bold.FontSize, bold.Bold));
 
-        // A text a label takes later, at the same size.
+        // A text a label takes later, at the same sizes.
+        preparer.Labels.Clear();
         ui.UI.PrepareText(title, "TRY AGAIN");
-        Assert.Equal(("title", "TRY AGAIN", 30f), (preparer.Labels[2].Element.Name, preparer.Labels[2].Text, preparer.Labels[2].GlyphSize));
+        Assert.Equal(new[] { ("TRY AGAIN", 7.5f), ("TRY AGAIN", 15f), ("TRY AGAIN", 30f) }, preparer.Labels.Select(l => (l.Text!, l.GlyphSize)));
     }
 
     private sealed class RecordingPreparer : ITextPreparer
