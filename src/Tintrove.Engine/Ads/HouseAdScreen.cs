@@ -15,6 +15,8 @@ public sealed class HouseAdScreen : Component
     /// <summary>Above every game canvas.</summary>
     public const int SortOrder = 1000;
 
+    private const string RewardEarnedLine = "Reward earned", ThanksLine = "Thanks for watching";
+
     private FullScreenAd _ad = null!;
     private float _remaining;
     private bool _rewarded;
@@ -51,8 +53,11 @@ public sealed class HouseAdScreen : Component
         screen._remaining = screen.CountdownSeconds();
         screen.MakeCountdownLines(screen._remaining);
         screen.UpdateStatus();
-        // Its text laid out and rasterised now, as a screen made ahead has: the first show's frames do not.
+        // Its text laid out and rasterised now, as a screen made ahead has, the lines its status shows later too: the
+        // show's frames do not.
         engine.UI.PrepareText(root);
+        foreach (string line in screen._countdown) engine.UI.PrepareText(screen.Status, line);
+        engine.UI.PrepareText(screen.Status, ad.Format == AdFormat.Rewarded ? RewardEarnedLine : ThanksLine);
         root.SetActive(false);
         return screen;
     }
@@ -159,8 +164,8 @@ public sealed class HouseAdScreen : Component
         int seconds = (int)MathF.Ceiling(_remaining);
         string countdown = seconds < _countdown.Length ? _countdown[seconds] : Format == AdFormat.Rewarded ? $"Reward in {seconds} s" : $"Close in {seconds} s";
         Status.Value = Format == AdFormat.Rewarded
-            ? (_rewarded ? "Reward earned" : countdown)
-            : (_remaining > 0f ? countdown : "Thanks for watching");
+            ? (_rewarded ? RewardEarnedLine : countdown)
+            : (_remaining > 0f ? countdown : ThanksLine);
     }
 
     // A scene switch takes the screen down without a close; the network must not think it is still up (and the ad makes
