@@ -31,8 +31,8 @@ public sealed class ScreensMadeAhead
 
     public ScreensMadeAhead(ViewController view) => _view = view;
 
-    /// <summary>True once every one has been made (or found made).</summary>
-    public bool Done => _next >= WindowOrder.Length + PanelOrder.Length;
+    /// <summary>True once every one has been made (or found made), the run's HUD last.</summary>
+    public bool Done => _next > WindowOrder.Length + PanelOrder.Length;
 
     /// <summary>Once a frame: makes the next one not made yet, if any; nothing in the first <see cref="FramesBefore"/>.</summary>
     public void Step()
@@ -45,7 +45,9 @@ public sealed class ScreensMadeAhead
         while (!Done)
         {
             int at = _next++;
-            bool made = at < WindowOrder.Length ? _view.MakeAhead(WindowOrder[at]) : _view.MakeAhead(PanelOrder[at - WindowOrder.Length]);
+            bool made = at < WindowOrder.Length ? _view.MakeAhead(WindowOrder[at])
+                : at < WindowOrder.Length + PanelOrder.Length ? _view.MakeAhead(PanelOrder[at - WindowOrder.Length])
+                : _view.MakeHudAhead();
             if (made) return;
         }
     }

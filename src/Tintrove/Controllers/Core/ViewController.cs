@@ -17,6 +17,8 @@ public sealed class ViewController : BaseController
     private BaseWindow? _previousWindow;
     private BasePanel? _currentPanel;
     private RunHud? _hud;
+    // Made once (ahead of the first run, or at its start) and switched off between runs.
+    private RunHud? _keptHud;
     private readonly Dictionary<Panel, BasePanel> _keptPanels = new();
     private readonly Dictionary<Windows, BaseWindow> _keptWindows = new();
     private readonly Action _showPendingWindow;
@@ -53,21 +55,37 @@ public sealed class ViewController : BaseController
     public RunHud? Hud => _hud.Alive() ? _hud : null;
 
     /// <summary>
-    /// Puts the run's HUD up, under any window or panel shown later; one at a time. Its text is made ready now, the
-    /// cleared-level banner's too, rather than at the first checkpoint.
+    /// Puts the run's HUD up, under any window or panel shown later; one at a time. It is kept between runs, made ahead
+    /// with the screens (or at the first run's start) with its text made ready, the cleared-level banner's too.
     /// </summary>
     public void ShowHud()
     {
-        if (Hud != null || SystemController.ObjectsConfig.Hud is not { } template) return;
-        _hud = template.Instantiate<RunHud>(_canvas);
-        _hud.Engine.UI.PrepareText(_hud.GameObject);
+        if (Hud != null) return;
+        if (!_keptHud.Alive() && !MakeHudAhead()) return;
+        var hud = _keptHud!;
+        hud.PrepareToShow();
+        // On top of what is under the canvas, as a new copy would be.
+        hud.Transform.SetAsLastSibling();
+        hud.GameObject.SetActive(true);
+        _hud = hud;
     }
 
-    /// <summary>Takes the run's HUD down.</summary>
+    /// <summary>Takes the run's HUD down (switched off, to come back with the next run).</summary>
     public void HideHud()
     {
-        if (Hud is { } hud) hud.Engine.Destroy(hud.GameObject);
+        if (Hud is { } hud) hud.PutAway();
         _hud = null;
+    }
+
+    /// <summary>Makes the HUD before the first run, switched off, its text made ready; false when made already or no template.</summary>
+    internal bool MakeHudAhead()
+    {
+        if (_keptHud.Alive() || SystemController.ObjectsConfig.Hud is not { } template) return false;
+        var hud = template.Instantiate<RunHud>(_canvas);
+        hud.Engine.UI.PrepareText(hud.GameObject);
+        hud.GameObject.SetActive(false);
+        _keptHud = hud;
+        return true;
     }
 
     /// <summary>

@@ -31,6 +31,10 @@ public sealed class RunHud : Component
 
     private float _bannerLeft;
     private int _shownLevel = -1;
+    // As the template made them: a run's HUD starts from these, whether just made or kept from the run before.
+    private float _madeFill;
+    private string _madeLevelText = "";
+    private bool _madeStripOn;
 
     private static ISystemController System => BaseController.SystemController;
 
@@ -50,6 +54,29 @@ public sealed class RunHud : Component
     {
         _pauseButton.Click += Handler_PauseClick;
         _banner.SetActive(false);
+        _madeFill = _progressFill.FillAmount;
+        _madeLevelText = _levelText.Value;
+        _madeStripOn = _strip.ActiveSelf;
+    }
+
+    /// <summary>Back to how it was made, for a run about to start: no banner, the bar and the label as the template has them.</summary>
+    internal void PrepareToShow()
+    {
+        _bannerLeft = 0f;
+        _shownLevel = -1;
+        _banner.SetActive(false);
+        _bannerGroup.Alpha = 1f;
+        _banner.Transform.LocalScale = Vector3.One;
+        _progressFill.FillAmount = _madeFill;
+        _levelText.Value = _madeLevelText;
+        _strip.SetActive(_madeStripOn);
+    }
+
+    /// <summary>Switched off between runs; a banner still popping stops.</summary>
+    internal void PutAway()
+    {
+        Engine.Tweens.KillAll(_banner.Transform);
+        GameObject.SetActive(false);
     }
 
     /// <summary>A checkpoint: the bar full and the banner for the level just cleared.</summary>
