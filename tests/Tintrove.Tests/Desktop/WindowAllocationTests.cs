@@ -15,6 +15,9 @@ public class WindowAllocationTests
     public void Labels_popping_in_and_changing_in_the_window_allocate_nothing_after_warm_up()
     {
         using var run = new WindowRun();
+        // A first start keeps its sprite sheet on disk: the measured run reads it, so no sprite is still being drawn by
+        // the atlas worker late into the run on a busy machine.
+        run.Screenshot(20);
         run.Environment[AllocationTrace.Variable] = "600";
         run.Screenshot(3300, "--drive", "9", "--autoplay");
 
