@@ -37,6 +37,9 @@ public ref struct PlainJsonReader
     // Well below the library's own limit, so a text deep enough to fail there is handed to it.
     private const int MaxDepth = 32;
 
+    // What MemberIndex gives for a name the library reads as its own ("$id", "$ref", …).
+    private const int LibraryMember = -2;
+
     private readonly ReadOnlySpan<char> _text;
     private int _at;
     private int _depth;
@@ -51,9 +54,6 @@ public ref struct PlainJsonReader
         _text = text;
         _rules = rules;
     }
-
-    /// <summary>What <see cref="MemberIndex"/> gives for a name the library reads as its own ("$id", "$ref", …).</summary>
-    private const int LibraryMember = -2;
 
     /// <summary>
     /// <paramref name="record"/> filled from a text that holds one object and nothing else (see <see cref="ReadRecord"/>),
