@@ -124,7 +124,7 @@ public sealed class AtlasBuild
         {
             try
             {
-                var size = SpriteCatalog.ReadSvgSize(new StringReader(sprites[i].SvgText), sprites[i].Name);
+                var size = SpriteCatalog.ReadSvgSize(sprites[i].SvgText, sprites[i].Name);
                 if (!(size.X > 0f && size.Y > 0f) || !float.IsFinite(size.X) || !float.IsFinite(size.Y))
                     throw new InvalidDataException($"Sprite '{sprites[i].Name}' declares no size: give the <svg> element width and height, or a viewBox.");
                 sizes[i] = new Vector2(size.X, size.Y);

@@ -70,12 +70,32 @@ public sealed class SpriteCatalog
         Span<byte> head = stackalloc byte[PlainSvgTag.HeadBytes];
         using (var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0))
             head = head[..stream.ReadAtLeast(head, head.Length, throwOnEndOfStream: false)];
-        Span<string?> values = new string?[SizeAttributes.Length];
-        if (PlainSvgTag.TryReadAttributes(head, SizeAttributes, values)) return SizeFrom(values[0], values[1], values[2]);
-        return ReadSvgSizeAsXml(file);
+        return TryReadPlain(head, out var size) ? size : ReadSvgSizeAsXml(file);
+    }
+
+    /// <summary>The size an SVG document's text declares (width and height, else its viewBox), in SVG units.</summary>
+    internal static Vector2 ReadSvgSize(string svgText, string name)
+    {
+        var head = svgText.AsSpan(0, Math.Min(svgText.Length, PlainSvgTag.HeadBytes));
+        if (System.Text.Ascii.IsValid(head))
+        {
+            Span<byte> bytes = stackalloc byte[head.Length];
+            System.Text.Ascii.FromUtf16(head, bytes, out _);
+            if (TryReadPlain(bytes, out var size)) return size;
+        }
+        return ReadSvgSizeAsXml(new StringReader(svgText), name);
     }
 
     private static readonly string[] SizeAttributes = ["width", "height", "viewBox"];
+
+    private static bool TryReadPlain(ReadOnlySpan<byte> head, out Vector2 size)
+    {
+        size = default;
+        Span<string?> values = new string?[SizeAttributes.Length];
+        if (!PlainSvgTag.TryReadAttributes(head, SizeAttributes, values)) return false;
+        size = SizeFrom(values[0], values[1], values[2]);
+        return true;
+    }
 
     // Apart, so that a start whose files are all plain never loads the XML library.
     [MethodImpl(MethodImplOptions.NoInlining)]
@@ -85,8 +105,8 @@ public sealed class SpriteCatalog
         return ReadSvgSize(reader, file);
     }
 
-    /// <summary>The size an SVG document declares (width and height, else its viewBox), in SVG units.</summary>
-    internal static Vector2 ReadSvgSize(TextReader text, string name)
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    internal static Vector2 ReadSvgSizeAsXml(TextReader text, string name)
     {
         using var reader = XmlReader.Create(text, SvgReaderSettings);
         return ReadSvgSize(reader, name);

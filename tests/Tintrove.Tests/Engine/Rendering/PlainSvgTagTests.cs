@@ -38,6 +38,28 @@ public class PlainSvgTagTests
         Assert.Equal(ReadByXml(file), ReadPlain(file));
     }
 
+    // The atlas reads sizes from the texts it holds: the same, whichever way each text is read.
+    [Theory]
+    [MemberData(nameof(PlainTags))]
+    [InlineData("<?xml version=\"1.0\"?><svg width=\"3\" height=\"4\">")]
+    [InlineData("<svg width=\"3\" height=\"4\" data-note=\"é\">")]
+    public void Sizes_read_from_a_text_are_the_xml_readers(string text)
+    {
+        Assert.Equal(Outcome(() => SpriteCatalog.ReadSvgSizeAsXml(new StringReader(text), "sprite")), Outcome(() => SpriteCatalog.ReadSvgSize(text, "sprite")));
+    }
+
+    private static string Outcome(Func<System.Numerics.Vector2> read)
+    {
+        try
+        {
+            return read().ToString();
+        }
+        catch (XmlException e)
+        {
+            return e.Message;
+        }
+    }
+
     [Fact]
     public void Every_shipped_sprite_reads_as_the_xml_reader_reads_it()
     {
