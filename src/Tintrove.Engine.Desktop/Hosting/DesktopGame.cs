@@ -512,7 +512,7 @@ public sealed class DesktopGame : Game
         if (density <= 0f || !_atlas.Ensure(GraphicsDevice, engine.Sprites, density)) return;
         // Text draws from the new texture too: glyphs on the old one are made again as they are drawn.
         var atlas = _atlas.Atlas!;
-        _fonts.DrawGlyphsIn(atlas.Texture, atlas.GlyphRows.Regular, atlas.GlyphRows.Bold);
+        _fonts.DrawGlyphsIn(atlas.Texture, atlas.GlyphRows.Band);
         _collectAfterPresent = true;
         // Rasterising takes a moment; the game must not then race through the missed frames to catch up.
         ResetElapsedTime();

@@ -8,8 +8,8 @@ namespace Tintrove.Engine.Desktop.Text;
 /// <summary>
 /// The bundled TrueType faces, rasterised on demand at any size by FontStashSharp.
 /// Glyphs are premultiplied, matching SpriteBatch's default blend like the sprite atlas. Once the sprite atlas is up
-/// (<see cref="DrawGlyphsIn"/>), each face's glyphs go to rows of its own in the atlas's texture, so labels and the
-/// sprites around them are one batch; without one, or once a face's rows are full, to pages of the face's own.
+/// (<see cref="DrawGlyphsIn"/>), both faces' glyphs go to rows kept for them in the atlas's texture, so labels and the
+/// sprites around them are one batch; without one, or once those rows are full, to pages of the face's own.
 /// </summary>
 public sealed class FontLibrary : IDisposable
 {
@@ -17,7 +17,7 @@ public sealed class FontLibrary : IDisposable
     public const string BoldFile = "Comfortaa-Bold.ttf";
 
     /// <summary>
-    /// A face's own glyph page, made only when it has no rows in the atlas or they are full (4 bytes a texel). A run
+    /// A face's own glyph page, made only when there are no glyph rows in the atlas or they are full (4 bytes a texel). A run
     /// through levels, the cleared-level moments, the die window and the HUD fills 1024 x 144 texels of the bold face
     /// and 1024 x 19 of the regular one.
     /// </summary>
@@ -38,13 +38,15 @@ public sealed class FontLibrary : IDisposable
         new GlyphFace("bold", ReadFace(Path.Combine(fontsFolder, BoldFile)), GlyphTextureWidth, GlyphTextureHeight, log));
 
     /// <summary>
-    /// Puts each face's glyphs in its area of <paramref name="texture"/> from now on (an empty area: that face keeps pages
-    /// of its own). The texture must outlive its use here: a new atlas calls this again.
+    /// Puts both faces' glyphs in <paramref name="area"/> of <paramref name="texture"/> from now on, packed together
+    /// (no texture or an empty area: pages of their own). The texture must outlive its use here: a new atlas calls this
+    /// again.
     /// </summary>
-    public void DrawGlyphsIn(Texture2D? texture, Rectangle regularArea, Rectangle boldArea)
+    public void DrawGlyphsIn(Texture2D? texture, Rectangle area)
     {
-        _regular.DrawInto(texture, regularArea);
-        _bold.DrawInto(texture, boldArea);
+        var shared = texture is null || area.IsEmpty ? null : GlyphFace.ConfinedTo(texture, area);
+        _regular.DrawInto(shared);
+        _bold.DrawInto(shared);
     }
 
     /// <summary>True while every glyph of the face is drawn from <paramref name="texture"/>, so its text batches with it.</summary>

@@ -7,8 +7,8 @@ namespace Tintrove.Engine.Desktop.Text;
 
 /// <summary>
 /// One TrueType face and where its glyphs are rasterised to: an area of a texture it shares (the sprite atlas's, so
-/// text and sprites draw in one batch), or, with none given or once that area is full, pages of its own that the library
-/// makes as it needs them.
+/// text and sprites draw in one batch; the other face may pack into the same area), or, with none given or once that
+/// area is full, pages of its own that the library makes as it needs them.
 /// </summary>
 internal sealed class GlyphFace : IDisposable
 {
@@ -39,11 +39,11 @@ internal sealed class GlyphFace : IDisposable
         texture is not null && ReferenceEquals(texture, _shared) && _system.Atlases.Count == 1;
 
     /// <summary>
-    /// Rasterises this face's glyphs into <paramref name="area"/> of <paramref name="texture"/> from now on (an empty area
-    /// or no texture: into pages of its own). Glyphs already on another texture are made again as they are next drawn;
-    /// those only measured so far are kept.
+    /// Rasterises this face's glyphs into <paramref name="shared"/> from now on (made by <see cref="ConfinedTo"/>; faces
+    /// given the same one pack side by side in its area); null: into pages of its own. Glyphs already on another
+    /// texture are made again as they are next drawn; those only measured so far are kept.
     /// </summary>
-    public void DrawInto(Texture2D? texture, Rectangle area)
+    public void DrawInto(FontAtlas? shared)
     {
         if (_system.Atlases.Count > 0)
         {
@@ -51,8 +51,8 @@ internal sealed class GlyphFace : IDisposable
             _system.Reset();
         }
         _toldFull = false;
-        _shared = texture is not null && !area.IsEmpty ? texture : null;
-        if (_shared is not null) _system.SetFontAtlas(ConfinedTo(texture, area));
+        _shared = shared?.Texture;
+        if (shared is not null) _system.SetFontAtlas(shared);
     }
 
     /// <summary>
@@ -71,7 +71,7 @@ internal sealed class GlyphFace : IDisposable
     {
         if (_toldFull || _shared is null) return;
         _toldFull = true;
-        _log?.Warning($"Glyphs: the {_name} face filled its rows of the sprite atlas; its next glyphs go to a texture of their own, and text in it draws in batches apart.");
+        _log?.Warning($"Glyphs: the {_name} face found the sprite atlas's glyph rows full; its next glyphs go to a texture of their own, and text in it draws in batches apart.");
     }
 
     private void DisposeOwnPages()
