@@ -107,6 +107,25 @@ public class LevelSequencingTests
         Assert.Equal(new[] { 10, 11, 12 }, levels.LevelDic.Keys.Order());
     }
 
+    // A run that goes on through a catalogue of more obstacles than the list's first room (each level laid, the oldest
+    // taken down) lists every one without growing it: it grew at the 257th, deep into a long run, in a checkpoint's frame.
+    [Fact]
+    public void A_long_run_lists_its_obstacles_without_growing_the_list()
+    {
+        using var f = new TrackFixture();
+        var catalogue = Enumerable.Range(1, 40)
+            .Select(id => TestLevels.Level(id, Enumerable.Range(0, 4).Select(_ => TestLevels.Piece(RoadTypes.StraightV, false, (id % 4, 0f, 1f), ((id + 1) % 4, 0f, 2f))).ToArray()))
+            .ToList();
+        var levels = f.Levels(catalogue, progress: 0);
+        var obstacles = levels.RoadController.ObstacleController.Obstacles;
+        levels.LoadLevel();
+        int room = obstacles.Capacity;
+        while (levels.LoadNextLevel() != null) levels.DestroyLevel();
+
+        Assert.Equal(40 * 4 * 2, obstacles.Count);
+        Assert.Equal(room, obstacles.Capacity);
+    }
+
     // A retry stands up every obstacle placed in the run, also on the completed level, and drops destroyed ones.
     [Fact]
     public void ActiveObstacles_stands_up_every_placed_obstacle()

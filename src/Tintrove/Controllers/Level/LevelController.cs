@@ -60,16 +60,20 @@ public sealed class LevelController : BaseController
     // catalogue and the most rockets: a run's first levels, and the first long or rocket-rich one, then make none.
     private void PrepareForCatalogue()
     {
-        int longest = 0, rockets = 0;
+        int longest = 0, rockets = 0, obstacles = 0;
         for (int i = 0; i < _levels.Count; i++)
         {
             longest = Math.Max(longest, _levels[i].RoadModels?.Count ?? 0);
+            obstacles += ObstaclesOf(_levels[i]);
             int held = 0;
             for (int j = i; j < _levels.Count && j < i + MaxBuiltLevels; j++) held += RocketsOf(_levels[j]);
             rockets = Math.Max(rockets, held);
         }
         int room = longest + 2;   // and its two checkpoints
         _roadController.PrepareLevels(MaxBuiltLevels + 1, room);
+        // A run lists every obstacle it places, each level's once: room for the whole catalogue's, or the list grew
+        // deep into a long run (at the 257th, 4 KB in that checkpoint's frame).
+        _roadController.ObstacleController.Obstacles.EnsureCapacity(obstacles);
         if (_roadController.ItemsController is ItemsController items) items.Stock(rockets);
         if (_objectsConfig.GetLevelComponent() is not { } template) return;
         for (int i = 0; i < MaxBuiltLevels + 1; i++)
@@ -78,6 +82,17 @@ public sealed class LevelController : BaseController
             container.Roads.EnsureCapacity(room);
             SpareContainer(container);
         }
+    }
+
+    private static int ObstaclesOf(LevelModel level)
+    {
+        int count = 0;
+        if (level.RoadModels == null) return 0;
+        foreach (var record in level.RoadModels)
+            if (record.Obstacles != null)
+                foreach (var obstacle in record.Obstacles)
+                    if (obstacle.Color != ObstacleModel.EmptySlot) count++;
+        return count;
     }
 
     private static int RocketsOf(LevelModel level)
