@@ -71,31 +71,22 @@ public sealed partial class AdNetworkSettings
 
     private static bool ReadMember(ref PlainJsonReader reader, AdNetworkSettings settings, int member)
     {
-        bool read;
-        float number;
-        bool flag;
-        string? text;
-        switch (member)
+        if (member == 3)
         {
-            case 2:
-                read = reader.ReadSingle(out number);
-                settings.LoadLatencySeconds = number;
-                return read;
-            case 3:
-                read = reader.ReadBool(out flag);
-                settings.FailLoads = flag;
-                return read;
-            case 4:
-                read = reader.ReadSingle(out number);
-                settings.RewardedSeconds = number;
-                return read;
-            case 5:
-                read = reader.ReadSingle(out number);
-                settings.InterstitialCloseDelaySeconds = number;
-                return read;
+            bool read = reader.ReadBool(out bool fail);
+            settings.FailLoads = fail;
+            return read;
+        }
+        if (member is 2 or 4 or 5)
+        {
+            if (!reader.ReadSingle(out float seconds)) return false;
+            if (member == 2) settings.LoadLatencySeconds = seconds;
+            else if (member == 4) settings.RewardedSeconds = seconds;
+            else settings.InterstitialCloseDelaySeconds = seconds;
+            return true;
         }
         // A null is the library's to give (these members are never null here).
-        if (reader.Peek() == 'n' || !reader.ReadString(out text)) return false;
+        if (reader.Peek() == 'n' || !reader.ReadString(out var text)) return false;
         switch (member)
         {
             case 0: settings.RewardedAdUnitId = text!; break;
