@@ -30,6 +30,7 @@ public sealed class TextureAtlas : IDisposable
     // pages are not touched, and so take no memory, until the first picture is unpacked into them.
     private readonly byte[]? _slotPixels;
     private int _frame;
+    private double _firstFillMs;
     private bool _toldOverfull, _toldTooLarge;
     private Log? _log;
     private Func<AtlasBuild, int[], byte[]?[]> _drawNow = DrawNow;
@@ -188,9 +189,16 @@ public sealed class TextureAtlas : IDisposable
         if (_build is { } build) PackedSprites.CopyBlock(build.Pixels, _width, padded, _slotPixels!);
         else _packed!.Unpack(padded, _slotPixels!);
         Texture.SetData(0, new Rectangle(box.X - _padding, box.Y - _padding, padded.Width, padded.Height), _slotPixels, 0, padded.Width * padded.Height * 4);
-        if (SlotFills++ == 0)
-            _log?.Info($"Sprite atlas: first on-demand sprite put in its slot in {Stopwatch.GetElapsedTime(started).TotalMilliseconds:F1} ms ({_slots.Count} slots of {box.Width}x{box.Height}"
-                + (_packed is { } packed ? $"; {packed.Count} sprites kept packed in {packed.PackedBytes / 1024} KB)." : ")."));
+        // Told when the atlas goes: formatted here, the line was what the tutorial's first frame allocated.
+        if (SlotFills++ == 0) _firstFillMs = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+    }
+
+    private void LogSlotFills()
+    {
+        if (SlotFills == 0 || _slots is null) return;
+        var box = _slots.Box(0);
+        _log?.Info($"Sprite atlas: first on-demand sprite put in its slot in {_firstFillMs:F1} ms, {SlotFills} in all ({_slots.Count} slots of {box.Width}x{box.Height}"
+            + (_packed is { } packed ? $"; {packed.Count} sprites kept packed in {packed.PackedBytes / 1024} KB)." : ")."));
     }
 
     /// <summary>
@@ -286,5 +294,9 @@ public sealed class TextureAtlas : IDisposable
         return true;
     }
 
-    public void Dispose() => Texture.Dispose();
+    public void Dispose()
+    {
+        LogSlotFills();
+        Texture.Dispose();
+    }
 }
