@@ -90,7 +90,8 @@ public sealed class UiRenderer : IDisposable, ITextPreparer
                     DrawRect(batch, item, atlas);
                     break;
                 case UiDrawKind.Sprite:
-                    if (!DrawSprite(batch, begin, item, atlas, viewportWidth, viewportHeight)) continue;
+                    using (AllocationTrace.Open("sprite", item.SpriteName))
+                        if (!DrawSprite(batch, begin, item, atlas, viewportWidth, viewportHeight)) continue;
                     break;
                 case UiDrawKind.Text:
                     using (AllocationTrace.Open("text", item.Text))
