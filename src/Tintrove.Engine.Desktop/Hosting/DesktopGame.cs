@@ -258,7 +258,7 @@ public sealed class DesktopGame : Game
             throw;
         }
         _startup.Mark("fonts");
-        _world = new WorldRenderer(_fonts, _log);
+        _world = new WorldRenderer(GraphicsDevice, _fonts, _log);
         _primitives = new UiPrimitives(GraphicsDevice);
         _ui = new UiRenderer(GraphicsDevice, _fonts, _log);
         _stats = new FrameStatsRecorder(_options.StatsPath, _log);

@@ -29,7 +29,7 @@ public sealed class UiRenderer : IDisposable, ITextPreparer
     private readonly List<string> _lines = new(8);
     private readonly Dictionary<UiElement, CachedLayout> _layouts = new(MinLayoutsKept);
     private int _sweepLayoutsAt = MinLayoutsKept;
-    private readonly GlyphRasterizer _rasterizer;
+    private readonly GlyphPreparer _glyphs;
     private readonly FontLibrary _fonts;
     private readonly UiPrimitives _primitives;
     private readonly RadialFillDrawer _radial;
@@ -42,7 +42,7 @@ public sealed class UiRenderer : IDisposable, ITextPreparer
         _log = log;
         _primitives = new UiPrimitives(device);
         _radial = new RadialFillDrawer(device);
-        _rasterizer = new GlyphRasterizer(device);
+        _glyphs = new GlyphPreparer(device);
     }
 
     /// <summary>Items painted in the last frame.</summary>
@@ -328,11 +328,9 @@ public sealed class UiRenderer : IDisposable, ITextPreparer
         var font = FontOf(label);
         var layout = Layout(label, font);
         foreach (var line in layout.Lines)
-            if (line.Length > 0) font.DrawText(_rasterizer, line, XnaVector2.Zero, Color.White);
-        if (label.Text.AsSpan().IndexOfAnyInRange('0', '9') >= 0) font.DrawText(_rasterizer, Digits, XnaVector2.Zero, Color.White);
+            if (line.Length > 0) _glyphs.Prepare(font, line);
+        if (GlyphPreparer.ShowsANumber(label.Text)) _glyphs.PrepareDigits(font);
     }
-
-    private static readonly string Digits = string.Join(' ', Enumerable.Range(0, 100).Select(n => n.ToString("00", System.Globalization.CultureInfo.InvariantCulture)));
 
     // Layouts are kept per label for as long as it lives, however many screens are kept; those of labels destroyed
     // (a run's HUD, a screen made per show) are let go now and then.
@@ -419,14 +417,6 @@ public sealed class UiRenderer : IDisposable, ITextPreparer
     {
         _primitives.Dispose();
         _radial.Dispose();
-    }
-
-    // Rasterises the glyphs a text needs and draws nothing.
-    private sealed class GlyphRasterizer(GraphicsDevice device) : FontStashSharp.Interfaces.IFontStashRenderer
-    {
-        public GraphicsDevice GraphicsDevice { get; } = device;
-
-        public void Draw(Texture2D texture, XnaVector2 pos, Rectangle? src, Color color, float rotation, XnaVector2 scale, float depth) { }
     }
 
     private readonly record struct LayoutKey(string Text, float FontSize, bool Bold, bool Wrap, float Width);

@@ -1,3 +1,4 @@
+using FontStashSharp;
 using Microsoft.Xna.Framework.Graphics;
 using Tintrove.Engine.Desktop.Text;
 using Tintrove.Engine.Rendering;
@@ -20,11 +21,16 @@ public sealed class WorldRenderer
     private readonly Log _log;
     private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
     private readonly UiBatchOrder _order = new();
+    private readonly GlyphPreparer _glyphs;
+    // Fonts a level number has been drawn in; a new atlas takes the glyphs afresh, so they are forgotten with it.
+    private readonly HashSet<SpriteFontBase> _numbersPrepared = new();
+    private TextureAtlas? _preparedFor;
 
-    public WorldRenderer(FontLibrary fonts, Log log)
+    public WorldRenderer(GraphicsDevice device, FontLibrary fonts, Log log)
     {
         _fonts = fonts;
         _log = log;
+        _glyphs = new GlyphPreparer(device);
     }
 
     /// <summary>Sprites and labels drawn in the last frame, for the frame benchmark and tests.</summary>
@@ -37,6 +43,11 @@ public sealed class WorldRenderer
     /// batch each time.</remarks>
     public void Draw(SpriteBatch batch, GameEngine engine, in WorldProjection projection, TextureAtlas? atlas)
     {
+        if (!ReferenceEquals(atlas, _preparedFor))
+        {
+            _numbersPrepared.Clear();
+            _preparedFor = atlas;
+        }
         int drawn = 0;
         var renderers = engine.Renderers.InDrawOrder(projection.ViewBounds);
         _order.Clear();
@@ -143,6 +154,7 @@ public sealed class WorldRenderer
         var screen = projection.ToScreen(new System.Numerics.Vector2(p.X, p.Y));
         // Rasterise at the nearest cached size and scale the rest, so zooms do not flood the glyph atlas.
         var font = _fonts.Get(pixelHeight, renderer.Bold);
+        PrepareNumbers(font, renderer.Text);
         float scale = pixelHeight / font.FontSize;
         var measured = font.MeasureString(renderer.Text);
         if (!projection.MayBeVisible(screen, (measured.X + measured.Y) * scale)) return false;
@@ -167,6 +179,15 @@ public sealed class WorldRenderer
         }
         font.DrawText(batch, renderer.Text, position, ColorConversion.ToPremultiplied(renderer.Color), rotation, origin, scaleVector);
         return true;
+    }
+
+    // A checkpoint's number changes every level: the first one drawn in a font brings every digit pair with it, so the
+    // levels after it draw from glyphs and kerning already there.
+    private void PrepareNumbers(SpriteFontBase font, string text)
+    {
+        if (!GlyphPreparer.ShowsANumber(text) || _numbersPrepared.Contains(font)) return;
+        _numbersPrepared.Add(font);
+        _glyphs.PrepareDigits(font);
     }
 
     private static XnaVector2 Rotate(XnaVector2 v, float radians)
