@@ -185,9 +185,7 @@ public sealed class WorldRenderer
     // levels after it draw from glyphs and kerning already there.
     private void PrepareNumbers(SpriteFontBase font, string text)
     {
-        if (!GlyphPreparer.ShowsANumber(text) || _numbersPrepared.Contains(font)) return;
-        _numbersPrepared.Add(font);
-        _glyphs.PrepareDigits(font);
+        if (GlyphPreparer.ShowsANumber(text) && _numbersPrepared.Add(font)) _glyphs.PrepareDigits(font);
     }
 
     private static XnaVector2 Rotate(XnaVector2 v, float radians)
